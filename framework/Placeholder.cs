@@ -1,0 +1,1 @@
+namespace LumoPlugin; internal static class Placeholder {}

@@ -1,0 +1,1 @@
+namespace Zarn; internal static class Placeholder {}
