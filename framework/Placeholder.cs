@@ -1,1 +1,0 @@
-namespace LumoPlugin; internal static class Placeholder {}

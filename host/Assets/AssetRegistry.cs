@@ -1,0 +1,61 @@
+namespace Host;
+
+/// <summary>
+/// Where address keys resolve: exact keys registered with a factory, or prefix providers that build an asset from
+/// the rest of the key (for procedural art such as "LootBox/CommonBox.png").
+/// </summary>
+public static class AssetRegistry
+{
+    private static readonly Dictionary<string, Func<object>> Exact = new(StringComparer.Ordinal);
+    private static readonly List<(string prefix, Func<string, object?> provider)> Prefixes = new();
+
+    public static void Register(string key, Func<object> factory) => Exact[key] = factory;
+
+    /// <summary>A provider gets the full key and returns null when it has no such asset.</summary>
+    public static void RegisterPrefix(string prefix, Func<string, object?> provider)
+    {
+        Prefixes.RemoveAll(p => p.prefix == prefix);
+        Prefixes.Add((prefix, provider));
+    }
+
+    public static bool Contains(string key) => Exact.ContainsKey(key) || FindPrefix(key) is not null;
+
+    public static void Clear()
+    {
+        Exact.Clear();
+        Prefixes.Clear();
+    }
+
+    /// <summary>Builds the asset now; null with an error text when the key is unknown or its factory failed.</summary>
+    public static object? Resolve(string key, out string? error)
+    {
+        error = null;
+        try
+        {
+            if (Exact.TryGetValue(key, out var f)) return f();
+            var p = FindPrefix(key);
+            if (p is not null)
+            {
+                var o = p(key);
+                if (o is null) error = $"Invalid key: '{key}'";
+                return o;
+            }
+        }
+        catch (Exception e)
+        {
+            error = $"Asset '{key}' failed to build: {e.Message}";
+            return null;
+        }
+        error = $"Invalid key: '{key}'";
+        return null;
+    }
+
+    private static Func<string, object?>? FindPrefix(string key)
+    {
+        Func<string, object?>? best = null;
+        int bestLen = -1;
+        foreach (var (prefix, provider) in Prefixes)
+            if (key.StartsWith(prefix, StringComparison.Ordinal) && prefix.Length > bestLen) { best = provider; bestLen = prefix.Length; }
+        return best;
+    }
+}

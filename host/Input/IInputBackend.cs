@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Host;
+
+/// <summary>Where input comes from: the window, or a fake driven by a test.</summary>
+public interface IInputBackend
+{
+    /// <summary>Samples the devices once at the start of a frame.</summary>
+    void Poll();
+    bool IsKeyDown(Key key);
+    bool IsKeyPressed(Key key);
+    bool IsKeyReleased(Key key);
+    /// <summary>Characters typed this frame (for text fields).</summary>
+    ReadOnlySpan<char> TypedChars { get; }
+    Vector2 MousePosition { get; }
+    bool IsMouseDown(MouseButton button);
+    bool IsMousePressed(MouseButton button);
+    bool IsMouseReleased(MouseButton button);
+    float MouseWheel { get; }
+    bool IsPadAvailable { get; }
+    float PadAxis(PadAxis axis);
+    bool IsPadDown(PadButton button);
+    bool IsPadPressed(PadButton button);
+}

@@ -1,0 +1,19 @@
+namespace Host;
+
+/// <summary>The key-value preference store: one value (int, float or string) per key.</summary>
+public interface IPrefsStore
+{
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+    /// <summary>Writes unsaved changes to durable storage (a no-op for memory stores).</summary>
+    void Save();
+    bool HasUnsavedChanges { get; }
+    IEnumerable<string> Keys { get; }
+}

@@ -1,0 +1,20 @@
+namespace Host;
+
+/// <summary>Draws nothing; keeps a virtual screen size so layout and hit testing behave as in the window.</summary>
+public sealed partial class HeadlessGraphics : IGraphics
+{
+    private int _nextTexture = 1;
+
+    public HeadlessGraphics(int width = 1280, int height = 720)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    public bool IsWindowed => false;
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+
+    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => new(_nextTexture++, width, height);
+    public void DestroyTexture(TextureHandle texture) { }
+}

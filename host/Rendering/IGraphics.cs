@@ -1,0 +1,18 @@
+namespace Host;
+
+/// <summary>
+/// The drawing surface. The window backend draws through the window library; the headless backend draws nothing
+/// but answers sizes and measurements, so scenes and the UI run the same way in tests.
+/// The 2D (screen) and 3D (world) halves live in their own files.
+/// </summary>
+public partial interface IGraphics
+{
+    /// <summary>False for the headless backend.</summary>
+    bool IsWindowed { get; }
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+
+    /// <summary>Uploads RGBA8 pixels (row-major, top row first).</summary>
+    TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
+    void DestroyTexture(TextureHandle texture);
+}

@@ -1,0 +1,64 @@
+namespace Host;
+
+/// <summary>
+/// Scenes are built by code: a name maps to a builder that creates the scene's objects. Loading is single mode and
+/// happens at the end of the frame in which it was asked for: every root object not kept across loads is destroyed,
+/// the builder runs, then <see cref="SceneLoaded"/> is raised.
+/// </summary>
+public sealed class SceneManager
+{
+    private static readonly Dictionary<string, Action> Builders = new(StringComparer.Ordinal);
+    private readonly World _world;
+    private string? _pending;
+    private int _handleCounter;
+
+    internal SceneManager(World world) => _world = world;
+
+    /// <summary>Name of the loaded scene; empty before the first load.</summary>
+    public string ActiveSceneName { get; private set; } = "";
+    internal int ActiveHandle { get; private set; }
+
+    /// <summary>Raised after a scene's builder has run, with the scene's name.</summary>
+    public event Action<string>? SceneLoaded;
+
+    /// <summary>Registers (or replaces) the builder of a named scene. Builders are shared by all worlds.</summary>
+    public static void Register(string name, Action builder) => Builders[name] = builder;
+
+    public static bool IsRegistered(string name) => Builders.ContainsKey(name);
+
+    public static IEnumerable<string> RegisteredNames => Builders.Keys;
+
+    /// <summary>Asks for a scene to replace the current one at the end of this frame. Unknown names are logged.</summary>
+    public void LoadScene(string name)
+    {
+        if (!Builders.ContainsKey(name))
+        {
+            Log.Error($"Scene '{name}' couldn't be loaded because it has not been registered.");
+            return;
+        }
+        _pending = name;
+    }
+
+    public bool IsLoadPending => _pending is not null;
+
+    internal void ApplyPendingLoad()
+    {
+        if (_pending is null) return;
+        string name = _pending;
+        _pending = null;
+        _world.DestroySceneObjectsForLoad();
+        ActiveSceneName = name;
+        ActiveHandle = ++_handleCounter;
+        _world.Clock.MarkSceneLoaded();
+        try { Builders[name](); }
+        catch (Exception e) { Log.Exception(e); }
+        SceneLoaded?.Invoke(name);
+    }
+
+    /// <summary>Loads a scene now instead of at the end of the frame (start-up and tests).</summary>
+    public void LoadSceneNow(string name)
+    {
+        LoadScene(name);
+        ApplyPendingLoad();
+    }
+}
