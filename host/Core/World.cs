@@ -52,6 +52,14 @@ public sealed class World
     public T? FindSystem<T>() where T : class, IFrameSystem =>
         _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>The systems that draw, sorted by <see cref="IRenderPass.RenderOrder"/>.</summary>
+    internal void CollectRenderPasses(List<IRenderPass> into)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+            if (_systems[i] is IRenderPass p) into.Add(p);
+        into.Sort(static (a, b) => a.RenderOrder.CompareTo(b.RenderOrder));
+    }
+
     public void AddSystem(IFrameSystem system)
     {
         _systemsByType[system.GetType()] = system;
