@@ -1,1 +1,0 @@
-namespace Zarn; internal static class Placeholder {}

@@ -1,0 +1,9 @@
+namespace Zarn.Content;
+
+/// <summary>Every scene of the game, registered by name with its builder. The executable calls this once.</summary>
+public static class SceneCatalog
+{
+    public static void RegisterAll()
+    {
+    }
+}
