@@ -45,6 +45,9 @@ internal sealed class NavGrid
 
     public int ComponentCount { get; set; }
 
+    /// <summary>The mask bits of every area type some cell has.</summary>
+    public int PresentAreaBits { get; set; }
+
     /// <summary>True when (x, y) is inside the grid and its area is in the mask.</summary>
     public bool IsOpen(int x, int y, int areaMask) =>
         (uint)x < (uint)Width && (uint)y < (uint)Height && (AreaBits[y * Width + x] & areaMask) != 0;

@@ -45,6 +45,13 @@ internal static class NavMeshBuilder
             }
         }
 
+        var present = 0;
+        foreach (var bits in grid.AreaBits)
+        {
+            present |= bits;
+        }
+
+        grid.PresentAreaBits = present;
         LabelComponents(grid);
         return grid;
     }

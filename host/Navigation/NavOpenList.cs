@@ -35,8 +35,6 @@ internal sealed class NavOpenList
         }
     }
 
-    public bool Contains(int cell) => _stamp[cell] == _currentStamp && _position[cell] >= 0;
-
     /// <summary>Adds a cell, or lowers its key when it is already queued with a higher one.</summary>
     public void InsertOrLower(int cell, float key)
     {

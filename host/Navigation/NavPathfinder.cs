@@ -3,20 +3,21 @@ using System.Numerics;
 namespace Host.Navigation;
 
 /// <summary>
-/// Finds paths over a <see cref="NavGrid"/>: A* over 8-connected cells (diagonal steps only where both side cells
-/// are open), then string pulling: from each kept corner, the farthest turning cell still in line of sight.
+/// Finds paths over a <see cref="NavGrid"/>: jump point search (A* over 8-connected cells that jumps over
+/// straight runs, exact for uniform cost) with jump distances looked up in a <see cref="NavJumpTable"/>, then
+/// string pulling: from each kept corner, the farthest jump point still in line of sight.
 /// Owns every buffer it needs, so a search allocates nothing; one search at a time (main thread only).
 /// </summary>
 internal sealed class NavPathfinder
 {
     private const float Diagonal = 1.41421356f;
 
-    // A hair above 1 breaks ties towards the goal, which keeps A* from widening over equal-cost cells; the path
-    // is straightened afterwards, so the lost optimality is invisible.
+    // A hair above 1 breaks ties towards the goal, which keeps the search from widening over equal-cost cells;
+    // the grid cost stays within 0.1 % of the best and the path is straightened afterwards anyway.
     private const float HeuristicWeight = 1.001f;
 
-    private static readonly int[] StepX = [1, -1, 0, 0, 1, 1, -1, -1];
-    private static readonly int[] StepY = [0, 0, 1, -1, 1, -1, 1, -1];
+    // Each table is 8 ints per cell; a game uses one or two masks.
+    private const int MaxTables = 4;
 
     private readonly NavGrid _grid;
     private readonly NavOpenList _open;
@@ -24,8 +25,12 @@ internal sealed class NavPathfinder
     private readonly int[] _parent;
     private readonly int[] _seen;
     private readonly int[] _closed;
-    private readonly List<int> _cells = new(256);
+    private readonly List<int> _jumpPoints = new(64);
+    private readonly List<NavJumpTable> _tables = new(MaxTables);
+    private int[] _jumps = [];
     private int _search;
+    private int _goalX;
+    private int _goalY;
 
     public NavPathfinder(NavGrid grid)
     {
@@ -36,7 +41,11 @@ internal sealed class NavPathfinder
         _parent = new int[count];
         _seen = new int[count];
         _closed = new int[count];
+        TableFor(NavAreas.AllAreas);
     }
+
+    /// <summary>Grid length (world units) of the last successful search; 0 when the ends saw each other.</summary>
+    internal float LastGridLength { get; private set; }
 
     /// <summary>
     /// Fills <paramref name="corners"/> with from, the turning points, and to. Both ends must be walkable for the
@@ -45,6 +54,7 @@ internal sealed class NavPathfinder
     public bool FindPath(Vector2 from, Vector2 to, List<Vector2> corners, int areaMask)
     {
         corners.Clear();
+        LastGridLength = 0f;
         var grid = _grid;
         var startComponent = grid.ComponentAt(from, areaMask);
         if (startComponent == NavGrid.NoComponent || grid.ComponentAt(to, areaMask) != startComponent)
@@ -61,7 +71,7 @@ internal sealed class NavPathfinder
 
         var (sx, sy) = grid.CellOf(from);
         var (gx, gy) = grid.CellOf(to);
-        if (!Search(sy * grid.Width + sx, gx, gy, areaMask))
+        if (!Search(sx, sy, gx, gy, areaMask))
         {
             corners.Clear();
             return false;
@@ -71,73 +81,154 @@ internal sealed class NavPathfinder
         return true;
     }
 
-    /// <summary>A* from a cell to (gx, gy); on success <see cref="_cells"/> holds the cells, start first.</summary>
-    private bool Search(int start, int gx, int gy, int areaMask)
+    /// <summary>On success <see cref="_jumpPoints"/> holds the jump point cells, start first.</summary>
+    private bool Search(int sx, int sy, int gx, int gy, int areaMask)
     {
-        var grid = _grid;
-        var width = grid.Width;
+        var width = _grid.Width;
+        var start = sy * width + sx;
         var goal = gy * width + gx;
+        _jumps = TableFor(areaMask).Distances;
+        _goalX = gx;
+        _goalY = gy;
         NextSearch();
         _open.Reset();
         _seen[start] = _search;
         _cost[start] = 0f;
         _parent[start] = -1;
-        _open.InsertOrLower(start, Heuristic(start % width, start / width, gx, gy));
+        _open.InsertOrLower(start, Octile(sx, sy, gx, gy) * HeuristicWeight);
 
         while (_open.Count > 0)
         {
             var cell = _open.PopMin();
             if (cell == goal)
             {
-                CollectCells(goal);
+                CollectJumpPoints(goal);
+                LastGridLength = _cost[goal] * _grid.CellSize;
                 return true;
             }
 
             _closed[cell] = _search;
             var x = cell % width;
             var y = cell / width;
-            var baseCost = _cost[cell];
-            for (var dir = 0; dir < 8; dir++)
+            var parent = _parent[cell];
+            if (parent < 0)
             {
-                var nx = x + StepX[dir];
-                var ny = y + StepY[dir];
-                if (!grid.IsOpen(nx, ny, areaMask))
+                for (var dir = 0; dir < NavJumpTable.DirectionCount; dir++)
                 {
-                    continue;
+                    TryJump(cell, x, y, dir);
                 }
 
-                var stepCost = 1f;
-                if (dir >= 4)
-                {
-                    // No corner cutting: a diagonal step needs both cells beside it open.
-                    if (!grid.IsOpen(nx, y, areaMask) || !grid.IsOpen(x, ny, areaMask))
-                    {
-                        continue;
-                    }
+                continue;
+            }
 
-                    stepCost = Diagonal;
-                }
-
-                var next = ny * width + nx;
-                if (_closed[next] == _search)
-                {
-                    continue;
-                }
-
-                var cost = baseCost + stepCost;
-                if (_seen[next] == _search && cost >= _cost[next])
-                {
-                    continue;
-                }
-
-                _seen[next] = _search;
-                _cost[next] = cost;
-                _parent[next] = cell;
-                _open.InsertOrLower(next, cost + Heuristic(nx, ny, gx, gy));
+            // Only directions that can continue an optimal path through this cell; a superset of the classic
+            // pruning rules (both side turns are always tried), which costs a few lookups and stays exact.
+            var dx = Math.Sign(x - parent % width);
+            var dy = Math.Sign(y - parent / width);
+            if (dx != 0 && dy != 0)
+            {
+                TryJump(cell, x, y, NavJumpTable.DirectionOf(dx, 0));
+                TryJump(cell, x, y, NavJumpTable.DirectionOf(0, dy));
+                TryJump(cell, x, y, NavJumpTable.DirectionOf(dx, dy));
+            }
+            else if (dx != 0)
+            {
+                TryJump(cell, x, y, NavJumpTable.DirectionOf(dx, 0));
+                TryJump(cell, x, y, NavJumpTable.DirectionOf(dx, 1));
+                TryJump(cell, x, y, NavJumpTable.DirectionOf(dx, -1));
+                TryJump(cell, x, y, NavJumpTable.DirectionOf(0, 1));
+                TryJump(cell, x, y, NavJumpTable.DirectionOf(0, -1));
+            }
+            else
+            {
+                TryJump(cell, x, y, NavJumpTable.DirectionOf(0, dy));
+                TryJump(cell, x, y, NavJumpTable.DirectionOf(1, dy));
+                TryJump(cell, x, y, NavJumpTable.DirectionOf(-1, dy));
+                TryJump(cell, x, y, NavJumpTable.DirectionOf(1, 0));
+                TryJump(cell, x, y, NavJumpTable.DirectionOf(-1, 0));
             }
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Looks up the jump from a cell in one direction and queues where it lands. A goal on the way (straight
+    /// ahead, or on the row or column the diagonal crosses) cuts the jump short there.
+    /// </summary>
+    private void TryJump(int cell, int x, int y, int dir)
+    {
+        var distance = _jumps[cell * NavJumpTable.DirectionCount + dir];
+        var reach = distance > 0 ? distance : -distance;
+        var dx = NavJumpTable.StepX[dir];
+        var dy = NavJumpTable.StepY[dir];
+        var toGoalX = _goalX - x;
+        var toGoalY = _goalY - y;
+        int steps;
+        if (dx == 0 || dy == 0)
+        {
+            var ahead = dx != 0
+                ? (toGoalY == 0 && Math.Sign(toGoalX) == dx ? Math.Abs(toGoalX) : 0)
+                : (toGoalX == 0 && Math.Sign(toGoalY) == dy ? Math.Abs(toGoalY) : 0);
+            steps = ahead > 0 && ahead <= reach ? ahead : distance;
+        }
+        else
+        {
+            var toRowOrColumn = Math.Sign(toGoalX) == dx && Math.Sign(toGoalY) == dy
+                ? Math.Min(Math.Abs(toGoalX), Math.Abs(toGoalY))
+                : 0;
+            steps = toRowOrColumn > 0 && toRowOrColumn <= reach ? toRowOrColumn : distance;
+        }
+
+        if (steps <= 0)
+        {
+            return;
+        }
+
+        var jx = x + dx * steps;
+        var jy = y + dy * steps;
+        var next = jy * _grid.Width + jx;
+        if (_closed[next] == _search)
+        {
+            return;
+        }
+
+        var cost = _cost[cell] + (dx != 0 && dy != 0 ? steps * Diagonal : steps);
+        if (_seen[next] == _search && cost >= _cost[next])
+        {
+            return;
+        }
+
+        _seen[next] = _search;
+        _cost[next] = cost;
+        _parent[next] = cell;
+        _open.InsertOrLower(next, cost + Octile(jx, jy, _goalX, _goalY) * HeuristicWeight);
+    }
+
+    /// <summary>
+    /// The jump table for a mask, made on first use. Masks naming the same present areas share one table, so
+    /// the usual masks (all areas, walkable) all use the table made with the mesh.
+    /// </summary>
+    internal NavJumpTable TableFor(int areaMask)
+    {
+        var effective = areaMask & _grid.PresentAreaBits;
+        for (var i = 0; i < _tables.Count; i++)
+        {
+            if (_tables[i].AreaMask == effective)
+            {
+                return _tables[i];
+            }
+        }
+
+        if (_tables.Count == MaxTables)
+        {
+            // Keep the first (the all-areas table); drop the oldest of the rest.
+            _tables.RemoveAt(1);
+        }
+
+        var table = new NavJumpTable(_grid, effective);
+        _tables.Add(table);
+        return table;
     }
 
     private void NextSearch()
@@ -151,29 +242,29 @@ internal sealed class NavPathfinder
         }
     }
 
-    private static float Heuristic(int x, int y, int gx, int gy)
+    private static float Octile(int x, int y, int gx, int gy)
     {
         var dx = Math.Abs(gx - x);
         var dy = Math.Abs(gy - y);
-        var octile = dx > dy ? dx + (Diagonal - 1f) * dy : dy + (Diagonal - 1f) * dx;
-        return octile * HeuristicWeight;
+        return dx > dy ? dx + (Diagonal - 1f) * dy : dy + (Diagonal - 1f) * dx;
     }
 
-    private void CollectCells(int goal)
+    private void CollectJumpPoints(int goal)
     {
-        _cells.Clear();
+        _jumpPoints.Clear();
         for (var cell = goal; cell >= 0; cell = _parent[cell])
         {
-            _cells.Add(cell);
+            _jumpPoints.Add(cell);
         }
 
-        _cells.Reverse();
+        _jumpPoints.Reverse();
     }
 
     /// <summary>
-    /// Appends the corners after <paramref name="from"/> (already in the list). The candidates are the centres of
-    /// the cells where the path turns, then the end; consecutive candidates see each other, so keeping the
-    /// farthest visible candidate from each corner always makes progress and every kept segment is clear.
+    /// Appends the corners after <paramref name="from"/> (already in the list). The candidates are the jump
+    /// points' centres, then the end. Consecutive candidates are joined by a straight or diagonal run of open
+    /// cells and so see each other; keeping the farthest visible candidate from each corner therefore always
+    /// makes progress, and every kept segment is clear.
     /// </summary>
     private void Straighten(Vector2 from, Vector2 to, List<Vector2> corners, int areaMask)
     {
@@ -195,7 +286,7 @@ internal sealed class NavPathfinder
                 }
 
                 lastVisible = candidate;
-                candidate = NextCandidate(candidate);
+                candidate++;
                 continue;
             }
 
@@ -205,35 +296,16 @@ internal sealed class NavPathfinder
         }
     }
 
-    /// <summary>Candidate i is cell i of the path; past the last cell it is the end point.</summary>
+    /// <summary>Candidate i is jump point i; past the last one it is the end point.</summary>
     private Vector2 CandidatePoint(int index, Vector2 to, out bool isEnd)
     {
-        isEnd = index >= _cells.Count;
+        isEnd = index >= _jumpPoints.Count;
         if (isEnd)
         {
             return to;
         }
 
-        var cell = _cells[index];
+        var cell = _jumpPoints[index];
         return _grid.CellCenter(cell % _grid.Width, cell / _grid.Width);
-    }
-
-    /// <summary>The next cell where the path turns (or the end), skipping the cells of straight runs.</summary>
-    private int NextCandidate(int index)
-    {
-        var count = _cells.Count;
-        var next = index + 1;
-        if (next >= count - 1)
-        {
-            return next;
-        }
-
-        var step = _cells[next] - _cells[index];
-        while (next + 1 < count && _cells[next + 1] - _cells[next] == step)
-        {
-            next++;
-        }
-
-        return next;
     }
 }

@@ -1,0 +1,14 @@
+using Zarn;
+
+namespace Zarnhaven;
+
+/// <summary>Hands the command-line choices that the game itself reads to the game layer.</summary>
+public static class GameLaunch
+{
+    public static void Apply(GameOptions o)
+    {
+        LaunchSettings.Autoplay = o.Autoplay;
+        LaunchSettings.Language = o.Lang;
+        LaunchSettings.Headless = o.Headless;
+    }
+}

@@ -1,0 +1,19 @@
+namespace Zarnhaven;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record GameOptions
+{
+    public bool Headless { get; init; }
+    public int? Seed { get; init; }
+    public string? DataDir { get; init; }
+    public string? Lang { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Autoplay { get; init; }
+    public float? Seconds { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Smoke { get; init; }
+    public string? Scene { get; init; }
+    public bool HiddenWindow { get; init; }
+}

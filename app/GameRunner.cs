@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using Host;
+using Zarn.Content;
+
+namespace Zarnhaven;
+
+/// <summary>Sets up the engine services for a run and drives the frame loop, in the window or headless.</summary>
+public static class GameRunner
+{
+    public const string FirstScene = "Loading";
+    private const float HeadlessStep = 1f / 60f;
+    private static readonly Color Background = new(12, 16, 28);
+
+    public static int Run(GameOptions o)
+    {
+        var console = new ConsoleLogSink { MinimumLevel = o.Headless && !o.Smoke ? LogLevel.Warning : LogLevel.Info };
+        Log.ClearSinks();
+        Log.AddSink(console);
+
+        string dataDir = Path.GetFullPath(o.DataDir ?? Application.DefaultDataFolder());
+        FilePrefsStore store;
+        try { store = FilePrefsStore.Open(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Zarnhaven cannot use the data folder '{dataDir}': {e.Message}");
+            Console.Error.WriteLine("Choose another one with --data-dir DIR.");
+            return 3;
+        }
+        using var storeLifetime = store;
+        if (store.IsReadOnly)
+        {
+            Console.Error.WriteLine($"Another Zarnhaven is already running with the data folder '{dataDir}'.");
+            Console.Error.WriteLine("Close it first, or start this one with --data-dir pointing to another folder.");
+            return 3;
+        }
+        using var fileLog = new FileLogSink(Path.Combine(dataDir, "zarnhaven.log"));
+        Log.AddSink(fileLog);
+        foreach (var line in store.OpenReport) Console.Error.WriteLine("warning: " + line);
+        Prefs.Use(store);
+
+        Rng.Seed(o.Seed ?? Environment.TickCount);
+        Application.ResetQuit();
+        SceneCatalog.RegisterAll();
+        GameLaunch.Apply(o);
+
+        string startScene = o.Scene ?? FirstScene;
+        if (!SceneManager.IsRegistered(startScene))
+        {
+            Console.Error.WriteLine($"There is no scene named '{startScene}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.Order())}.");
+            return CommandLine.UsageExitCode;
+        }
+
+        int rc;
+        if (o.Headless) rc = RunHeadless(o, startScene);
+        else
+        {
+            if (!RaylibGraphics.DisplayAvailable())
+            {
+                Console.Error.WriteLine("No display was found, so the game window cannot open.");
+                Console.Error.WriteLine("Run it on a desktop, under a virtual screen (xvfb-run -a dotnet run --project app), or with --headless.");
+                return 4;
+            }
+            rc = RunWindowed(o, startScene);
+        }
+        Application.RaiseQuitting();
+        Prefs.Save();
+        return rc;
+    }
+
+    private static int RunHeadless(GameOptions o, string startScene)
+    {
+        Graphics.Use(new HeadlessGraphics(o.Width, o.Height));
+        Input.Use(new FakeInput());
+        Time.UseWallClock = false;
+        var world = Engine.World;
+        var smoke = o.Smoke ? SmokeDriver.Install() : null;
+        world.Scenes.LoadSceneNow(startScene);
+        long frames = 0;
+        while (!Application.QuitRequested)
+        {
+            Input.Backend.Poll();
+            world.Step(HeadlessStep);
+            Prefs.Tick(world.Clock.UnscaledTime);
+            frames++;
+            if (o.Frames is int f && frames >= f) break;
+            if (o.Seconds is float s && world.Clock.UnscaledTime >= s) break;
+        }
+        if (o.Screenshot is not null) Console.Error.WriteLine("note: --screenshot needs the window; nothing was saved in --headless.");
+        return smoke?.ExitCode ?? Application.ExitCode;
+    }
+
+    private static int RunWindowed(GameOptions o, string startScene)
+    {
+        using var gfx = new RaylibGraphics(o.Width, o.Height, "Zarnhaven", o.HiddenWindow, targetFps: o.Frames is null ? 60 : 0);
+        Graphics.Use(gfx);
+        Input.Use(new RaylibInput());
+        Time.UseWallClock = true;
+        var world = Engine.World;
+        var smoke = o.Smoke ? SmokeDriver.Install() : null;
+        world.Scenes.LoadSceneNow(startScene);
+        var stats = new FrameStats(o.Frames ?? 100_000);
+        var sw = new Stopwatch();
+        long frames = 0;
+        bool fixedStep = o.Frames is not null;
+        while (!Application.QuitRequested && !gfx.ShouldClose)
+        {
+            sw.Restart();
+            // With --frames the run is a measurement: fixed steps make it repeatable.
+            float dt = fixedStep ? HeadlessStep : gfx.FrameTime;
+            Input.Backend.Poll();
+            world.Step(dt);
+            gfx.BeginFrame(Background);
+            FrameRenderer.Render(world, gfx);
+            frames++;
+            bool last = (o.Frames is int f && frames >= f) || (o.Seconds is float s && world.Clock.UnscaledTime >= s);
+            bool smokeShot = smoke is not null && smoke.WantsScreenshot;
+            if (o.Screenshot is not null && (last || smokeShot || Application.QuitRequested))
+            {
+                string path = smokeShot && !last ? SmokeDriver.StepShotPath(o.Screenshot, smoke!.StepName) : o.Screenshot;
+                if (!gfx.CaptureScreenshot(path)) Console.Error.WriteLine($"warning: screenshot '{path}' could not be written.");
+                if (smokeShot) smoke!.ScreenshotTaken();
+            }
+            gfx.EndFrame();
+            Prefs.Tick(Time.RealtimeSinceStartup);
+            stats.Add(sw.Elapsed.TotalMilliseconds);
+            if (last) break;
+        }
+        if (o.Frames is not null) Console.WriteLine(stats.Summary());
+        return smoke?.ExitCode ?? Application.ExitCode;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Zarn;
+
+/// <summary>Choices made on the command line that game code reads (set once before the first scene loads).</summary>
+public static class LaunchSettings
+{
+    /// <summary>The AI pilots the player's mech.</summary>
+    public static bool Autoplay { get; set; }
+    /// <summary>"en" or "ru" to override the stored language for this run; null keeps the stored one.</summary>
+    public static string? Language { get; set; }
+    public static bool Headless { get; set; }
+}

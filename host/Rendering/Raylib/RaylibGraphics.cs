@@ -1,0 +1,99 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Host;
+
+/// <summary>
+/// The window backend: one native window drawn through raylib. Construct it only when
+/// <see cref="DisplayAvailable"/> is true — raylib kills the whole process when it finds no display.
+/// </summary>
+public sealed partial class RaylibGraphics : IGraphics, IDisposable
+{
+    private readonly Dictionary<int, Texture2D> _textures = new();
+    private int _nextTextureId = 1;
+    private bool _open;
+
+    public RaylibGraphics(int width, int height, string title, bool hidden = false, int targetFps = 60, bool msaa = false)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        // Escape belongs to the game (it opens the settings panel), not to raylib's quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(targetFps);
+        _open = true;
+    }
+
+    /// <summary>Whether a window can be opened at all (on Linux: an X11 or Wayland display is named).</summary>
+    public static bool DisplayAvailable()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+               !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    public bool IsWindowed => true;
+    public int ScreenWidth => Raylib.GetScreenWidth();
+    public int ScreenHeight => Raylib.GetScreenHeight();
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>Seconds the last frame took, as the window measured it.</summary>
+    public float FrameTime => Raylib.GetFrameTime();
+
+    public void BeginFrame(Color clear)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new RlColor(clear.R, clear.G, clear.B, clear.A));
+    }
+
+    public void EndFrame() => Raylib.EndDrawing();
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG. Call before <see cref="EndFrame"/>.</summary>
+    public bool CaptureScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            return Raylib.ExportImage(img, full);
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    public unsafe TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length < width * height * 4) return TextureHandle.None;
+        fixed (byte* p = rgba)
+        {
+            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            int id = _nextTextureId++;
+            _textures[id] = tex;
+            return new TextureHandle(id, width, height);
+        }
+    }
+
+    public void DestroyTexture(TextureHandle texture)
+    {
+        if (_textures.Remove(texture.Id, out var tex)) Raylib.UnloadTexture(tex);
+    }
+
+    /// <summary>The raylib texture behind a handle (for the drawing halves of this backend).</summary>
+    internal bool TryGetTexture(TextureHandle handle, out Texture2D texture) => _textures.TryGetValue(handle.Id, out texture);
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
+        Raylib.CloseWindow();
+        _open = false;
+    }
+}
