@@ -160,13 +160,15 @@ public class TweenTimingTests
                 box.V = v;
             }, 10f, 1f).SetTarget(so).OnComplete(() => completes++).OnKill(() => kills++);
         so.Transform.DOMoveX(10f, 1f).OnComplete(() => completes++);
+        // A paused tween must not outlive its target either.
+        so.Transform.DOScale(2f, 1f).OnKill(() => kills++).Pause();
         h.Step(8, Dt);
 
         EngineObject.Destroy(so);
         h.Step(60, Dt);
 
         Assert.Equal(0, completes);
-        Assert.Equal(1, kills);
+        Assert.Equal(2, kills);
         Assert.Equal(0, Tweens.System.Count);
         Assert.Empty(h.LogSink.Entries);
     }
