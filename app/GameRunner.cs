@@ -13,6 +13,8 @@ public static class GameRunner
 
     public static int Run(GameOptions o)
     {
+        if (o.Bench is not null) return Benchmarks.Run(o.Bench);
+
         var console = new ConsoleLogSink { MinimumLevel = o.Headless && !o.Smoke ? LogLevel.Warning : LogLevel.Info };
         Log.ClearSinks();
         Log.AddSink(console);
