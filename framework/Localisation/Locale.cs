@@ -74,7 +74,7 @@ public class Locale : Component
             Persistence.Lang = DeviceLanguageProvider() == "ru" ? Constants.Lang.ru : Constants.Lang.en;
 
         _currentLanguage = ForcedLanguage ?? Persistence.Lang;
-        var loaded = new LocaleData[1];
+        var loaded = new LocaleData?[1];
         yield return LoadLanguageData(_currentLanguage, loaded);
 
         if (loaded[0] is null && _currentLanguage != Constants.Lang.en)
@@ -107,9 +107,9 @@ public class Locale : Component
             _currentLanguage = lang;
     }
 
-    private static IEnumerator LoadLanguageData(Constants.Lang lang, LocaleData[] result)
+    private static IEnumerator LoadLanguageData(Constants.Lang lang, LocaleData?[] result)
     {
-        result[0] = null!;
+        result[0] = null;
         yield return null;
         string code = lang.ToString();
         string? text = Resources.ReadText(ResourcePrefix + code);
@@ -149,6 +149,6 @@ public class Locale : Component
         ForcedLanguage = null;
     }
 
-    // Keeps the compiler quiet about the unused event while leaving it available to subscribers.
+    // Nothing changes the language during a run; kept for subscribers written against the event.
     internal void RaiseLanguageChanged() => OnLanguageChangedEvent?.Invoke();
 }
