@@ -37,7 +37,8 @@ public static class GameRunner
         }
         using var fileLog = new FileLogSink(Path.Combine(dataDir, "zarnhaven.log"));
         Log.AddSink(fileLog);
-        foreach (var line in store.OpenReport) Console.Error.WriteLine("warning: " + line);
+        // The store reported these on the console before the log file existed; keep them in the file too.
+        foreach (var line in store.OpenReport) fileLog.Write(new LogEntry(LogLevel.Warning, line, null));
         Prefs.Use(store);
 
         Rng.Seed(o.Seed ?? Environment.TickCount);
