@@ -35,7 +35,7 @@ public class PhysicsAllocationTests
         }
 
         for (int f = 0; f < 20; f++) Frame(f);
-        int touching = Physics2D.World.TouchingPairCount;
+        int touching = Physics2D.Current.TouchingPairCount;
         Assert.Equal(20, touching);
         scene.Take();
 
@@ -44,7 +44,7 @@ public class PhysicsAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Empty(scene.Take());
-        Assert.Equal(touching, Physics2D.World.TouchingPairCount);
+        Assert.Equal(touching, Physics2D.Current.TouchingPairCount);
         Assert.Equal(0, allocated);
     }
 }

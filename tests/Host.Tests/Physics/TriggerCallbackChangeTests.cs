@@ -35,7 +35,7 @@ public class TriggerCallbackChangeTests
         // the other target never hears of the bullet, and the switched-off bullet hears nothing more.
         Assert.Equal(Sorted([$"bullet>enter:{target}", $"{target}>enter:bullet", $"{target}>exit:bullet"]), Sorted(seen));
         Assert.DoesNotContain(seen, e => e.StartsWith(other, StringComparison.Ordinal));
-        Assert.Equal(0, Physics2D.World.TouchingPairCount);
+        Assert.Equal(0, Physics2D.Current.TouchingPairCount);
 
         h.Step(3);
         Assert.Empty(scene.Take());

@@ -207,7 +207,7 @@ public class TriggerContactTests
         Assert.Equal(Sorted(expected), Sorted(scene.Take()));
         Assert.Same(pawn, exitedWith);
         Assert.False(zone.IsTouching(pawn));
-        Assert.Equal(0, Physics2D.World.TouchingPairCount);
+        Assert.Equal(0, Physics2D.Current.TouchingPairCount);
 
         // Still overlapping, but gone from the world: nothing more, whatever moves.
         PhysicsScene.MoveTo(zone, 0.5f, 0f);
