@@ -34,6 +34,8 @@ public sealed class ProfileFixture
     public ProfileFixture(bool withConfigs = true)
     {
         if (withConfigs) Configs = MakeConfigs();
+        // The accessors read the last registered manager even after its world was reset; forget it.
+        else Configs.Destroy(true);
         Build();
     }
 
