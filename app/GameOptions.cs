@@ -16,4 +16,5 @@ public sealed record GameOptions
     public bool Smoke { get; init; }
     public string? Scene { get; init; }
     public bool HiddenWindow { get; init; }
+    public string? Bench { get; init; }
 }

@@ -13,6 +13,8 @@ public static class GameRunner
 
     public static int Run(GameOptions o)
     {
+        if (o.Bench is not null) return Benchmarks.Run(o.Bench);
+
         var console = new ConsoleLogSink { MinimumLevel = o.Headless && !o.Smoke ? LogLevel.Warning : LogLevel.Info };
         Log.ClearSinks();
         Log.AddSink(console);
@@ -35,7 +37,8 @@ public static class GameRunner
         }
         using var fileLog = new FileLogSink(Path.Combine(dataDir, "zarnhaven.log"));
         Log.AddSink(fileLog);
-        foreach (var line in store.OpenReport) Console.Error.WriteLine("warning: " + line);
+        // The store reported these on the console before the log file existed; keep them in the file too.
+        foreach (var line in store.OpenReport) fileLog.Write(new LogEntry(LogLevel.Warning, line, null));
         Prefs.Use(store);
 
         Rng.Seed(o.Seed ?? Environment.TickCount);

@@ -13,7 +13,6 @@ public static partial class ConfigLoader
     };
 
     private static readonly string[] Resources = { Constants.Inv.Soft, Constants.Inv.Hard, "RATING" };
-    private const string LootBoxType = "LootBox";
 
     /// <summary>
     /// Cross-references and shape rules the code relies on, one text per problem (empty when all is well): every gun a
@@ -397,7 +396,7 @@ public static partial class ConfigLoader
             if (item is null) { P(f, $"{at} is null."); return; }
             var type = item.Type ?? "";
             var uid = item.UID;
-            if (type == LootBoxType)
+            if (type == ItemTypes.LootBox)
             {
                 if (a.LootBoxes is not null && a.LootBoxes.GetBox(uid) is null) P(f, $"{at} names unknown box \"{uid}\".");
             }

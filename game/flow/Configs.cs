@@ -54,7 +54,8 @@ public partial class Configs : AManager<Configs>
     /// </summary>
     public static Func<string, float>? StatReader;
 
-    private static Configs? C => Instance;
+    // Exist sees through a destroyed manager (its scene has gone); a plain null test on Instance would not.
+    private static Configs? C => Exist ? Instance : null;
 
     // ---- Battle tier -------------------------------------------------------------------------------------
 

@@ -27,6 +27,7 @@ public sealed class NavAgent
     private int _next;
     private float _speed;
     private bool _arrived;
+    private float _stoppedAt;
     private Vector2 _position;
     private Vector2 _destination;
     private float _maxSpeed = 3.5f;
@@ -105,7 +106,10 @@ public sealed class NavAgent
         set => _radius = Sanitise(value);
     }
 
-    /// <summary>The areas this agent may walk on (a mask of <see cref="NavAreas"/> bits).</summary>
+    /// <summary>
+    /// The areas this agent may walk on (a mask of <see cref="NavAreas"/> bits). Reachability is judged over all
+    /// areas, so with a narrower mask a destination behind a band of excluded area can be refused.
+    /// </summary>
     public int AreaMask { get; set; } = NavAreas.AllAreas;
 
     /// <summary>A disabled agent keeps its path but does not move and is ignored by its crowd.</summary>
@@ -117,7 +121,10 @@ public sealed class NavAgent
     /// <summary>Always false: paths are computed when the destination is set.</summary>
     public bool PathPending => false;
 
-    /// <summary>True when the agent has stopped within <see cref="StoppingDistance"/> of its destination.</summary>
+    /// <summary>
+    /// True when the agent has stopped: within <see cref="StoppingDistance"/> of its destination, or (in a crowd)
+    /// against an agent that has arrived at about the same destination.
+    /// </summary>
     public bool HasArrived => HasPath && _arrived;
 
     /// <summary>Distance left along the path from the current position; 0 without a path.</summary>
@@ -180,8 +187,8 @@ public sealed class NavAgent
 
     /// <summary>
     /// Teleports the agent to the walkable point nearest <paramref name="position"/> (within
-    /// <see cref="WarpSnapDistance"/>), dropping its path and speed. False, and the agent left where it was, when
-    /// no walkable floor is that close.
+    /// <see cref="WarpSnapDistance"/>). The path and speed are dropped either way; false, and the agent left
+    /// where it was, when no walkable floor is that close.
     /// </summary>
     public bool Warp(Vector2 position)
     {
@@ -213,7 +220,7 @@ public sealed class NavAgent
         if (_arrived)
         {
             // Shoved well away from the stop (by a crowd, say): walk back.
-            if (RemainingDistance <= _stoppingDistance + _radius + ArriveEpsilon)
+            if (RemainingDistance <= _stoppedAt + _radius + ArriveEpsilon)
             {
                 Velocity = Vector2.Zero;
                 return;
@@ -249,7 +256,25 @@ public sealed class NavAgent
         if (RemainingDistance - _stoppingDistance <= ArriveEpsilon)
         {
             _arrived = true;
+            _stoppedAt = _stoppingDistance;
             _speed = 0f;
+        }
+    }
+
+    /// <summary>
+    /// Stops here when touching an agent that has already arrived at about the same destination and this one is
+    /// within two agent widths of its own stop, so a group sent to one point settles round it instead of pushing
+    /// at its middle for ever.
+    /// </summary>
+    internal void ArriveBeside(NavAgent neighbour)
+    {
+        var reach = _radius + neighbour._radius;
+        if (HasPath && !_arrived && neighbour.HasArrived
+            && Vector2.Distance(_destination, neighbour._destination) <= reach
+            && RemainingDistance <= _stoppingDistance + 2f * reach)
+        {
+            Arrive();
+            _stoppedAt = MathF.Max(RemainingDistance, _stoppingDistance);
         }
     }
 
@@ -293,13 +318,13 @@ public sealed class NavAgent
     /// </summary>
     private bool KeepCornerInSight()
     {
-        var last = _corners.Count - 1;
         if (!Mesh.HasLineOfSight(_position, _corners[_next], AreaMask) && !Plan())
         {
             ResetPath();
             return false;
         }
 
+        var last = _corners.Count - 1;
         while (_next < last && Mesh.HasLineOfSight(_position, _corners[_next + 1], AreaMask))
         {
             _next++;
@@ -311,6 +336,7 @@ public sealed class NavAgent
     private void Arrive()
     {
         _arrived = true;
+        _stoppedAt = _stoppingDistance;
         _speed = 0f;
         Velocity = Vector2.Zero;
     }

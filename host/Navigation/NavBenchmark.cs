@@ -15,12 +15,14 @@ public static class NavBenchmark
 
     private const int Seed = 20240611;
     private const int BoxCount = 60;
+    private const int WarmPasses = 5;
     private const float AgentRadius = 0.5f;
     private static readonly NavBounds ArenaBounds = NavBounds.FromCenter(Vector2.Zero, new Vector2(60f, 40f));
 
     /// <summary>
-    /// Builds the arena, warms up, times the queries, and returns
-    /// "nav: build_ms=.. paths=1000 total_ms=.. per_path_us=.. found=.. avg_corners=..".
+    /// Builds the arena, times a first (cold) pass of the queries, warms up, times them again, and returns
+    /// "nav: build_ms=.. paths=1000 total_ms=.. per_path_us=.. cold_total_ms=.. found=.. avg_corners=.."
+    /// (total_ms and per_path_us are the warm pass; build_ms is cold too when this is the first run).
     /// </summary>
     public static string Run()
     {
@@ -44,16 +46,28 @@ public static class NavBenchmark
         }
 
         var corners = new List<Vector2>(64);
-        // Warm-up so the timing sees optimised code, as a game does after its first seconds.
-        for (var i = 0; i < PathCount; i++)
+        clock.Restart();
+        QueryAll(mesh, starts, ends, corners, out _, out _);
+        var coldMs = clock.Elapsed.TotalMilliseconds;
+        // A few more untimed passes let the runtime finish optimising, as it has after a game's first seconds.
+        for (var pass = 0; pass < WarmPasses; pass++)
         {
-            mesh.FindPath(starts[i], ends[i], corners);
+            QueryAll(mesh, starts, ends, corners, out _, out _);
         }
 
-        var found = 0;
-        long cornerTotal = 0;
         clock.Restart();
-        for (var i = 0; i < PathCount; i++)
+        QueryAll(mesh, starts, ends, corners, out var found, out var cornerTotal);
+        var totalMs = clock.Elapsed.TotalMilliseconds;
+        var inv = CultureInfo.InvariantCulture;
+        return string.Create(inv,
+            $"nav: build_ms={buildMs:F2} paths={PathCount} total_ms={totalMs:F2} per_path_us={totalMs * 1000.0 / PathCount:F1} cold_total_ms={coldMs:F2} found={found} avg_corners={(found == 0 ? 0 : (double)cornerTotal / found):F1}");
+    }
+
+    private static void QueryAll(NavMesh mesh, Vector2[] starts, Vector2[] ends, List<Vector2> corners, out int found, out long cornerTotal)
+    {
+        found = 0;
+        cornerTotal = 0;
+        for (var i = 0; i < starts.Length; i++)
         {
             if (mesh.FindPath(starts[i], ends[i], corners))
             {
@@ -61,11 +75,6 @@ public static class NavBenchmark
                 cornerTotal += corners.Count;
             }
         }
-
-        var totalMs = clock.Elapsed.TotalMilliseconds;
-        var inv = CultureInfo.InvariantCulture;
-        return string.Create(inv,
-            $"nav: build_ms={buildMs:F2} paths={PathCount} total_ms={totalMs:F2} per_path_us={totalMs * 1000.0 / PathCount:F1} found={found} avg_corners={(found == 0 ? 0 : (double)cornerTotal / found):F1}");
     }
 
     internal static List<NavObstacle> CreateObstacles(Random random)

@@ -10,13 +10,17 @@ namespace Host.Navigation;
 /// pair of enabled agents closer than the sum of their radii. Pushes slide along walls, so no agent is ever
 /// pushed off the walkable floor; what a wall stops of one agent's share goes to the other. Agents that are
 /// closing on each other are also nudged sideways (each to its own right), so two agents meeting head-on pass
-/// rather than stall.</para>
+/// rather than stall. An agent touching one that has arrived at about the same destination arrives too, so a
+/// group sent to one point settles round it.</para>
 /// <para>Every pair is checked: meant for the tens of agents of one arena, not thousands. Deterministic: the
 /// same agents, settings and steps give the same positions.</para>
 /// </remarks>
 public sealed class NavCrowd
 {
     private const float SidestepShare = 0.5f;
+
+    // Agents this close (as a share of their radii) count as touching for arriving beside one another.
+    private const float TouchMargin = 1.05f;
 
     private readonly List<NavAgent> _agents = new();
     private int _iterations = 3;
@@ -84,6 +88,14 @@ public sealed class NavCrowd
                 var minDistance = a.Radius + b.Radius;
                 var offset = b.Position - a.Position;
                 var distanceSq = offset.LengthSquared();
+                var touching = minDistance * TouchMargin;
+                if (distanceSq >= touching * touching)
+                {
+                    continue;
+                }
+
+                a.ArriveBeside(b);
+                b.ArriveBeside(a);
                 if (distanceSq >= minDistance * minDistance)
                 {
                     continue;

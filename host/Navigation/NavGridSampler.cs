@@ -9,8 +9,9 @@ namespace Host.Navigation;
 internal static class NavGridSampler
 {
     /// <summary>
-    /// The nearest point (kept just inside its cell) of a cell whose area is in the mask and, unless
-    /// <paramref name="component"/> is <see cref="NavGrid.NoComponent"/>, whose region is that component.
+    /// The nearest point of a cell whose area is in the mask and, unless <paramref name="component"/> is
+    /// <see cref="NavGrid.NoComponent"/>, whose region is that component: the point itself when it lies in such a
+    /// cell, otherwise the closest point of the closest such cell, kept just inside it.
     /// </summary>
     public static bool TryFindNearest(NavGrid grid, Vector2 point, float maxDistance, int areaMask, int component, out Vector2 nearest)
     {
@@ -18,6 +19,12 @@ internal static class NavGridSampler
         if (!float.IsFinite(point.X) || !float.IsFinite(point.Y) || !(maxDistance >= 0f) || areaMask == 0)
         {
             return false;
+        }
+
+        var (px, py) = grid.CellOf(point);
+        if (grid.IsOpen(px, py, areaMask) && (component == NavGrid.NoComponent || grid.Components[py * grid.Width + px] == component))
+        {
+            return true;
         }
 
         var gridMin = grid.Origin;
@@ -29,9 +36,8 @@ internal static class NavGridSampler
 
         // Rings are centred on the grid cell nearest the point. For a point outside the grid the distance to any
         // cell is at least its distance from that cell's clamp point, so the ring bound below still holds.
-        var (cx, cy) = grid.CellOf(point);
-        cx = Math.Clamp(cx, 0, grid.Width - 1);
-        cy = Math.Clamp(cy, 0, grid.Height - 1);
+        var cx = Math.Clamp(px, 0, grid.Width - 1);
+        var cy = Math.Clamp(py, 0, grid.Height - 1);
         var maxRing = Math.Max(grid.Width, grid.Height);
         var bestSq = float.PositiveInfinity;
         var bestX = -1;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Host.Navigation;
 
@@ -28,6 +29,7 @@ internal static class NavGridTracer
     /// fraction <paramref name="t"/> along the segment where it leaves the open cells, the kind of edge it met,
     /// and the last open cell it was in.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Trace(NavGrid grid, Vector2 a, Vector2 b, int areaMask, out float t, out int axis, out int lastX, out int lastY)
     {
         var la = (a - grid.Origin) * grid.InverseCellSize;

@@ -10,8 +10,9 @@ namespace Host.Navigation;
 /// <see cref="CellSize"/>; a cell is walkable only when all of it lies inside the bounds shrunk by the agent radius
 /// and outside every carving obstacle grown by it. The walkable region is the union of walkable cells, so an agent
 /// centre anywhere in it keeps its radius clear of walls.</para>
-/// <para>Queries reuse buffers owned by the mesh: they allocate nothing, and they must all come from one thread
-/// (the main thread).</para>
+/// <para>Queries reuse buffers owned by the mesh, so they allocate nothing (bar the first path query with a new
+/// area mask, which builds that mask's jump table once), and they must all come from one thread (the main
+/// thread).</para>
 /// </remarks>
 public sealed class NavMesh
 {
@@ -45,6 +46,8 @@ public sealed class NavMesh
     public int Rows => _grid.Height;
 
     internal NavGrid Grid => _grid;
+
+    internal NavPathfinder Pathfinder => _pathfinder;
 
     /// <summary>
     /// Builds the walkable floor: <paramref name="bounds"/> shrunk by <paramref name="agentRadius"/>, minus every

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Host.Navigation;
 
 /// <summary>
@@ -36,6 +38,7 @@ internal sealed class NavOpenList
     }
 
     /// <summary>Adds a cell, or lowers its key when it is already queued with a higher one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void InsertOrLower(int cell, float key)
     {
         int slot;
@@ -57,6 +60,7 @@ internal sealed class NavOpenList
         SiftUp(slot, cell);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int PopMin()
     {
         var top = _heap[0];
@@ -70,6 +74,7 @@ internal sealed class NavOpenList
         return top;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SiftUp(int slot, int cell)
     {
         var key = _keys[cell];
@@ -91,6 +96,7 @@ internal sealed class NavOpenList
         _position[cell] = slot;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SiftDown(int slot, int cell)
     {
         var key = _keys[cell];

@@ -1,11 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Host.Navigation;
 
 /// <summary>
 /// Finds paths over a <see cref="NavGrid"/>: jump point search (A* over 8-connected cells that jumps over
 /// straight runs, exact for uniform cost) with jump distances looked up in a <see cref="NavJumpTable"/>, then
-/// string pulling: from each kept corner, the farthest jump point still in line of sight.
+/// string pulling: from each kept corner, the farthest point of the grid path still in line of sight.
 /// Owns every buffer it needs, so a search allocates nothing; one search at a time (main thread only).
 /// </summary>
 internal sealed class NavPathfinder
@@ -26,6 +27,8 @@ internal sealed class NavPathfinder
     private readonly int[] _seen;
     private readonly int[] _closed;
     private readonly List<int> _jumpPoints = new(64);
+    private readonly List<Vector2> _polyline = new(64);
+    private readonly List<Vector2> _pulled = new(64);
     private readonly List<NavJumpTable> _tables = new(MaxTables);
     private int[] _jumps = [];
     private int _search;
@@ -62,9 +65,9 @@ internal sealed class NavPathfinder
             return false;
         }
 
-        corners.Add(from);
         if (NavGridTracer.IsClear(grid, from, to, areaMask))
         {
+            corners.Add(from);
             corners.Add(to);
             return true;
         }
@@ -82,6 +85,7 @@ internal sealed class NavPathfinder
     }
 
     /// <summary>On success <see cref="_jumpPoints"/> holds the jump point cells, start first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Search(int sx, int sy, int gx, int gy, int areaMask)
     {
         var width = _grid.Width;
@@ -156,6 +160,7 @@ internal sealed class NavPathfinder
     /// Looks up the jump from a cell in one direction and queues where it lands. A goal on the way (straight
     /// ahead, or on the row or column the diagonal crosses) cuts the jump short there.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TryJump(int cell, int x, int y, int dir)
     {
         var distance = _jumps[cell * NavJumpTable.DirectionCount + dir];
@@ -261,51 +266,91 @@ internal sealed class NavPathfinder
     }
 
     /// <summary>
-    /// Appends the corners after <paramref name="from"/> (already in the list). The candidates are the jump
-    /// points' centres, then the end. Consecutive candidates are joined by a straight or diagonal run of open
-    /// cells and so see each other; keeping the farthest visible candidate from each corner therefore always
-    /// makes progress, and every kept segment is clear.
+    /// Turns the jump points into corners: the polyline from, jump point centres, to (each segment a straight or
+    /// diagonal run of open cells) is pulled tight forwards and then backwards, so corners settle where the path
+    /// wraps round obstacles whichever end the first pass started from.
     /// </summary>
     private void Straighten(Vector2 from, Vector2 to, List<Vector2> corners, int areaMask)
     {
-        var anchor = from;
-        var anchorIndex = -1;
-        var lastVisible = -1;
-        var candidate = 0;
+        _polyline.Clear();
+        _polyline.Add(from);
+        foreach (var cell in _jumpPoints)
+        {
+            _polyline.Add(_grid.CellCenter(cell % _grid.Width, cell / _grid.Width));
+        }
+
+        _polyline.Add(to);
+        _pulled.Clear();
+        Pull(_polyline, _pulled, areaMask);
+        _pulled.Reverse();
+        corners.Clear();
+        Pull(_pulled, corners, areaMask);
+        corners.Reverse();
+    }
+
+    /// <summary>
+    /// String pulling along a clear polyline: from each corner, keep the farthest vertex in sight; where the next
+    /// vertex is hidden, bisect the segment towards it for the farthest point still in sight. Points of one
+    /// segment see each other, so every new corner makes progress and every kept segment is clear.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Pull(List<Vector2> polyline, List<Vector2> result, int areaMask)
+    {
+        var grid = _grid;
+        var precision = grid.CellSize * 0.25f;
+        var anchor = polyline[0];
+        result.Add(anchor);
+        var lastVisible = anchor;
+        var lastVisibleIsAnchor = true;
+        var next = 1;
+        var end = polyline.Count - 1;
         while (true)
         {
-            var point = CandidatePoint(candidate, to, out var isEnd);
-            // The candidate right after the anchor is visible by construction; trust that over a trace that
+            var candidate = polyline[next];
+            // A point on the anchor's own segment is in sight by construction; trust that over a trace that
             // rounds against an end lying exactly on a cell edge, or this loop would never finish.
-            if (lastVisible == anchorIndex || NavGridTracer.IsClear(_grid, anchor, point, areaMask))
+            if (lastVisibleIsAnchor || NavGridTracer.IsClear(grid, anchor, candidate, areaMask))
             {
-                if (isEnd)
+                if (next == end)
                 {
-                    corners.Add(to);
+                    AddCorner(result, candidate);
                     return;
                 }
 
                 lastVisible = candidate;
-                candidate++;
+                lastVisibleIsAnchor = false;
+                next++;
                 continue;
             }
 
-            anchor = CandidatePoint(lastVisible, to, out _);
-            anchorIndex = lastVisible;
-            corners.Add(anchor);
+            var lo = lastVisible;
+            var hi = candidate;
+            while (Vector2.DistanceSquared(lo, hi) > precision * precision)
+            {
+                var mid = (lo + hi) * 0.5f;
+                if (NavGridTracer.IsClear(grid, anchor, mid, areaMask))
+                {
+                    lo = mid;
+                }
+                else
+                {
+                    hi = mid;
+                }
+            }
+
+            anchor = lo;
+            lastVisible = lo;
+            lastVisibleIsAnchor = true;
+            AddCorner(result, anchor);
         }
     }
 
-    /// <summary>Candidate i is jump point i; past the last one it is the end point.</summary>
-    private Vector2 CandidatePoint(int index, Vector2 to, out bool isEnd)
+    /// <summary>Appends a corner unless it repeats the last one (a start at a cell centre would).</summary>
+    private static void AddCorner(List<Vector2> corners, Vector2 point)
     {
-        isEnd = index >= _jumpPoints.Count;
-        if (isEnd)
+        if (corners[^1] != point)
         {
-            return to;
+            corners.Add(point);
         }
-
-        var cell = _jumpPoints[index];
-        return _grid.CellCenter(cell % _grid.Width, cell / _grid.Width);
     }
 }

@@ -72,6 +72,7 @@ public sealed class FilePrefsStore : MemoryPrefsStore, IDisposable
             {
                 Apply(fromBackup);
                 OpenReport.Add("Preferences restored from the backup file.");
+                Log.Warning(OpenReport[^1]);
             }
             return;
         }

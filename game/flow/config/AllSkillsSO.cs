@@ -97,13 +97,20 @@ public class AllSkillsSO
     /// r in [0, 1 + Σweights); the first candidate whose weight ≥ the remaining r wins. The first candidate therefore
     /// has weight + 1 outcomes, every other its weight.
     /// </summary>
-    internal static FSkill? WeightedDraw(List<FSkill>? candidates)
+    internal static FSkill? WeightedDraw(List<FSkill>? candidates) => PickByWeight(candidates, Rng.Range(0, TotalWeight(candidates)));
+
+    internal static int TotalWeight(List<FSkill>? candidates)
     {
         int total = 1;
         if (candidates is not null)
             foreach (var c in candidates)
                 if (c is not null) total += c.Weight;
-        int r = Rng.Range(0, total);
+        return total;
+    }
+
+    /// <summary>The candidate that the draw <paramref name="r"/> selects; nothing (and an error) when none does.</summary>
+    internal static FSkill? PickByWeight(List<FSkill>? candidates, int r)
+    {
         if (candidates is not null)
             foreach (var c in candidates)
             {

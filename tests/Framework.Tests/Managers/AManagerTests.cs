@@ -1,0 +1,84 @@
+using Host;
+using LumoPlugin;
+
+namespace Framework.Tests.Managers;
+
+public class AManagerTests
+{
+    private sealed class KeptManager : AManager<KeptManager>
+    {
+        public override bool DontDOnLoad => true;
+        public bool ExistDuringInit;
+        protected override void Init() => ExistDuringInit = Exist;
+    }
+
+    private sealed class SceneManagerA : AManager<SceneManagerA> { }
+
+    private static void Reset<T>() where T : AManager<T>, new() => AManager<T>.Destroy(true);
+
+    [Fact]
+    public void I_creates_an_instance_named_after_the_class_and_Exist_follows()
+    {
+        using var h = new HeadlessHarness();
+        Reset<SceneManagerA>();
+        Assert.False(SceneManagerA.Exist);
+        var m = SceneManagerA.I;
+        Assert.True(SceneManagerA.Exist);
+        Assert.Equal("SceneManagerA", m.SceneObject.Name);
+        Assert.Same(m, SceneManagerA.I);
+    }
+
+    [Fact]
+    public void Exist_is_false_during_init_and_inside_init_complete_handlers()
+    {
+        using var h = new HeadlessHarness();
+        Reset<KeptManager>();
+        bool? existInHandler = null;
+        InitComplete handler = () => existInHandler = KeptManager.Exist;
+        KeptManager.EventInitComplete += handler;
+        try
+        {
+            var m = KeptManager.I;
+            Assert.False(m.ExistDuringInit);
+            Assert.False(existInHandler);
+            Assert.True(KeptManager.Exist);
+        }
+        finally { KeptManager.EventInitComplete -= handler; Reset<KeptManager>(); }
+    }
+
+    [Fact]
+    public void A_second_instance_from_a_loaded_scene_removes_itself_and_logs_once()
+    {
+        using var h = new HeadlessHarness();
+        Reset<KeptManager>();
+        var first = KeptManager.I;
+        SceneManager.Register("am-scene", () => new SceneObject("dup").AddComponent<KeptManager>());
+        h.World.Scenes.LoadSceneNow("am-scene");
+        h.Step();
+        Assert.Same(first, KeptManager.I);
+        Assert.True(first != null);
+        Assert.Null(h.World.Find("dup"));
+        Assert.Equal(1, h.LogSink.Count(LogLevel.Error, "Two singletons at a time!"));
+        Reset<KeptManager>();
+    }
+
+    [Fact]
+    public void Destroy_clears_at_once_and_a_scene_change_makes_scene_managers_absent()
+    {
+        using var h = new HeadlessHarness();
+        Reset<SceneManagerA>();
+        var m = SceneManagerA.I;
+        SceneManagerA.Destroy(false);
+        Assert.False(SceneManagerA.Exist);
+        Assert.True(m.SceneObject != null);
+        h.Step();
+        Assert.True(m.SceneObject == null);
+
+        var again = SceneManagerA.I;
+        SceneManager.Register("am-empty", () => { });
+        h.World.Scenes.LoadSceneNow("am-empty");
+        Assert.False(SceneManagerA.Exist);
+        Assert.NotSame(again, SceneManagerA.I);
+        Reset<SceneManagerA>();
+    }
+}

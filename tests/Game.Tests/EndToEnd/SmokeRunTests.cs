@@ -1,0 +1,60 @@
+using System.Diagnostics;
+
+namespace Game.Tests.EndToEnd;
+
+/// <summary>
+/// Starts the real executable in a window and walks the whole flow. Needs a display; without one it is skipped,
+/// unless ZARN_REQUIRE_DISPLAY=1 (CI sets it), where a missing display is a failure.
+/// </summary>
+public class SmokeRunTests
+{
+    private static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Zarnhaven.sln"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("repository root not found");
+    }
+
+    private static string AppDll()
+    {
+        // The test project builds the app first (see the csproj); use the same configuration's output.
+        string config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        return Path.Combine(RepoRoot(), "app", "bin", config, "net10.0", "Zarnhaven.dll");
+    }
+
+    private static bool DisplayPresent() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    [SkippableFact]
+    public void Smoke_walk_reaches_every_step_in_the_window_and_the_screenshot_is_not_blank()
+    {
+        bool required = Environment.GetEnvironmentVariable("ZARN_REQUIRE_DISPLAY") == "1";
+        if (!DisplayPresent())
+        {
+            Assert.False(required, "ZARN_REQUIRE_DISPLAY=1 but no display is available (run under xvfb-run -a).");
+            Skip.If(true, "no display: run under xvfb-run -a to include the window test");
+        }
+        string work = Path.Combine(Path.GetTempPath(), "zarn-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(work);
+        string shot = Path.Combine(work, "shot.png");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = work };
+        foreach (var a in new[] { AppDll(), "--smoke", "--seed", "7", "--data-dir", Path.Combine(work, "data"), "--screenshot", shot })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        bool exited = p.WaitForExit(TimeSpan.FromMinutes(4));
+        if (!exited) p.Kill(entireProcessTree: true);
+        string output = stdout.Result;
+        Assert.True(exited, "the smoke run did not finish in four minutes\n" + output);
+        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}\n{output}\n{stderr.Result}");
+        foreach (var step in new[] { "smoke: loading", "smoke: lobby", "smoke: battle", "smoke: lobby again" })
+            Assert.Contains(step, output);
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        var img = PngImage.Read(shot);
+        Assert.Equal(1280, img.Width);
+        Assert.True(img.DistinctColours() > 8, "the screenshot is (nearly) a single colour");
+        try { Directory.Delete(work, true); } catch (IOException) { }
+    }
+}

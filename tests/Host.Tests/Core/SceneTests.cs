@@ -1,0 +1,44 @@
+using Host;
+
+namespace Host.Tests.Core;
+
+public class SceneTests
+{
+    [Fact]
+    public void Loading_a_scene_happens_at_the_end_of_the_frame_and_keeps_marked_objects()
+    {
+        using var h = new HeadlessHarness();
+        SceneManager.Register("t-a", () => new SceneObject("from-a"));
+        SceneManager.Register("t-b", () => new SceneObject("from-b"));
+        var loaded = new List<string>();
+        h.World.Scenes.SceneLoaded += loaded.Add;
+        h.World.Scenes.LoadSceneNow("t-a");
+        var kept = new SceneObject("kept");
+        kept.DontDestroyOnLoad();
+        var fromA = h.World.Find("from-a")!;
+        h.StepSeconds(1f);
+        Assert.Equal(1f, Time.TimeSinceLevelLoad, 3);
+
+        h.World.Scenes.LoadScene("t-b");
+        Assert.True(fromA != null);
+        h.Step();
+        Assert.True(fromA == null);
+        Assert.True(kept != null);
+        Assert.NotNull(h.World.Find("from-b"));
+        Assert.Equal("t-b", h.World.Scenes.ActiveSceneName);
+        Assert.Equal(["t-a", "t-b"], loaded);
+        Assert.True(Time.TimeSinceLevelLoad < 0.001f);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_logged_and_nothing_changes()
+    {
+        using var h = new HeadlessHarness();
+        SceneManager.Register("t-c", () => new SceneObject("c"));
+        h.World.Scenes.LoadSceneNow("t-c");
+        h.World.Scenes.LoadScene("no-such-scene");
+        h.Step();
+        Assert.Equal("t-c", h.World.Scenes.ActiveSceneName);
+        Assert.True(h.LogSink.Contains(LogLevel.Error, "no-such-scene"));
+    }
+}
