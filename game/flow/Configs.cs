@@ -57,7 +57,6 @@ public partial class Configs : AManager<Configs>
     // Exist sees through a destroyed manager (its scene has gone); a plain null test on Instance would not.
     private static Configs? C => Exist ? Instance : null;
 
-    // ---- Battle tier -------------------------------------------------------------------------------------
 
     /// <summary>
     /// Tutorial without a game instance; otherwise by "TotalBattles" (truncated): above EasyModeBattlesAmount the
@@ -107,7 +106,6 @@ public partial class Configs : AManager<Configs>
 
     public static int PerfomanceCountLag() => C?.TutorialBattlesAmount ?? 0;
 
-    // ---- Profile start ------------------------------------------------------------------------------------
 
     /// <summary>The configured list itself.</summary>
     public static List<Item>? NewInventoryContent() => C?.InitialInventory;
@@ -120,7 +118,6 @@ public partial class Configs : AManager<Configs>
         return new FMechPart(C!.AllMechPartsConfig?.Get(list[Idx]));
     }
 
-    // ---- Part catalogue and stats -------------------------------------------------------------------------
 
     public static FMechPart? GetRndPart(FMechPart.EType Type) => C?.AllMechPartsConfig?.RandomPart(Type);
 
@@ -147,7 +144,6 @@ public partial class Configs : AManager<Configs>
 
     public static float MaxGunRange() => C?.MechPartStatsAndUpgrades?.MaxGunRange ?? 25f;
 
-    // ---- Guns, effects, skills ----------------------------------------------------------------------------
 
     /// <summary>The shared gun record; without configuration a fresh stand-by melee record that cannot shoot.</summary>
     public static FGun? GetGunData(string? UID)
@@ -176,7 +172,6 @@ public partial class Configs : AManager<Configs>
 
     public static List<Color>? GetSkillsColorsByType(FSkill.EType Type) => C?.AllSkills?.GetColors(Type);
 
-    // ---- Economy ------------------------------------------------------------------------------------------
 
     public static FLootBox? GetBox(string? UID) => C?.LootBoxes?.GetBox(UID);
 
