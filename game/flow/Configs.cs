@@ -57,7 +57,6 @@ public partial class Configs : AManager<Configs>
     // Exist sees through a destroyed manager (its scene has gone); a plain null test on Instance would not.
     private static Configs? C => Exist ? Instance : null;
 
-
     /// <summary>
     /// Tutorial without a game instance; otherwise by "TotalBattles" (truncated): above EasyModeBattlesAmount the
     /// normal tier, above TutorialBattlesAmount the easy tier, else the tutorial tier.
@@ -76,7 +75,6 @@ public partial class Configs : AManager<Configs>
     public static string GetCombatSceneName()
     {
         var names = GetActiveCombatSettings()?.SceneNames;
-        if (!Exist) return FallbackSceneName;
         if (names is null || names.Count == 0) return FallbackSceneName;
         return names[Rng.Range(0, names.Count)];
     }
@@ -106,7 +104,6 @@ public partial class Configs : AManager<Configs>
 
     public static int PerfomanceCountLag() => C?.TutorialBattlesAmount ?? 0;
 
-
     /// <summary>The configured list itself.</summary>
     public static List<Item>? NewInventoryContent() => C?.InitialInventory;
 
@@ -117,7 +114,6 @@ public partial class Configs : AManager<Configs>
         if (list is null || Idx < 0 || Idx >= list.Count || string.IsNullOrEmpty(list[Idx])) return null;
         return new FMechPart(C!.AllMechPartsConfig?.Get(list[Idx]));
     }
-
 
     public static FMechPart? GetRndPart(FMechPart.EType Type) => C?.AllMechPartsConfig?.RandomPart(Type);
 
@@ -143,7 +139,6 @@ public partial class Configs : AManager<Configs>
         ?? new Item(Constants.Inv.ResType, Constants.Inv.Hard, MechStatsConfig.FallbackCost, 0);
 
     public static float MaxGunRange() => C?.MechPartStatsAndUpgrades?.MaxGunRange ?? 25f;
-
 
     /// <summary>The shared gun record; without configuration a fresh stand-by melee record that cannot shoot.</summary>
     public static FGun? GetGunData(string? UID)
@@ -171,7 +166,6 @@ public partial class Configs : AManager<Configs>
         C?.AllSkills?.GetRandom(Amount, Level, OwnedSkills, OwnedActiveSkillsAmount);
 
     public static List<Color>? GetSkillsColorsByType(FSkill.EType Type) => C?.AllSkills?.GetColors(Type);
-
 
     public static FLootBox? GetBox(string? UID) => C?.LootBoxes?.GetBox(UID);
 
