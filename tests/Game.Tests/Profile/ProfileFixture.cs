@@ -41,8 +41,6 @@ public sealed class ProfileFixture
             Configs = MakeConfigs();
             RatingTable = RatingConfig();
         }
-        // The accessors read the last registered manager even after its world was reset; forget it.
-        else Configs.Destroy(true);
         Build();
     }
 
