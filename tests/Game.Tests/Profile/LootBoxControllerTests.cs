@@ -397,4 +397,19 @@ public class LootBoxControllerTests
         Assert.Same(f.Boxes.PlayerBoxes, seen);
         Assert.Equal(FLootBox.EState.IDLE, Stored()!.Slots![1]!.State);
     }
+
+    [Fact]
+    public void The_running_tick_allocates_nothing_while_boxes_are_opening()
+    {
+        using var h = new HeadlessHarness();
+        var f = Started();
+        int k = Revealed(f, "CommonBox");
+        f.Boxes.StartOpen(k);
+        f.Boxes.ToggleTick(true);
+        h.Step(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(FLootBox.EState.OPENING, f.Boxes.GetMyBox(k)!.State);
+    }
 }

@@ -31,12 +31,35 @@ public sealed class ProfileFixture
     public int SaveCount;
     public readonly List<(FLootBox Box, List<Item>? Reward)> Rewards = new();
 
+    /// <summary>The rating table the rating track is built with (none without configuration).</summary>
+    public ProgressConfigSO? RatingTable;
+
     public ProfileFixture(bool withConfigs = true)
     {
-        if (withConfigs) Configs = MakeConfigs();
+        if (withConfigs)
+        {
+            Configs = MakeConfigs();
+            RatingTable = RatingConfig();
+        }
         // The accessors read the last registered manager even after its world was reset; forget it.
         else Configs.Destroy(true);
         Build();
+    }
+
+    private ProfileFixture(Configs configs)
+    {
+        Configs = configs;
+        RatingTable = configs.RatingProgress;
+        Build();
+    }
+
+    /// <summary>The configuration the game ships with, read from the build output.</summary>
+    public static ProfileFixture Shipped()
+    {
+        Configs.Destroy(true);
+        var c = Configs.I;
+        Zarn.Content.ConfigLoader.LoadInto(c, Zarn.Content.ConfigLoader.DefaultFolder);
+        return new ProfileFixture(c);
     }
 
     public void Build()
@@ -46,7 +69,7 @@ public sealed class ProfileFixture
         Boxes.UtcNow = Clock.UtcNow;
         Boxes.Data = Configs.Exist ? Configs.LootBoxes : null;
         Boxes.GACHA = Game.AddComponent<Gacha>();
-        Rating = Game.AddComponent(new AProgress { Config = Configs.Exist ? RatingConfig() : null });
+        Rating = Game.AddComponent(new AProgress { Config = RatingTable });
         User = Game.AddComponent<User>();
         User.RatingProgress = Rating;
         ProfileHooks.Reset();
