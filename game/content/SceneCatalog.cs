@@ -7,7 +7,7 @@ public static class SceneCatalog
 {
     public static void RegisterAll()
     {
-        SceneManager.Register("Loading", PlaceholderScenes.Loading);
+        SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
         SceneManager.Register(ZarnGameInstance.LobbyScene, PlaceholderScenes.Lobby);
         SceneManager.Register("Polygon", PlaceholderScenes.Arena);
     }
