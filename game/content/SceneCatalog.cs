@@ -7,6 +7,7 @@ public static class SceneCatalog
 {
     public static void RegisterAll()
     {
+        Art.PartArt.RegisterAll();
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
         SceneManager.Register(ZarnGameInstance.LobbyScene, PlaceholderScenes.Lobby);
         SceneManager.Register("Polygon", PlaceholderScenes.Arena);
