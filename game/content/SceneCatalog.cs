@@ -9,7 +9,9 @@ public static class SceneCatalog
     {
         SceneManager.Register("Loading", PlaceholderScenes.Loading);
         SceneManager.Register(ZarnGameInstance.LobbyScene, PlaceholderScenes.Lobby);
-        SceneManager.Register("Polygon", PlaceholderScenes.Arena);
+        SceneManager.Register(Arenas.PolygonArena.Name, Arenas.ArenaScenes.Polygon);
+        SceneManager.Register(Arenas.FoundryArena.Name, Arenas.ArenaScenes.Foundry);
+        SceneManager.Register(Arenas.FrostbiteArena.Name, Arenas.ArenaScenes.Frostbite);
         SceneManager.Register("mech-viewer", Scenes.MechViewerScene.Build);
     }
 }
