@@ -11,7 +11,7 @@ namespace Zarn.Content.Art;
 /// </summary>
 internal static class BaseModels
 {
-    private static readonly Color Dust = new(150, 138, 120, 110);
+    private static readonly Color Dust = new(176, 164, 140, 150);
 
     public static SceneObject Build(string id, Transform? parent) => id switch
     {
