@@ -7,48 +7,42 @@ using Zarn.Content.Art;
 namespace Zarn.Content.Arenas;
 
 /// <summary>
-/// The five combat templates, registered with the asset loader under the keys the initialisation loads:
-/// the two controllers, the pawn, the mech visual and the AI's navigation agent.
+/// The five combat templates (the two controllers, the pawn, the mech visual and the AI's navigation agent),
+/// registered with the asset loader through the initialisation's own registration, under the keys it loads.
 /// </summary>
 public static class CombatTemplates
 {
-    public const string PlayerControllerKey = "Assets/Zarn/Prefabs/Combat/BP_PlayerController.prefab";
-    public const string AIControllerKey = "Assets/Zarn/Prefabs/Combat/BP_AIController.prefab";
-    public const string CombatPawnKey = "Assets/Zarn/Prefabs/Combat/BP_CombatPawn.prefab";
-    public const string MechVisualKey = "Assets/Zarn/MECHA/Prefabs/BP_MechVisual.prefab";
-    public const string AIAgentKey = "Assets/Zarn/Prefabs/Combat/BP_AIAgent.prefab";
-
     /// <summary>Radius of a pawn on the floor: its pickup trigger, its hit area and its clearance from walls.</summary>
     public const float PawnRadius = 1.0f;
 
-    public static readonly Prefab PlayerController = new("BP_PlayerController", parent =>
+    public static SceneObject BuildPlayerController(Transform? parent)
     {
         var so = new SceneObject("BP_PlayerController", parent);
         so.AddComponent<PlayerController>();
         return so;
-    });
+    }
 
-    public static readonly Prefab AIController = new("BP_AIController", parent =>
+    public static SceneObject BuildAIController(Transform? parent)
     {
         var so = new SceneObject("BP_AIController", parent);
         so.AddComponent<AIController>();
         return so;
-    });
+    }
 
-    public static readonly Prefab AIAgent = new("BP_AIAgent", parent =>
+    public static SceneObject BuildAIAgent(Transform? parent)
     {
         var so = new SceneObject("BP_AIAgent", parent);
         so.AddComponent<AIAgent>();
         return so;
-    });
+    }
 
-    public static readonly Prefab MechVisual = new("BP_MechVisual", parent =>
+    public static SceneObject BuildMechVisual(Transform? parent)
     {
         var so = new SceneObject("BP_MechVisual", parent);
         so.AddComponent(new Mech { TemplateMaterial = MechMaterials.Active });
         so.AddComponent<CombatPawnVisual>();
         return so;
-    });
+    }
 
     /// <summary>One gun of a pawn's firepower.</summary>
     public static readonly Prefab Gun = new("BP_CombatGun", parent =>
@@ -58,19 +52,11 @@ public static class CombatTemplates
         return so;
     });
 
-    public static readonly Prefab CombatPawn = new("BP_CombatPawn", BuildPawn);
-
     /// <summary>Makes the five keys resolve (safe to call again).</summary>
-    public static void Register()
-    {
-        AssetRegistry.Register(PlayerControllerKey, () => PlayerController);
-        AssetRegistry.Register(AIControllerKey, () => AIController);
-        AssetRegistry.Register(CombatPawnKey, () => CombatPawn);
-        AssetRegistry.Register(MechVisualKey, () => MechVisual);
-        AssetRegistry.Register(AIAgentKey, () => AIAgent);
-    }
+    public static void Register() =>
+        CombatInitialization.RegisterTemplates(BuildPlayerController, BuildAIController, BuildPawn, BuildMechVisual, BuildAIAgent);
 
-    private static SceneObject BuildPawn(Transform? parent)
+    public static SceneObject BuildPawn(Transform? parent)
     {
         var root = new SceneObject("BP_CombatPawn", parent) { Layer = CombatLayers.Movable };
         var trigger = root.AddComponent(new CircleCollider2D { Radius = PawnRadius, IsTrigger = true });
