@@ -1,5 +1,6 @@
 using Host;
 using Zarn;
+using Zarn.Content;
 
 namespace Game.Tests.Match;
 
@@ -12,12 +13,26 @@ internal sealed class MatchHost : IDisposable
     public readonly HeadlessHarness H;
     public readonly RecordingCombatUI Hud = new();
     public CombatGameMode GM { get; }
+    /// <summary>The profile, when the run has a game instance.</summary>
+    public User? User { get; }
 
     /// <param name="tier">Changes to this match's battle settings (a copy of the active tier; the shared configuration stays as shipped).</param>
-    public MatchHost(int seed = 12345, Action<CombatSettingsSO>? tier = null, bool withHud = true)
+    /// <param name="profile">
+    /// When given, the run starts in the real loading scene (game instance, profile, boxes) over the in-memory
+    /// preferences, the profile is handed to this callback, and only then is the combat scene loaded.
+    /// </param>
+    public MatchHost(int seed = 12345, Action<CombatSettingsSO>? tier = null, bool withHud = true, Action<User>? profile = null)
     {
         H = new HeadlessHarness(seed);
+        SceneCatalog.RegisterAll();
         StandInArena.Register();
+        if (profile is not null)
+        {
+            H.World.Scenes.LoadSceneNow(LoadingScene.Name);
+            H.Step(); // the game instance starts the profile on its first frame
+            User = ZarnGameInstance.I.Usr ?? throw new InvalidOperationException("The loading scene has no profile.");
+            profile(User);
+        }
         H.World.Scenes.LoadSceneNow(StandInArena.SceneName);
         GM = H.World.FindObjectOfType<CombatGameMode>() ?? throw new InvalidOperationException("The combat scene has no game mode.");
         if (withHud) GM.CombatUI = Hud;

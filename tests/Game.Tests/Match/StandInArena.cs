@@ -60,7 +60,7 @@ internal static class StandInArena
     private static SceneObject Visual(Transform? parent)
     {
         var so = new SceneObject("MechVisual", parent);
-        so.AddComponent<Mech>();
+        so.AddComponent<Mecha.Mech>();
         so.AddComponent<CombatPawnVisual>();
         return so;
     }
