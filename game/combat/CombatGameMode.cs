@@ -95,9 +95,4 @@ public partial class CombatGameMode : AManager<CombatGameMode>
 
     /// <summary>True while more than three combatants (live or still to come) remain.</summary>
     public bool IsReviveAvailable() => CState is not null && CState.RemainedPlayersCount() > 3;
-
-    // The loading overlay joins when the framework has it; until then showing and hiding finish at once.
-    private void HideLoader(Action done) => done();
-
-    private void ShowLoader(Action done) => done();
 }

@@ -138,3 +138,45 @@ public class MatchLoadingTests
         Assert.Same(player, init.StartVCam.LookAt);
     }
 }
+
+public class MatchOverlayTests
+{
+    private sealed class HeldOverlay : ILoadingOverlay
+    {
+        public readonly List<(string Op, bool Hint, Action? Done)> Calls = new();
+        public void Show(Action? FinishCallback, bool bHint) => Calls.Add(("show", bHint, FinishCallback));
+        public void Hide(Action? FinishCallback, bool bHint) => Calls.Add(("hide", bHint, FinishCallback));
+    }
+
+    [Fact]
+    public void The_fight_waits_for_the_overlay_to_hide_and_home_waits_for_it_to_cover_the_screen()
+    {
+        using var m = new MatchHost(tier: t => t.MinHintTime = 0f);
+        var overlay = new HeldOverlay();
+        m.GM.Loader = overlay;
+
+        Assert.True(m.H.StepUntil(() => overlay.Calls.Count > 0, 600));
+        m.H.Step(30);
+        Assert.Equal(("hide", true), (overlay.Calls[0].Op, overlay.Calls[0].Hint));
+        Assert.False(m.State.bRunning);
+        Assert.Equal(0, m.Hud.InitCompleteCalls);
+        Assert.All(m.State.AllControllers, c => Assert.False(c.bActive));
+
+        overlay.Calls[0].Done!();
+        Assert.True(m.State.bRunning);
+        Assert.Equal(1, m.Hud.InitCompleteCalls);
+
+        m.GM.Settings_Exit();
+        m.StepUntilEnd();
+        m.GM.OnHomeClick();
+        m.H.Step(5);
+        Assert.Equal(("show", false), (overlay.Calls[1].Op, overlay.Calls[1].Hint));
+        Assert.Equal(MatchHost.SceneName, m.H.World.Scenes.ActiveSceneName);
+
+        // Without a game instance home reloads a combat scene of the tier.
+        overlay.Calls[1].Done!();
+        Assert.True(m.H.World.Scenes.IsLoadPending);
+        m.H.Step();
+        Assert.NotSame(m.GM, m.H.World.FindObjectOfType<CombatGameMode>());
+    }
+}
