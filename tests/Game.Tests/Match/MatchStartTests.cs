@@ -180,3 +180,21 @@ public class MatchOverlayTests
         Assert.NotSame(m.GM, m.H.World.FindObjectOfType<CombatGameMode>());
     }
 }
+
+public class MatchAllocationTests
+{
+    [Fact]
+    public void A_running_match_allocates_nothing_per_frame()
+    {
+        using var m = new MatchHost(tier: t => t.MinHintTime = 0f);
+        m.StepUntilRunning();
+        m.H.Step(120); // let every component settle into its steady state
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        m.H.Step(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(m.State.bRunning);
+        Assert.Equal(0, allocated);
+    }
+}
