@@ -18,6 +18,10 @@ public sealed partial class HeadlessGraphics
 
     public bool In3D { get; private set; }
 
+    /// <summary>When set, the colours of every triangle vertex drawn are kept in <see cref="CapturedColors"/>.</summary>
+    public bool CaptureTriangleColors { get; set; }
+    public List<Color> CapturedColors { get; } = new();
+
     public void Begin3D(in CameraView view)
     {
         LastView3D = view;
@@ -32,6 +36,7 @@ public sealed partial class HeadlessGraphics
         if (!In3D) return;
         int n = Math.Min(positions.Length, colors.Length) / 3;
         Stats3D.Triangles[(int)blend] += n;
+        if (CaptureTriangleColors) foreach (var c in colors) CapturedColors.Add(c);
     }
 
     public void DrawQuads(ReadOnlySpan<Quad3D> quads, TextureHandle texture, BlendMode3D blend)

@@ -103,8 +103,9 @@ public sealed class Camera3D : Component
     {
         var view = CurrentView;
         var ray = view.ScreenPointToRay(new Vector2(screen.X, screen.Y));
-        float along = Vector3.Dot(ray.Direction, view.Forward);
-        return ray.GetPoint(screen.Z / MathF.Max(1e-4f, along));
+        float along = MathF.Max(1e-4f, Vector3.Dot(ray.Direction, view.Forward));
+        float start = Vector3.Dot(ray.Origin - view.Position, view.Forward);
+        return ray.GetPoint((screen.Z - start) / along);
     }
 
     /// <summary>The floor point (z = <paramref name="planeZ"/>) under a screen pixel; false when the ray misses it.</summary>
