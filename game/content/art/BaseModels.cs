@@ -11,7 +11,7 @@ namespace Zarn.Content.Art;
 /// </summary>
 internal static class BaseModels
 {
-    private static readonly Color Dust = new(150, 138, 120, 110);
+    private static readonly Color Dust = new(176, 164, 140, 150);
 
     public static SceneObject Build(string id, Transform? parent) => id switch
     {
@@ -70,8 +70,8 @@ internal static class BaseModels
         var k = new PartKit(id, parent);
         k.Shadow(2.4f, 2.4f);
         var body = k.Node("Body", V(0, 0, 0.82f));
-        k.Add(body, Shape.Cylinder(V(0, 0, 0), 1.3f, 0.42f, Paint.Secondary, 6).Rotated(V(0, 0, 30f)));
-        k.Add(body, Shape.Cylinder(V(0, 0, 0.25f), 1.08f, 0.1f, Paint.Primary, 6).Rotated(V(0, 0, 30f)));
+        k.Add(body, Shape3D.Cylinder(V(0, 0, 0), 1.3f, 0.42f, Paint.Secondary, 6).Rotated(V(0, 0, 30f)));
+        k.Add(body, Shape3D.Cylinder(V(0, 0, 0.25f), 1.08f, 0.1f, Paint.Primary, 6).Rotated(V(0, 0, 30f)));
         k.Lamp(body, V(0, 0.58f, 0.02f), V(0.34f, 0.06f, 0.1f));
         for (int i = 0; i < 4; i++)
         {
@@ -79,10 +79,10 @@ internal static class BaseModels
             var dir = new Vector2(MathF.Cos(yaw * MathUtil.Deg2Rad), MathF.Sin(yaw * MathUtil.Deg2Rad));
             var leg = k.Node("Leg_" + (i + 1), V(dir.X * 0.5f, dir.Y * 0.5f, 0.82f));
             leg.Transform.LocalRotation = MathUtil.RotationZ(yaw - 90f);
-            k.Add(leg, Shape.Box(V(0, 0.36f, 0.17f), V(0.24f, 0.82f, 0.24f), Paint.Primary, 0.06f).Rotated(V(25f, 0, 0)));
+            k.Add(leg, Shape3D.Box(V(0, 0.36f, 0.17f), V(0.24f, 0.82f, 0.24f), Paint.Primary, 0.06f).Rotated(V(25f, 0, 0)));
             var lower = k.Node("Lower_" + (i + 1), V(0, 0.74f, 0.34f), leg);
             k.CylX(lower, V(0, 0, 0), 0.26f, 0.3f, Paint.Dark);
-            k.Add(lower, Shape.Box(V(0, 0.12f, -0.56f), V(0.18f, 0.2f, 1.14f), Paint.Secondary, 0.05f).Tapered(0.3f, 0.3f).Rotated(V(192f, 0, 0)));
+            k.Add(lower, Shape3D.Box(V(0, 0.12f, -0.56f), V(0.18f, 0.2f, 1.14f), Paint.Secondary, 0.05f).Tapered(0.3f, 0.3f).Rotated(V(192f, 0, 0)));
             k.CylZ(lower, V(0, 0.24f, -1.12f), 0.28f, 0.08f, Paint.Dark, 8);
             float phase = i % 2 == 0 ? 0f : 0.5f;
             k.Moving(leg, MotionKind.Swing, Vector3.UnitZ, 16f, 1.7f, phase);
@@ -135,16 +135,16 @@ internal static class BaseModels
     {
         var k = new PartKit(id, parent);
         var ring = k.GlowNode("FloorGlow", V(0, 0, 0.03f));
-        ring.Add(Shape.Ring(V(0, 0, 0), 2.3f, 0.62f, Paint.Glow.Shaded(0.55f), 28));
+        ring.Add(Shape3D.Ring(V(0, 0, 0), 2.3f, 0.62f, Paint.Glow.Shaded(0.55f), 28));
         var hull = k.Node("Hull", V(0, 0, 0.56f));
-        k.Add(hull, Shape.Cylinder(V(0, 0, 0), 1.84f, 0.3f, Paint.Primary, 16).Tapered(0.14f, 0.14f));
+        k.Add(hull, Shape3D.Cylinder(V(0, 0, 0), 1.84f, 0.3f, Paint.Primary, 16).Tapered(0.14f, 0.14f));
         k.CylZ(hull, V(0, 0, -0.2f), 1.6f, 0.14f, Paint.Dark, 16);
         k.CylZ(hull, V(0, 0, 0.2f), 1.04f, 0.18f, Paint.Secondary, 12);
         for (int f = 0; f < 4; f++)
         {
             float a = 45f + f * 90f;
             var p = new Vector2(MathF.Cos(a * MathUtil.Deg2Rad), MathF.Sin(a * MathUtil.Deg2Rad)) * 0.72f;
-            k.Add(hull, Shape.Box(V(p.X, p.Y, 0.12f), V(0.36f, 0.16f, 0.1f), Paint.Accent, 0.03f).Rotated(V(0, 0, a)));
+            k.Add(hull, Shape3D.Box(V(p.X, p.Y, 0.12f), V(0.36f, 0.16f, 0.1f), Paint.Accent, 0.03f).Rotated(V(0, 0, a)));
         }
         k.Lamp(hull, V(0, 0.9f, 0.0f), V(0.4f, 0.05f, 0.08f));
         var fan = k.Node("Fan", V(0, -0.5f, 0.32f), hull);
@@ -177,10 +177,10 @@ internal static class BaseModels
             float s = i == 0 ? -1f : 1f;
             var leg = k.Node(i == 0 ? "Leg_L" : "Leg_R", V(s * 0.74f, 0, 1.2f));
             k.CylX(leg, V(0, 0, 0), 0.44f, 0.26f, Paint.Dark);
-            k.Add(leg, Shape.Box(V(0, 0.18f, -0.26f), V(0.36f, 0.36f, 0.66f), Paint.Primary, 0.08f).Rotated(V(35f, 0, 0)));
+            k.Add(leg, Shape3D.Box(V(0, 0.18f, -0.26f), V(0.36f, 0.36f, 0.66f), Paint.Primary, 0.08f).Rotated(V(35f, 0, 0)));
             var shin = k.Node(i == 0 ? "Shin_L" : "Shin_R", V(0, 0.36f, -0.51f), leg);
             k.CylX(shin, V(0, 0, 0), 0.3f, 0.4f, Paint.Dark);
-            k.Add(shin, Shape.Box(V(0, -0.18f, -0.3f), V(0.26f, 0.3f, 0.72f), Paint.Secondary, 0.06f).Rotated(V(-30f, 0, 0)));
+            k.Add(shin, Shape3D.Box(V(0, -0.18f, -0.3f), V(0.26f, 0.3f, 0.72f), Paint.Secondary, 0.06f).Rotated(V(-30f, 0, 0)));
             k.Box(shin, V(0, -0.24f, -0.64f), V(0.5f, 0.82f, 0.13f), Paint.Dark, 0.05f);
             k.Box(shin, V(-0.13f, 0.16f, -0.64f), V(0.12f, 0.2f, 0.1f), Paint.Accent, 0.03f);
             k.Box(shin, V(0.13f, 0.16f, -0.64f), V(0.12f, 0.2f, 0.1f), Paint.Accent, 0.03f);
@@ -226,8 +226,8 @@ internal static class BaseModels
         var k = new PartKit(id, parent);
         k.Shadow(2.6f, 1.9f);
         var body = k.Node("Body", V(0, 0, 0.72f));
-        k.Add(body, Shape.Cylinder(V(0, 0, 0), 1f, 0.44f, Paint.Secondary, 14) with { Size = V(1.7f, 1.22f, 0.44f) });
-        k.Add(body, Shape.Cylinder(V(0, 0.02f, 0.26f), 1f, 0.12f, Paint.Primary, 14) with { Size = V(1.42f, 0.98f, 0.12f) });
+        k.Add(body, Shape3D.Cylinder(V(0, 0, 0), 1f, 0.44f, Paint.Secondary, 14) with { Size = V(1.7f, 1.22f, 0.44f) });
+        k.Add(body, Shape3D.Cylinder(V(0, 0.02f, 0.26f), 1f, 0.12f, Paint.Primary, 14) with { Size = V(1.42f, 0.98f, 0.12f) });
         k.Lamp(body, V(-0.18f, 0.6f, 0.06f), V(0.14f, 0.05f, 0.1f));
         k.Lamp(body, V(0.18f, 0.6f, 0.06f), V(0.14f, 0.05f, 0.1f));
         int n = 0;
@@ -237,10 +237,10 @@ internal static class BaseModels
             float s = side == 0 ? -1f : 1f, y = -0.4f + j * 0.4f;
             var leg = k.Node("Leg_" + (++n), V(s * 0.76f, y, 0.72f));
             leg.Transform.LocalRotation = MathUtil.RotationZ(s > 0 ? -90f + (j - 1) * 20f : 90f - (j - 1) * 20f);
-            k.Add(leg, Shape.Box(V(0, 0.27f, 0.15f), V(0.16f, 0.64f, 0.16f), Paint.Primary, 0.04f).Rotated(V(30f, 0, 0)));
+            k.Add(leg, Shape3D.Box(V(0, 0.27f, 0.15f), V(0.16f, 0.64f, 0.16f), Paint.Primary, 0.04f).Rotated(V(30f, 0, 0)));
             var lower = k.Node("Lower_" + n, V(0, 0.52f, 0.3f), leg);
             k.CylX(lower, V(0, 0, 0), 0.2f, 0.22f, Paint.Dark, 8);
-            k.Add(lower, Shape.Box(V(0, 0.1f, -0.49f), V(0.14f, 0.16f, 1.0f), Paint.Dark, 0.04f).Tapered(0.4f, 0.4f).Rotated(V(192f, 0, 0)));
+            k.Add(lower, Shape3D.Box(V(0, 0.1f, -0.49f), V(0.14f, 0.16f, 1.0f), Paint.Dark, 0.04f).Tapered(0.4f, 0.4f).Rotated(V(192f, 0, 0)));
             float phase = (n % 2) * 0.5f;
             k.Moving(leg, MotionKind.Swing, Vector3.UnitZ, 14f, 2f, phase);
             k.Moving(lower, MotionKind.Swing, Vector3.UnitX, 9f, 2f, phase + 0.25f).Rectified = true;
@@ -256,18 +256,18 @@ internal static class BaseModels
     {
         var k = new PartKit(id, parent);
         var glow = k.GlowNode("FloorGlow", V(0, 0, 0.03f));
-        glow.Add(Shape.Disc(V(-0.68f, 0, 0), 1f, Paint.Glow.Shaded(0.4f), 20) with { Size = V(0.9f, 2.2f, 0f) });
-        glow.Add(Shape.Disc(V(0.68f, 0, 0), 1f, Paint.Glow.Shaded(0.4f), 20) with { Size = V(0.9f, 2.2f, 0f) });
+        glow.Add(Shape3D.Disc(V(-0.68f, 0, 0), 1f, Paint.Glow.Shaded(0.4f), 20) with { Size = V(0.9f, 2.2f, 0f) });
+        glow.Add(Shape3D.Disc(V(0.68f, 0, 0), 1f, Paint.Glow.Shaded(0.4f), 20) with { Size = V(0.9f, 2.2f, 0f) });
         var hull = k.Node("Hull", V(0, 0, 0.6f));
         for (int i = 0; i < 2; i++)
         {
             float s = i == 0 ? -1f : 1f;
-            k.Add(hull, Shape.Cylinder(V(s * 0.68f, -0.05f, 0), 0.58f, 1.8f, Paint.Primary, 12).Rotated(AlongY));
-            k.Add(hull, Shape.Cone(V(s * 0.68f, 1.0f, 0), 0.58f, 0.32f, Paint.Secondary, 12, 0.7f).Rotated(AlongY));
+            k.Add(hull, Shape3D.Cylinder(V(s * 0.68f, -0.05f, 0), 0.58f, 1.8f, Paint.Primary, 12).Rotated(AlongY));
+            k.Add(hull, Shape3D.Cone(V(s * 0.68f, 1.0f, 0), 0.58f, 0.32f, Paint.Secondary, 12, 0.7f).Rotated(AlongY));
             k.CylY(hull, V(s * 0.68f, -1.02f, 0), 0.46f, 0.16f, Paint.Dark);
             k.Box(hull, V(s * 0.68f, 0.1f, 0.29f), V(0.1f, 1.1f, 0.06f), Paint.Accent, 0.02f);
             var jet = k.GlowNode(i == 0 ? "Exhaust_L" : "Exhaust_R", V(s * 0.68f, -1.11f, 0), hull);
-            jet.Add(Shape.Disc(V(0, 0, 0), 0.36f, Paint.Glow, 12).Rotated(V(90f, 0, 0)));
+            jet.Add(Shape3D.Disc(V(0, 0, 0), 0.36f, Paint.Glow, 12).Rotated(V(90f, 0, 0)));
             k.Idle(jet.SceneObject, MotionKind.Pulse, Vector3.UnitZ, 0.15f, 6f, i * 0.3f);
             EffectArt.AddJet(hull, V(s * 0.68f, -1.12f, 0), V(90f, 0, 0), MechSkins.Get(MechSkins.DefaultSkin).Glow, 0.3f);
         }

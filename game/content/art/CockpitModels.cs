@@ -53,11 +53,11 @@ internal static class CockpitModels
 
     private static float Wedge(PartKit k)
     {
-        k.Add(null, Shape.Box(V(0, 0, 0.42f), V(1.36f, 1.34f, 0.8f), Paint.Primary, 0.08f).Tapered(0.14f, 0.42f).Shifted(0, -0.26f));
-        k.Add(null, Shape.Box(V(0, 0.2f, 0.55f), V(0.9f, 0.62f, 0.5f), Paint.Dark, 0.05f).Tapered(0.2f, 0.7f).Shifted(0, -0.2f));
-        k.Add(null, Shape.Box(V(0, 0.3f, 0.56f), V(0.72f, 0.5f, 0.38f), Paint.Glow, 0.03f).Tapered(0.2f, 0.75f).Shifted(0, -0.18f).WithoutOutline());
-        k.Add(null, Shape.Box(V(-0.56f, -0.2f, 0.86f), V(0.1f, 0.5f, 0.36f), Paint.Accent, 0.02f).Tapered(0f, 0.8f).Shifted(0, -0.2f));
-        k.Add(null, Shape.Box(V(0.56f, -0.2f, 0.86f), V(0.1f, 0.5f, 0.36f), Paint.Accent, 0.02f).Tapered(0f, 0.8f).Shifted(0, -0.2f));
+        k.Add(null, Shape3D.Box(V(0, 0, 0.42f), V(1.36f, 1.34f, 0.8f), Paint.Primary, 0.08f).Tapered(0.14f, 0.42f).Shifted(0, -0.26f));
+        k.Add(null, Shape3D.Box(V(0, 0.2f, 0.55f), V(0.9f, 0.62f, 0.5f), Paint.Dark, 0.05f).Tapered(0.2f, 0.7f).Shifted(0, -0.2f));
+        k.Add(null, Shape3D.Box(V(0, 0.3f, 0.56f), V(0.72f, 0.5f, 0.38f), Paint.Glow, 0.03f).Tapered(0.2f, 0.75f).Shifted(0, -0.18f).WithoutOutline());
+        k.Add(null, Shape3D.Box(V(-0.56f, -0.2f, 0.86f), V(0.1f, 0.5f, 0.36f), Paint.Accent, 0.02f).Tapered(0f, 0.8f).Shifted(0, -0.2f));
+        k.Add(null, Shape3D.Box(V(0.56f, -0.2f, 0.86f), V(0.1f, 0.5f, 0.36f), Paint.Accent, 0.02f).Tapered(0f, 0.8f).Shifted(0, -0.2f));
         k.Box(null, V(0, -0.2f, 0.83f), V(0.8f, 0.6f, 0.08f), Paint.Secondary, 0.03f);
         return 0.87f;
     }
@@ -65,9 +65,9 @@ internal static class CockpitModels
     private static float Dome(PartKit k)
     {
         k.CylZ(null, V(0, 0, 0.24f), 1.36f, 0.48f, Paint.Secondary, 14);
-        k.Add(null, Shape.Sphere(V(0, 0, 0.48f), 1f, Paint.Primary, 14) with { Size = V(1.24f, 1.24f, 0.92f) });
+        k.Add(null, Shape3D.Sphere(V(0, 0, 0.48f), 1f, Paint.Primary, 14) with { Size = V(1.24f, 1.24f, 0.92f) });
         k.CylZ(null, V(0, 0, 0.5f), 1.3f, 0.08f, Paint.Accent, 14);
-        k.Add(null, Shape.Box(V(0, 0.52f, 0.6f), V(0.56f, 0.12f, 0.14f), Paint.Glow, 0.03f).Rotated(V(-20f, 0, 0)).WithoutOutline());
+        k.Add(null, Shape3D.Box(V(0, 0.52f, 0.6f), V(0.56f, 0.12f, 0.14f), Paint.Glow, 0.03f).Rotated(V(-20f, 0, 0)).WithoutOutline());
         k.CylZ(null, V(0, -0.1f, 0.93f), 0.3f, 0.06f, Paint.Dark, 10);
         return 0.95f;
     }
@@ -75,8 +75,8 @@ internal static class CockpitModels
     private static float Heavy(PartKit k)
     {
         k.Box(null, V(0, 0, 0.4f), V(1.5f, 1.12f, 0.72f), Paint.Primary, 0.12f);
-        k.Add(null, Shape.Box(V(-0.74f, -0.02f, 0.72f), V(0.5f, 0.92f, 0.28f), Paint.Secondary, 0.08f).Tapered(0.35f, 0.2f));
-        k.Add(null, Shape.Box(V(0.74f, -0.02f, 0.72f), V(0.5f, 0.92f, 0.28f), Paint.Secondary, 0.08f).Tapered(0.35f, 0.2f));
+        k.Add(null, Shape3D.Box(V(-0.74f, -0.02f, 0.72f), V(0.5f, 0.92f, 0.28f), Paint.Secondary, 0.08f).Tapered(0.35f, 0.2f));
+        k.Add(null, Shape3D.Box(V(0.74f, -0.02f, 0.72f), V(0.5f, 0.92f, 0.28f), Paint.Secondary, 0.08f).Tapered(0.35f, 0.2f));
         k.Box(null, V(0, 0.05f, 0.8f), V(0.7f, 0.8f, 0.1f), Paint.Dark, 0.03f);
         Visor(k, 0.5f, 0.58f, 0.5f, 0.1f);
         k.Box(null, V(0, 0.58f, 0.2f), V(1.1f, 0.06f, 0.12f), Paint.Accent, 0.02f);
@@ -85,9 +85,9 @@ internal static class CockpitModels
 
     private static float Hex(PartKit k)
     {
-        k.Add(null, Shape.Cylinder(V(0, 0, 0.4f), 1.42f, 0.7f, Paint.Primary, 6).Rotated(V(0, 0, 30f)));
-        k.Add(null, Shape.Cylinder(V(0, 0, 0.8f), 1.12f, 0.14f, Paint.Secondary, 6).Rotated(V(0, 0, 30f)).Tapered(0.12f, 0.12f));
-        k.Add(null, Shape.Cylinder(V(0, 0, 0.08f), 1.3f, 0.16f, Paint.Dark, 6).Rotated(V(0, 0, 30f)));
+        k.Add(null, Shape3D.Cylinder(V(0, 0, 0.4f), 1.42f, 0.7f, Paint.Primary, 6).Rotated(V(0, 0, 30f)));
+        k.Add(null, Shape3D.Cylinder(V(0, 0, 0.8f), 1.12f, 0.14f, Paint.Secondary, 6).Rotated(V(0, 0, 30f)).Tapered(0.12f, 0.12f));
+        k.Add(null, Shape3D.Cylinder(V(0, 0, 0.08f), 1.3f, 0.16f, Paint.Dark, 6).Rotated(V(0, 0, 30f)));
         Visor(k, 0.56f, 0.6f, 0.52f, 0.12f);
         k.Box(null, V(0, 0.61f, 0.3f), V(0.5f, 0.04f, 0.08f), Paint.Accent, 0.01f);
         return 0.88f;
@@ -95,23 +95,23 @@ internal static class CockpitModels
 
     private static float Tall(PartKit k)
     {
-        k.Add(null, Shape.Box(V(0, 0, 0.55f), V(1.06f, 1.0f, 1.04f), Paint.Primary, 0.12f).Tapered(0.18f, 0.22f));
+        k.Add(null, Shape3D.Box(V(0, 0, 0.55f), V(1.06f, 1.0f, 1.04f), Paint.Primary, 0.12f).Tapered(0.18f, 0.22f));
         k.Box(null, V(0, 0, 0.08f), V(1.16f, 1.06f, 0.16f), Paint.Dark, 0.04f);
         k.Lamp(null, V(0, 0.5f, 0.62f), V(0.16f, 0.04f, 0.48f));
         k.Box(null, V(0, 0.49f, 0.62f), V(0.3f, 0.04f, 0.62f), Paint.Dark, 0.02f);
         k.CylZ(null, V(0.3f, -0.25f, 1.25f), 0.05f, 0.5f, Paint.Dark, 6);
-        k.Add(null, Shape.Sphere(V(0.3f, -0.25f, 1.52f), 0.12f, Paint.Glow, 6).WithoutOutline());
+        k.Add(null, Shape3D.Sphere(V(0.3f, -0.25f, 1.52f), 0.12f, Paint.Glow, 6).WithoutOutline());
         k.Box(null, V(-0.45f, 0.2f, 0.5f), V(0.08f, 0.4f, 0.5f), Paint.Accent, 0.02f);
         return 1.07f;
     }
 
     private static float Pyramid(PartKit k)
     {
-        k.Add(null, Shape.Box(V(0, 0, 0.44f), V(1.42f, 1.3f, 0.84f), Paint.Primary, 0.06f).Tapered(0.55f, 0.5f));
+        k.Add(null, Shape3D.Box(V(0, 0, 0.44f), V(1.42f, 1.3f, 0.84f), Paint.Primary, 0.06f).Tapered(0.55f, 0.5f));
         k.Box(null, V(0, 0, 0.06f), V(1.5f, 1.36f, 0.12f), Paint.Secondary, 0.04f);
-        k.Add(null, Shape.Box(V(-0.22f, 0.42f, 0.45f), V(0.24f, 0.08f, 0.12f), Paint.Glow, 0.02f).Rotated(V(-30f, 0, 0)).WithoutOutline());
-        k.Add(null, Shape.Box(V(0.22f, 0.42f, 0.45f), V(0.24f, 0.08f, 0.12f), Paint.Glow, 0.02f).Rotated(V(-30f, 0, 0)).WithoutOutline());
-        k.Add(null, Shape.Box(V(0, 0.2f, 0.6f), V(0.08f, 0.5f, 0.3f), Paint.Accent, 0.02f).Rotated(V(-30f, 0, 0)));
+        k.Add(null, Shape3D.Box(V(-0.22f, 0.42f, 0.45f), V(0.24f, 0.08f, 0.12f), Paint.Glow, 0.02f).Rotated(V(-30f, 0, 0)).WithoutOutline());
+        k.Add(null, Shape3D.Box(V(0.22f, 0.42f, 0.45f), V(0.24f, 0.08f, 0.12f), Paint.Glow, 0.02f).Rotated(V(-30f, 0, 0)).WithoutOutline());
+        k.Add(null, Shape3D.Box(V(0, 0.2f, 0.6f), V(0.08f, 0.5f, 0.3f), Paint.Accent, 0.02f).Rotated(V(-30f, 0, 0)));
         return 0.86f;
     }
 
@@ -119,9 +119,9 @@ internal static class CockpitModels
     {
         k.CylZ(null, V(0, 0, 0.42f), 1.3f, 0.8f, Paint.Secondary, 12);
         k.CylZ(null, V(0, 0, 0.5f), 1.38f, 0.34f, Paint.Primary, 12);
-        k.Add(null, Shape.Cylinder(V(0, 0, 0.86f), 1.16f, 0.12f, Paint.Primary, 12).Tapered(0.2f, 0.2f));
+        k.Add(null, Shape3D.Cylinder(V(0, 0, 0.86f), 1.16f, 0.12f, Paint.Primary, 12).Tapered(0.2f, 0.2f));
         k.CylY(null, V(0, 0.6f, 0.5f), 0.46f, 0.2f, Paint.Dark, 12);
-        k.Add(null, Shape.Sphere(V(0, 0.68f, 0.5f), 0.32f, Paint.Glow, 10).WithoutOutline());
+        k.Add(null, Shape3D.Sphere(V(0, 0.68f, 0.5f), 0.32f, Paint.Glow, 10).WithoutOutline());
         k.Box(null, V(0, -0.62f, 0.5f), V(0.5f, 0.1f, 0.5f), Paint.Accent, 0.03f);
         return 0.92f;
     }

@@ -106,9 +106,9 @@ internal static class GunModels
         Breech(k, V(0.4f, 0.5f, 0.36f), Paint.Secondary);
         k.CylY(null, V(0, -0.1f, 0.3f), 0.3f, 0.6f, Paint.Accent, 12);
         k.CylY(null, V(0, 0.5f, 0), 0.2f, 0.6f, Paint.Dark, 10);
-        k.Add(null, Shape.Cone(V(0, 0.9f, 0), 0.22f, 0.22f, Paint.Primary, 10, -0.6f).Rotated(AlongY));
+        k.Add(null, Shape3D.Cone(V(0, 0.9f, 0), 0.22f, 0.22f, Paint.Primary, 10, -0.6f).Rotated(AlongY));
         var pilot = k.GlowNode("PilotFlame", V(0, 1.04f, 0));
-        pilot.Add(Shape.Sphere(V(0, 0, 0), 0.16f, Paint.Fixed(new Color(255, 150, 40)), 6));
+        pilot.Add(Shape3D.Sphere(V(0, 0, 0), 0.16f, Paint.Fixed(new Color(255, 150, 40)), 6));
         k.Idle(pilot.SceneObject, MotionKind.Pulse, Vector3.UnitZ, 0.3f, 9f);
         return 1.05f;
     }
@@ -116,11 +116,11 @@ internal static class GunModels
     private static float Laser(PartKit k)
     {
         Breech(k, V(0.36f, 0.6f, 0.4f), Paint.Primary);
-        k.Add(null, Shape.Box(V(0, 0.62f, 0), V(0.3f, 0.7f, 0.3f), Paint.Secondary, 0.04f).Rotated(V(-90f, 0, 0)).Tapered(0.35f, 0.35f));
+        k.Add(null, Shape3D.Box(V(0, 0.62f, 0), V(0.3f, 0.7f, 0.3f), Paint.Secondary, 0.04f).Rotated(V(-90f, 0, 0)).Tapered(0.35f, 0.35f));
         for (int i = 0; i < 3; i++)
         {
             var coil = k.GlowNode("Coil_" + (i + 1), V(0, 0.42f + i * 0.2f, 0));
-            coil.Add(Shape.Cylinder(V(0, 0, 0), 0.34f - i * 0.03f, 0.06f, Paint.Glow, 12).Rotated(AlongY));
+            coil.Add(Shape3D.Cylinder(V(0, 0, 0), 0.34f - i * 0.03f, 0.06f, Paint.Glow, 12).Rotated(AlongY));
             k.Idle(coil.SceneObject, MotionKind.Pulse, Vector3.UnitZ, 0.1f, 3f, i * 0.2f);
         }
         k.CylY(null, V(0, 1.02f, 0), 0.16f, 0.08f, Paint.Glow, 10);
@@ -136,7 +136,7 @@ internal static class GunModels
         {
             var p = V(-0.13f + x * 0.26f, 0.71f, -0.09f + z * 0.26f);
             k.CylY(null, p, 0.2f, 0.04f, Paint.Dark, 10);
-            k.Add(null, Shape.Cone(p + V(0, 0.03f, 0), 0.14f, 0.12f, Paint.Accent, 8).Rotated(AlongY));
+            k.Add(null, Shape3D.Cone(p + V(0, 0.03f, 0), 0.14f, 0.12f, Paint.Accent, 8).Rotated(AlongY));
         }
         k.Box(null, V(0, 0.25f, 0.31f), V(0.4f, 0.6f, 0.04f), Paint.Secondary, 0.02f);
         return 0.86f;
@@ -148,7 +148,7 @@ internal static class GunModels
         k.Box(null, V(0, 0.82f, 0.11f), V(0.1f, 1.3f, 0.08f), Paint.Primary, 0.02f);
         k.Box(null, V(0, 0.82f, -0.11f), V(0.1f, 1.3f, 0.08f), Paint.Primary, 0.02f);
         var gap = k.GlowNode("RailGlow", V(0, 0.82f, 0));
-        gap.Add(Shape.Box(V(0, 0, 0), V(0.05f, 1.24f, 0.1f), Paint.Glow));
+        gap.Add(Shape3D.Box(V(0, 0, 0), V(0.05f, 1.24f, 0.1f), Paint.Glow));
         k.Idle(gap.SceneObject, MotionKind.Pulse, Vector3.UnitX, 0.25f, 2f);
         for (int i = 0; i < 3; i++) k.Box(null, V(0, 0.35f + i * 0.22f, 0), V(0.26f, 0.06f, 0.36f), Paint.Dark, 0.02f);
         k.Box(null, V(0.12f, -0.05f, 0.24f), V(0.08f, 0.3f, 0.1f), Paint.Accent, 0.02f);
@@ -158,16 +158,16 @@ internal static class GunModels
     private static float Plasma(PartKit k)
     {
         Breech(k, V(0.42f, 0.5f, 0.4f), Paint.Secondary);
-        k.Add(null, Shape.Sphere(V(0, 0.42f, 0), 0.5f, Paint.Primary, 10) with { Size = V(0.5f, 0.6f, 0.5f) });
+        k.Add(null, Shape3D.Sphere(V(0, 0.42f, 0), 0.5f, Paint.Primary, 10) with { Size = V(0.5f, 0.6f, 0.5f) });
         var core = k.GlowNode("Core", V(0, 0.42f, 0));
-        core.Add(Shape.Sphere(V(0, 0, 0), 0.62f, Paint.Glow.Shaded(0.5f), 10));
+        core.Add(Shape3D.Sphere(V(0, 0, 0), 0.62f, Paint.Glow.Shaded(0.5f), 10));
         k.Idle(core.SceneObject, MotionKind.Pulse, Vector3.UnitZ, 0.15f, 2.4f);
         for (int i = 0; i < 3; i++)
         {
             float a = i * MathF.Tau / 3f + MathF.PI / 2f;
-            k.Add(null, Shape.Box(V(MathF.Cos(a) * 0.14f, 0.82f, MathF.Sin(a) * 0.14f), V(0.06f, 0.36f, 0.06f), Paint.Dark, 0.01f));
+            k.Add(null, Shape3D.Box(V(MathF.Cos(a) * 0.14f, 0.82f, MathF.Sin(a) * 0.14f), V(0.06f, 0.36f, 0.06f), Paint.Dark, 0.01f));
         }
-        k.Add(null, Shape.Sphere(V(0, 0.9f, 0), 0.14f, Paint.Glow, 6).WithoutOutline());
+        k.Add(null, Shape3D.Sphere(V(0, 0.9f, 0), 0.14f, Paint.Glow, 6).WithoutOutline());
         return 1.0f;
     }
 
@@ -177,8 +177,8 @@ internal static class GunModels
         for (int i = 0; i < 2; i++)
         {
             float x = i == 0 ? -0.14f : 0.14f;
-            k.Add(null, Shape.Cylinder(V(x, 0.3f, 0.14f), 0.24f, 0.8f, Paint.Primary, 10).Rotated(V(-65f, 0, 0)));
-            k.Add(null, Shape.Cylinder(V(x, 0.62f, 0.29f), 0.28f, 0.08f, Paint.Dark, 10).Rotated(V(-65f, 0, 0)));
+            k.Add(null, Shape3D.Cylinder(V(x, 0.3f, 0.14f), 0.24f, 0.8f, Paint.Primary, 10).Rotated(V(-65f, 0, 0)));
+            k.Add(null, Shape3D.Cylinder(V(x, 0.62f, 0.29f), 0.28f, 0.08f, Paint.Dark, 10).Rotated(V(-65f, 0, 0)));
         }
         k.Box(null, V(0, -0.2f, 0.14f), V(0.4f, 0.14f, 0.12f), Paint.Accent, 0.02f);
         return 0.66f;

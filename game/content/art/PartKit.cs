@@ -40,23 +40,23 @@ internal sealed class PartKit
         return r;
     }
 
-    public void Add(SceneObject? on, in Shape s) => R(on).Add(s);
+    public void Add(SceneObject? on, in Shape3D s) => R(on).Add(s);
 
     public void Box(SceneObject? on, Vector3 center, Vector3 size, Paint paint, float bevel = 0.05f) =>
-        R(on).Add(Shape.Box(center, size, paint, bevel));
+        R(on).Add(Shape3D.Box(center, size, paint, bevel));
 
     public void CylY(SceneObject? on, Vector3 center, float diameter, float length, Paint paint, int segments = 12) =>
-        R(on).Add(Shape.Cylinder(center, diameter, length, paint, segments).Rotated(AlongY));
+        R(on).Add(Shape3D.Cylinder(center, diameter, length, paint, segments).Rotated(AlongY));
 
     public void CylX(SceneObject? on, Vector3 center, float diameter, float length, Paint paint, int segments = 12) =>
-        R(on).Add(Shape.Cylinder(center, diameter, length, paint, segments).Rotated(AlongX));
+        R(on).Add(Shape3D.Cylinder(center, diameter, length, paint, segments).Rotated(AlongX));
 
     public void CylZ(SceneObject? on, Vector3 center, float diameter, float height, Paint paint, int segments = 12) =>
-        R(on).Add(Shape.Cylinder(center, diameter, height, paint, segments));
+        R(on).Add(Shape3D.Cylinder(center, diameter, height, paint, segments));
 
     /// <summary>A small unlit light (visors, status lamps) that skips the outline.</summary>
     public void Lamp(SceneObject? on, Vector3 center, Vector3 size, float bevel = 0.02f) =>
-        R(on).Add(Shape.Box(center, size, Paint.Glow, bevel).WithoutOutline());
+        R(on).Add(Shape3D.Box(center, size, Paint.Glow, bevel).WithoutOutline());
 
     /// <summary>An additive glow renderer on a child node (thruster light, energy cores).</summary>
     public ShapeRenderer GlowNode(string name, Vector3 localPosition, SceneObject? parent = null)
@@ -75,8 +75,8 @@ internal sealed class PartKit
         var r = Node("Shadow", V(0f, 0f, 0.015f)).AddComponent<ShapeRenderer>();
         r.Outlined = false;
         r.Material = ShadowMaterial;
-        r.Add(Shape.Disc(Vector3.Zero, 1f, Paint.Fixed(new Color(0, 0, 0, 70)), 20) with { Size = V(diameterX, diameterY, 0f) });
-        r.Add(Shape.Disc(V(0f, 0f, 0.005f), 1f, Paint.Fixed(new Color(0, 0, 0, 60)), 20) with { Size = V(diameterX * 0.7f, diameterY * 0.7f, 0f) });
+        r.Add(Shape3D.Disc(Vector3.Zero, 1f, Paint.Fixed(new Color(0, 0, 0, 70)), 20) with { Size = V(diameterX, diameterY, 0f) });
+        r.Add(Shape3D.Disc(V(0f, 0f, 0.005f), 1f, Paint.Fixed(new Color(0, 0, 0, 60)), 20) with { Size = V(diameterX * 0.7f, diameterY * 0.7f, 0f) });
     }
 
     private static readonly Material ShadowMaterial = new("Shadow") { Unlit = true };

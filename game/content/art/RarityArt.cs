@@ -38,13 +38,13 @@ public static class RarityArt
         float t = rarity >= 3 ? 0.07f : 0.05f, h = 0.06f;
         float sx = info.Size.X, sy = info.Size.Y;
         var paint = Paint.Fixed(color);
-        r.Add(Shape.Box(new Vector3(0f, sy * 0.5f, 0f), new Vector3(sx + t, t, h), paint));
-        r.Add(Shape.Box(new Vector3(0f, -sy * 0.5f, 0f), new Vector3(sx + t, t, h), paint));
-        r.Add(Shape.Box(new Vector3(sx * 0.5f, 0f, 0f), new Vector3(t, sy - t, h), paint));
-        r.Add(Shape.Box(new Vector3(-sx * 0.5f, 0f, 0f), new Vector3(t, sy - t, h), paint));
+        r.Add(Shape3D.Box(new Vector3(0f, sy * 0.5f, 0f), new Vector3(sx + t, t, h), paint));
+        r.Add(Shape3D.Box(new Vector3(0f, -sy * 0.5f, 0f), new Vector3(sx + t, t, h), paint));
+        r.Add(Shape3D.Box(new Vector3(sx * 0.5f, 0f, 0f), new Vector3(t, sy - t, h), paint));
+        r.Add(Shape3D.Box(new Vector3(-sx * 0.5f, 0f, 0f), new Vector3(t, sy - t, h), paint));
         if (rarity >= 2)
         {
-            var gem = Shape.Sphere(new Vector3(sx * 0.5f, sy * 0.5f, 0.02f), 0.16f + 0.02f * rarity, paint, 6);
+            var gem = Shape3D.Sphere(new Vector3(sx * 0.5f, sy * 0.5f, 0.02f), 0.16f + 0.02f * rarity, paint, 6);
             r.Add(gem);
             r.Add(gem with { Position = new Vector3(-sx * 0.5f, sy * 0.5f, 0.02f) });
         }
@@ -54,7 +54,7 @@ public static class RarityArt
             halo.Blend = BlendMode3D.Additive;
             halo.Outlined = false;
             halo.Material = TrimMaterial;
-            halo.Add(Shape.Box(Vector3.Zero, new Vector3(sx + 0.22f, sy + 0.22f, 0.01f), Paint.Fixed(color.Scaled(0.35f))).WithoutOutline());
+            halo.Add(Shape3D.Box(Vector3.Zero, new Vector3(sx + 0.22f, sy + 0.22f, 0.01f), Paint.Fixed(color.Scaled(0.35f))).WithoutOutline());
         }
         if (rarity == 5) trim.AddComponent<RainbowTrim>();
         return trim;

@@ -121,7 +121,7 @@ internal sealed class MechViewer : Component
         {
             var center = new Vector3((x + 0.5f) * tile, (y + 0.5f) * tile, -0.02f);
             // One layer only: overdraw of the whole screen is what software GL pays for most.
-            b.Add(Shape.Quad(center, new Vector2(tile, tile), Paint.Fixed(((x + y) & 1) == 0 ? a : c)));
+            b.Add(Shape3D.Quad(center, new Vector2(tile, tile), Paint.Fixed(((x + y) & 1) == 0 ? a : c)));
         }
         var floor = new SceneObject("Floor").AddComponent<StaticMeshRenderer>();
         floor.Mesh = b.Build();
@@ -146,9 +146,9 @@ internal sealed class MechViewer : Component
             var pedestal = stand.AddComponent<ShapeRenderer>();
             pedestal.Material = new Material("Pedestal");
             float d = MathF.Min(2.2f, spacing - 0.2f);
-            pedestal.Add(Shape.Cylinder(new Vector3(0, 0, 0.04f), d, 0.08f, Paint.Fixed(new Color(30, 33, 44)), 24));
-            pedestal.Add(Shape.Ring(new Vector3(0, 0, 0.085f), d, 0.93f, Paint.Fixed(new Color(96, 104, 128)), 32));
-            if (lift > 0f) pedestal.Add(Shape.Cylinder(new Vector3(0, 0, lift * 0.5f), 0.5f, lift, Paint.Fixed(new Color(70, 76, 92)), 10));
+            pedestal.Add(Shape3D.Cylinder(new Vector3(0, 0, 0.04f), d, 0.08f, Paint.Fixed(new Color(30, 33, 44)), 24));
+            pedestal.Add(Shape3D.Ring(new Vector3(0, 0, 0.085f), d, 0.93f, Paint.Fixed(new Color(96, 104, 128)), 32));
+            if (lift > 0f) pedestal.Add(Shape3D.Cylinder(new Vector3(0, 0, lift * 0.5f), 0.5f, lift, Paint.Fixed(new Color(70, 76, 92)), 10));
             var spin = stand.CreateChild("Turntable", new Vector3(0, 0, lift));
             spin.AddComponent<Turntable>().Phase = i * 37f;
             var part = MechAssembler.Mount(folder, ids[i], spin.Transform, i % 6);

@@ -17,7 +17,7 @@ public sealed class MeshBuilder3D
     public int TriangleCount => _data.TriangleCount;
 
     /// <summary>Adds a shape placed by <paramref name="world"/> (identity: the mesh's own space).</summary>
-    public MeshBuilder3D Add(in Shape shape, Matrix4x4? world = null, Material? material = null)
+    public MeshBuilder3D Add(in Shape3D shape, Matrix4x4? world = null, Material? material = null)
     {
         var m = world ?? Matrix4x4.Identity;
         var mat = material ?? Material;

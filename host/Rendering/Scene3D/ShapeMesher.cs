@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Host;
 
 /// <summary>
-/// Turns <see cref="Shape"/>s into lit world-space triangles. Faces are shaded flat (one colour per face), which
+/// Turns <see cref="Shape3D"/>s into lit world-space triangles. Faces are shaded flat (one colour per face), which
 /// suits the chunky low-poly look and costs one lighting evaluation per face. Outline shells are the same shapes
 /// grown by a width and wound inside out, so only their far side shows: a dark rim around the silhouette that the
 /// backend draws with its ordinary back-face culling.
@@ -86,13 +86,13 @@ public static class ShapeMesher
     }
 
     /// <summary>The world matrix of a shape on an object with world matrix <paramref name="world"/>.</summary>
-    public static Matrix4x4 ShapeMatrix(in Shape s, in Matrix4x4 world) =>
+    public static Matrix4x4 ShapeMatrix(in Shape3D s, in Matrix4x4 world) =>
         Matrix4x4.CreateFromQuaternion(s.Rotation) * Matrix4x4.CreateTranslation(s.Position) * world;
 
     /// <summary>
     /// Appends the shape's lit faces. <paramref name="emission"/> 0 is fully lit, 1 is the flat colour unlit.
     /// </summary>
-    public static void Emit(in Shape s, in Matrix4x4 world, Color color, float emission, in LightSetup light, TriangleBuffer dst)
+    public static void Emit(in Shape3D s, in Matrix4x4 world, Color color, float emission, in LightSetup light, TriangleBuffer dst)
     {
         var m = ShapeMatrix(s, world);
         switch (s.Kind)
@@ -107,7 +107,7 @@ public static class ShapeMesher
     }
 
     /// <summary>Appends the shape's outline shell, grown by <paramref name="width"/> world units. Flat shapes have none.</summary>
-    public static void EmitShell(in Shape s, in Matrix4x4 world, float width, Color color, TriangleBuffer dst)
+    public static void EmitShell(in Shape3D s, in Matrix4x4 world, float width, Color color, TriangleBuffer dst)
     {
         if (s.NoOutline || width <= 0f) return;
         var m = ShapeMatrix(s, world);
@@ -148,7 +148,7 @@ public static class ShapeMesher
         return p;
     }
 
-    private static void EmitBox(in Shape s, in Matrix4x4 m, Vector3 h, float bevel, Color color, float emission,
+    private static void EmitBox(in Shape3D s, in Matrix4x4 m, Vector3 h, float bevel, Color color, float emission,
         in LightSetup light, TriangleBuffer dst, bool inside)
     {
         bool chamfer = bevel > 1e-4f;
@@ -164,7 +164,7 @@ public static class ShapeMesher
         for (int f = 0; f < BevelTris.Length; f += 3) Poly(pts, BevelTris.AsSpan(f, 3), color, emission, light, dst, inside);
     }
 
-    private static void EmitCylinder(in Shape s, in Matrix4x4 m, Vector3 h, Color color, float emission,
+    private static void EmitCylinder(in Shape3D s, in Matrix4x4 m, Vector3 h, Color color, float emission,
         in LightSetup light, TriangleBuffer dst, bool inside)
     {
         int n = Math.Clamp(s.Segments <= 0 ? DefaultRoundSegments : s.Segments, 3, MaxSegments);
@@ -203,7 +203,7 @@ public static class ShapeMesher
         }
     }
 
-    private static void EmitSphere(in Shape s, in Matrix4x4 m, Vector3 h, Color color, float emission,
+    private static void EmitSphere(in Shape3D s, in Matrix4x4 m, Vector3 h, Color color, float emission,
         in LightSetup light, TriangleBuffer dst, bool inside)
     {
         int slices = Math.Clamp(s.Segments <= 0 ? DefaultSphereSegments : s.Segments, 4, 24);
@@ -231,7 +231,7 @@ public static class ShapeMesher
         }
     }
 
-    private static void EmitFlat(in Shape s, in Matrix4x4 m, Color color, float emission, in LightSetup light,
+    private static void EmitFlat(in Shape3D s, in Matrix4x4 m, Color color, float emission, in LightSetup light,
         TriangleBuffer dst, float inner)
     {
         int n = Math.Clamp(s.Segments <= 0 ? 24 : s.Segments, 3, 64);
@@ -259,7 +259,7 @@ public static class ShapeMesher
         }
     }
 
-    private static void EmitQuad(in Shape s, in Matrix4x4 m, Color color, float emission, in LightSetup light, TriangleBuffer dst)
+    private static void EmitQuad(in Shape3D s, in Matrix4x4 m, Color color, float emission, in LightSetup light, TriangleBuffer dst)
     {
         float hx = s.Size.X * 0.5f, hy = s.Size.Y * 0.5f;
         var a = Vector3.Transform(new Vector3(-hx, -hy, 0f), m);

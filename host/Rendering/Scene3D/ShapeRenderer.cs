@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Host;
 
 /// <summary>
-/// Draws a list of <see cref="Shape"/>s placed relative to its object, coloured through a <see cref="Material"/>.
+/// Draws a list of <see cref="Shape3D"/>s placed relative to its object, coloured through a <see cref="Material"/>.
 /// Lit geometry is cached per camera and rebuilt only when the transform, the shapes, the material, the light or
 /// the outline changed, so still objects cost a copy per frame.
 /// </summary>
@@ -11,7 +11,7 @@ public sealed class ShapeRenderer : Renderer3D
 {
     private static readonly Material FallbackMaterial = new("Default");
 
-    private Shape[] _shapes = new Shape[8];
+    private Shape3D[] _shapes = new Shape3D[8];
     private int _count;
     private int _shapesVersion;
     private Material? _material;
@@ -38,7 +38,7 @@ public sealed class ShapeRenderer : Renderer3D
     public override bool IsTranslucent => Blend != BlendMode3D.Opaque || (_material?.IsTranslucent ?? false);
 
     /// <summary>Adds a shape; returns its index.</summary>
-    public int Add(in Shape shape)
+    public int Add(in Shape3D shape)
     {
         if (_count == _shapes.Length) Array.Resize(ref _shapes, _shapes.Length * 2);
         _shapes[_count] = shape;
@@ -46,9 +46,9 @@ public sealed class ShapeRenderer : Renderer3D
         return _count++;
     }
 
-    public Shape GetShape(int index) => (uint)index < (uint)_count ? _shapes[index] : throw new ArgumentOutOfRangeException(nameof(index));
+    public Shape3D GetShape(int index) => (uint)index < (uint)_count ? _shapes[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
-    public void SetShape(int index, in Shape shape)
+    public void SetShape(int index, in Shape3D shape)
     {
         if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
         _shapes[index] = shape;

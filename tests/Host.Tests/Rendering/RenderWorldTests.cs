@@ -17,7 +17,7 @@ public sealed class RenderWorldTests
         var so = new SceneObject(name, parent);
         so.Transform.Position = at;
         var r = so.AddComponent<ShapeRenderer>();
-        r.Add(Shape.Box(Vector3.Zero, Vector3.One, Paint.Primary));
+        r.Add(Shape3D.Box(Vector3.Zero, Vector3.One, Paint.Primary));
         return r;
     }
 
@@ -125,7 +125,7 @@ public sealed class RenderWorldTests
         for (int i = 0; i < 20; i++)
         {
             var r = Cube("C" + i, new Vector3(i % 5, i / 5, 0));
-            r.Add(Shape.Cylinder(new Vector3(0, 0, 1), 0.5f, 1, Paint.Accent));
+            r.Add(Shape3D.Cylinder(new Vector3(0, 0, 1), 0.5f, 1, Paint.Accent));
             r.SceneObject.AddComponent<Outline>();
         }
         var ps = new SceneObject("Fx").AddComponent<ParticleSystem>();

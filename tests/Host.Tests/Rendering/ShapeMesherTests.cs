@@ -6,20 +6,20 @@ namespace Host.Tests.Rendering;
 /// <summary>The backend culls back faces, so a triangle wound the wrong way is an invisible hole in a model.</summary>
 public sealed class ShapeMesherTests
 {
-    public static TheoryData<string, Shape> ClosedShapes => new()
+    public static TheoryData<string, Shape3D> ClosedShapes => new()
     {
-        { "box", Shape.Box(Vector3.Zero, new Vector3(1, 2, 0.5f), Paint.Primary) },
-        { "bevelled box", Shape.Box(Vector3.Zero, new Vector3(1, 2, 0.5f), Paint.Primary, 0.1f) },
-        { "tapered slanted box", Shape.Box(Vector3.Zero, new Vector3(1.4f, 1.3f, 0.8f), Paint.Primary, 0.08f).Tapered(0.2f, 0.5f).Shifted(0, -0.2f) },
-        { "cylinder", Shape.Cylinder(Vector3.Zero, 1f, 2f, Paint.Primary, 12) },
-        { "cone", Shape.Cone(Vector3.Zero, 1f, 1f, Paint.Primary, 10) },
-        { "hexagon turned", Shape.Cylinder(Vector3.Zero, 1.4f, 0.7f, Paint.Primary, 6).Rotated(new Vector3(30, 10, 70)) },
-        { "sphere", Shape.Sphere(Vector3.Zero, 1f, Paint.Primary, 10) },
+        { "box", Shape3D.Box(Vector3.Zero, new Vector3(1, 2, 0.5f), Paint.Primary) },
+        { "bevelled box", Shape3D.Box(Vector3.Zero, new Vector3(1, 2, 0.5f), Paint.Primary, 0.1f) },
+        { "tapered slanted box", Shape3D.Box(Vector3.Zero, new Vector3(1.4f, 1.3f, 0.8f), Paint.Primary, 0.08f).Tapered(0.2f, 0.5f).Shifted(0, -0.2f) },
+        { "cylinder", Shape3D.Cylinder(Vector3.Zero, 1f, 2f, Paint.Primary, 12) },
+        { "cone", Shape3D.Cone(Vector3.Zero, 1f, 1f, Paint.Primary, 10) },
+        { "hexagon turned", Shape3D.Cylinder(Vector3.Zero, 1.4f, 0.7f, Paint.Primary, 6).Rotated(new Vector3(30, 10, 70)) },
+        { "sphere", Shape3D.Sphere(Vector3.Zero, 1f, Paint.Primary, 10) },
     };
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]
-    public void EveryFaceOfAClosedShapePointsOutward(string name, Shape shape)
+    public void EveryFaceOfAClosedShapePointsOutward(string name, Shape3D shape)
     {
         var buf = new TriangleBuffer();
         var world = Matrix4x4.CreateTranslation(5, -3, 2);
@@ -37,7 +37,7 @@ public sealed class ShapeMesherTests
     [Fact]
     public void FlatShapesFaceUpAndHaveNoOutline()
     {
-        foreach (var s in new[] { Shape.Disc(Vector3.Zero, 2, Paint.Primary), Shape.Ring(Vector3.Zero, 2, 0.5f, Paint.Primary), Shape.Quad(Vector3.Zero, Vector2.One, Paint.Primary) })
+        foreach (var s in new[] { Shape3D.Disc(Vector3.Zero, 2, Paint.Primary), Shape3D.Ring(Vector3.Zero, 2, 0.5f, Paint.Primary), Shape3D.Quad(Vector3.Zero, Vector2.One, Paint.Primary) })
         {
             var buf = new TriangleBuffer();
             ShapeMesher.Emit(s, Matrix4x4.Identity, Color.White, 0f, LightSetup.Default, buf);
@@ -53,7 +53,7 @@ public sealed class ShapeMesherTests
     public void TopFacesAreLitBrighterThanBottomFaces()
     {
         var buf = new TriangleBuffer();
-        ShapeMesher.Emit(Shape.Box(Vector3.Zero, Vector3.One, Paint.Fixed(new Color(200, 200, 200))), Matrix4x4.Identity,
+        ShapeMesher.Emit(Shape3D.Box(Vector3.Zero, Vector3.One, Paint.Fixed(new Color(200, 200, 200))), Matrix4x4.Identity,
             new Color(200, 200, 200), 0f, LightSetup.Default, buf);
         int top = -1, bottom = -1;
         var p = buf.Positions;

@@ -4,15 +4,15 @@ namespace Host;
 
 public enum ShapeKind
 {
-    /// <summary>A box, optionally chamfered (<see cref="Shape.Bevel"/>) and tapered toward its top (+z) face.</summary>
+    /// <summary>A box, optionally chamfered (<see cref="Shape3D.Bevel"/>) and tapered toward its top (+z) face.</summary>
     Box,
-    /// <summary>A cylinder along local z; a full <see cref="Shape.Taper"/> makes a cone.</summary>
+    /// <summary>A cylinder along local z; a full <see cref="Shape3D.Taper"/> makes a cone.</summary>
     Cylinder,
     /// <summary>An ellipsoid.</summary>
     Sphere,
     /// <summary>A flat disc in the local x–y plane, facing +z.</summary>
     Disc,
-    /// <summary>A flat ring in the local x–y plane, facing +z; <see cref="Shape.Inner"/> is the hole's fraction.</summary>
+    /// <summary>A flat ring in the local x–y plane, facing +z; <see cref="Shape3D.Inner"/> is the hole's fraction.</summary>
     Ring,
     /// <summary>A flat rectangle in the local x–y plane, facing +z.</summary>
     Quad,
@@ -23,7 +23,7 @@ public enum ShapeKind
 /// factory methods; <see cref="Size"/> is the full extent along each local axis (for cylinders the two diameters
 /// and the height).
 /// </summary>
-public struct Shape
+public struct Shape3D
 {
     public ShapeKind Kind;
     public Vector3 Position;
@@ -43,59 +43,59 @@ public struct Shape
     /// <summary>Left out of the renderer's outline (small details, glows).</summary>
     public bool NoOutline;
 
-    public static Shape Box(Vector3 center, Vector3 size, Paint paint, float bevel = 0f) => new()
+    public static Shape3D Box(Vector3 center, Vector3 size, Paint paint, float bevel = 0f) => new()
     {
         Kind = ShapeKind.Box, Position = center, Rotation = Quaternion.Identity, Size = size, Bevel = bevel, Paint = paint,
     };
 
-    public static Shape Cylinder(Vector3 center, float diameter, float height, Paint paint, int segments = 0) => new()
+    public static Shape3D Cylinder(Vector3 center, float diameter, float height, Paint paint, int segments = 0) => new()
     {
         Kind = ShapeKind.Cylinder, Position = center, Rotation = Quaternion.Identity, Size = new Vector3(diameter, diameter, height),
         Paint = paint, Segments = segments,
     };
 
-    public static Shape Cone(Vector3 center, float diameter, float height, Paint paint, int segments = 0, float taper = 1f) => new()
+    public static Shape3D Cone(Vector3 center, float diameter, float height, Paint paint, int segments = 0, float taper = 1f) => new()
     {
         Kind = ShapeKind.Cylinder, Position = center, Rotation = Quaternion.Identity, Size = new Vector3(diameter, diameter, height),
         Taper = new Vector2(taper, taper), Paint = paint, Segments = segments,
     };
 
-    public static Shape Sphere(Vector3 center, float diameter, Paint paint, int segments = 0) => new()
+    public static Shape3D Sphere(Vector3 center, float diameter, Paint paint, int segments = 0) => new()
     {
         Kind = ShapeKind.Sphere, Position = center, Rotation = Quaternion.Identity, Size = new Vector3(diameter), Paint = paint,
         Segments = segments,
     };
 
-    public static Shape Disc(Vector3 center, float diameter, Paint paint, int segments = 0) => new()
+    public static Shape3D Disc(Vector3 center, float diameter, Paint paint, int segments = 0) => new()
     {
         Kind = ShapeKind.Disc, Position = center, Rotation = Quaternion.Identity, Size = new Vector3(diameter, diameter, 0f),
         Paint = paint, Segments = segments, NoOutline = true,
     };
 
-    public static Shape Ring(Vector3 center, float diameter, float innerFraction, Paint paint, int segments = 0) => new()
+    public static Shape3D Ring(Vector3 center, float diameter, float innerFraction, Paint paint, int segments = 0) => new()
     {
         Kind = ShapeKind.Ring, Position = center, Rotation = Quaternion.Identity, Size = new Vector3(diameter, diameter, 0f),
         Inner = innerFraction, Paint = paint, Segments = segments, NoOutline = true,
     };
 
-    public static Shape Quad(Vector3 center, Vector2 size, Paint paint) => new()
+    public static Shape3D Quad(Vector3 center, Vector2 size, Paint paint) => new()
     {
         Kind = ShapeKind.Quad, Position = center, Rotation = Quaternion.Identity, Size = new Vector3(size, 0f), Paint = paint,
         NoOutline = true,
     };
 
     /// <summary>The same shape turned by Euler degrees (see <see cref="MathUtil.FromEulerDegrees"/>).</summary>
-    public readonly Shape Rotated(Vector3 eulerDegrees) => this with { Rotation = MathUtil.FromEulerDegrees(eulerDegrees) * Rotation };
+    public readonly Shape3D Rotated(Vector3 eulerDegrees) => this with { Rotation = MathUtil.FromEulerDegrees(eulerDegrees) * Rotation };
 
-    public readonly Shape Rotated(Quaternion rotation) => this with { Rotation = rotation * Rotation };
+    public readonly Shape3D Rotated(Quaternion rotation) => this with { Rotation = rotation * Rotation };
 
-    public readonly Shape Tapered(float x, float y) => this with { Taper = new Vector2(x, y) };
+    public readonly Shape3D Tapered(float x, float y) => this with { Taper = new Vector2(x, y) };
 
-    public readonly Shape Shifted(float x, float y) => this with { TopShift = new Vector2(x, y) };
+    public readonly Shape3D Shifted(float x, float y) => this with { TopShift = new Vector2(x, y) };
 
-    public readonly Shape WithSegments(int segments) => this with { Segments = segments };
+    public readonly Shape3D WithSegments(int segments) => this with { Segments = segments };
 
-    public readonly Shape WithoutOutline() => this with { NoOutline = true };
+    public readonly Shape3D WithoutOutline() => this with { NoOutline = true };
 
     /// <summary>Radius of a sphere around <see cref="Position"/> that holds the shape.</summary>
     public readonly float BoundingRadius => 0.5f * Size.Length() + TopShift.Length();
