@@ -17,7 +17,7 @@ public class GunVisualTests
 
     private static GunVisual MountedGunVisual(HeadlessHarness h)
     {
-        RegisterTemplates();
+        Begin();
         var mech = NewMech();
         mech.FMECH = FullMech();
         Build(h, mech);

@@ -10,7 +10,7 @@ public class MechBuildTests
     public void Construct_HangsEveryPartOnItsMountAndSumsTheStats()
     {
         using var h = new HeadlessHarness();
-        RegisterTemplates();
+        Begin();
         var mech = NewMech();
         int loaded = 0;
         mech.OnPartLoaded += m => { Assert.Same(mech, m); loaded++; };
@@ -42,7 +42,7 @@ public class MechBuildTests
     public void Parts_WearTheMechsOwnMaterialCopy_ShadowsKeepTheirs()
     {
         using var h = new HeadlessHarness();
-        RegisterTemplates();
+        Begin();
         var a = NewMech("A");
         var b = NewMech("B");
         Assert.NotSame(TemplateMaterial, a.ActiveMaterial);
@@ -66,7 +66,7 @@ public class MechBuildTests
     public void ReplacingTheCockpit_KeepsBackpackAndAllThreeGunsOnTheNewCockpit()
     {
         using var h = new HeadlessHarness();
-        RegisterTemplates();
+        Begin();
         var mech = NewMech();
         mech.FMECH = FullMech();
         Build(h, mech);
@@ -96,7 +96,7 @@ public class MechBuildTests
     public void ReplacingTheBase_MovesTheCockpitTreeOver()
     {
         using var h = new HeadlessHarness();
-        RegisterTemplates();
+        Begin();
         var mech = NewMech();
         mech.FMECH = FullMech();
         Build(h, mech);
@@ -118,7 +118,7 @@ public class MechBuildTests
     public void RebuildingWithAPlaceEmpty_RemovesThePartLeftFromTheEarlierBuild(string place)
     {
         using var h = new HeadlessHarness();
-        RegisterTemplates();
+        Begin();
         var mech = NewMech();
         mech.FMECH = FullMech();
         Build(h, mech);
@@ -144,7 +144,7 @@ public class MechBuildTests
     public void RebuildingWithoutACockpit_DropsEverythingThatHungOnIt()
     {
         using var h = new HeadlessHarness();
-        RegisterTemplates();
+        Begin();
         var mech = NewMech();
         mech.FMECH = FullMech();
         Build(h, mech);
@@ -163,7 +163,7 @@ public class MechBuildTests
     public void FailedLoads_SkipThePart_AndStillReportEveryAttempt()
     {
         using var h = new HeadlessHarness();
-        RegisterTemplates();
+        Begin();
         var mech = NewMech();
         int loaded = 0;
         mech.OnPartLoaded += _ => loaded++;
@@ -199,7 +199,7 @@ public class MechBuildTests
     public void APartWithoutItsCarrier_IsLoggedButStillRecordedAndListed(FMechPart.EType type, string message)
     {
         using var h = new HeadlessHarness();
-        RegisterTemplates();
+        Begin();
         var mech = NewMech();
         string visual = type switch { FMechPart.EType.COCKPIT => CockpitA, FMechPart.EType.BACKPACK => BackpackA, _ => GunA };
         var record = Part(type, "X", visual, hp: 9);
@@ -217,7 +217,7 @@ public class MechBuildTests
     public void BareTemplates_AreRiggedFromTheirNamedMountPoints()
     {
         using var h = new HeadlessHarness();
-        RegisterTemplates();
+        Begin();
         var mech = NewMech();
         var data = FullMech();
         data.Cockpit = Part(FMechPart.EType.COCKPIT, "CB", BareCockpit);
@@ -240,7 +240,7 @@ public class MechBuildTests
     public void DestroyingTheMech_DestroysEveryPart()
     {
         using var h = new HeadlessHarness();
-        RegisterTemplates();
+        Begin();
         var mech = NewMech();
         mech.FMECH = FullMech();
         Build(h, mech);

@@ -9,7 +9,7 @@ public class MechEditTests
 {
     private static Mech BuiltMech(HeadlessHarness h)
     {
-        RegisterTemplates();
+        Begin();
         var mech = NewMech();
         mech.FMECH = FullMech();
         Build(h, mech);
@@ -213,6 +213,7 @@ public class MechEditTests
         var blue = new Palette("blue", Color.FromHex("#2222CC"), Color.White, Color.White, Color.White, Color.White);
         AssetRegistry.Register(Mech.SkinsRoot + "test-red", () => red);
         AssetRegistry.Register(Mech.SkinsRoot + "test-blue", () => blue);
+        AssetRegistry.RegisterPrefix(Mech.SkinsRoot + "test-missing", _ => null); // the shipped skins make up any other name
         var a = BuiltMech(h);
         var b = NewMech("B");
         var templateTexture = TemplateMaterial.MainTexture;

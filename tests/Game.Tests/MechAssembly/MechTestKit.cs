@@ -21,6 +21,16 @@ internal static class MechTestKit
     public const string GunA = "TestGun_A", GunB = "TestGun_B", GunC = "TestGun_C";
     public const string BareGun = "TestGun_Bare", BareCockpit = "TestCockpit_Bare";
 
+    /// <summary>
+    /// Starts a test on the test templates without configuration: parts get no level bonus, so the totals are the
+    /// parts' own stats. (A configuration manager left by an earlier test still answers after its world is gone.)
+    /// </summary>
+    public static void Begin()
+    {
+        Zarn.Configs.Destroy(true);
+        RegisterTemplates();
+    }
+
     /// <summary>Registers the test templates (with a MechPart, as a template author would build them) and two bare ones.</summary>
     public static void RegisterTemplates()
     {
