@@ -9,6 +9,7 @@ public static class Benchmarks
     [
         ("nav", NavBenchmark.Run),
         ("physics", Host.PhysicsBenchmark.Run),
+        ("render", Host.RenderBenchmark.Run),
     ];
 
     public static IEnumerable<string> Names => All.Select(b => b.name);

@@ -53,6 +53,14 @@ public static partial class ConfigLoader
         get { foreach (var s in Slots) yield return s.File; }
     }
 
+    /// <summary>The asset type a known configuration file holds; nothing for an unknown name.</summary>
+    public static Type? AssetType(string file)
+    {
+        foreach (var s in Slots)
+            if (s.File == file) return s.Type;
+        return null;
+    }
+
     private static ConfigAssets? _shared;
 
     /// <summary>The shipped configuration, read once per process from <see cref="DefaultFolder"/>.</summary>

@@ -7,7 +7,8 @@ public static class SceneCatalog
 {
     public static void RegisterAll()
     {
-        SceneManager.Register("Loading", PlaceholderScenes.Loading);
+        Art.PartArt.RegisterAll();
+        SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
         SceneManager.Register(ZarnGameInstance.LobbyScene, PlaceholderScenes.Lobby);
         SceneManager.Register("Polygon", PlaceholderScenes.Arena);
         SceneManager.Register("mech-viewer", Scenes.MechViewerScene.Build);

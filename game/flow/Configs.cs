@@ -54,9 +54,8 @@ public partial class Configs : AManager<Configs>
     /// </summary>
     public static Func<string, float>? StatReader;
 
-    private static Configs? C => Instance;
-
-    // ---- Battle tier -------------------------------------------------------------------------------------
+    // Exist sees through a destroyed manager (its scene has gone); a plain null test on Instance would not.
+    private static Configs? C => Exist ? Instance : null;
 
     /// <summary>
     /// Tutorial without a game instance; otherwise by "TotalBattles" (truncated): above EasyModeBattlesAmount the
@@ -76,7 +75,6 @@ public partial class Configs : AManager<Configs>
     public static string GetCombatSceneName()
     {
         var names = GetActiveCombatSettings()?.SceneNames;
-        if (!Exist) return FallbackSceneName;
         if (names is null || names.Count == 0) return FallbackSceneName;
         return names[Rng.Range(0, names.Count)];
     }
@@ -106,8 +104,6 @@ public partial class Configs : AManager<Configs>
 
     public static int PerfomanceCountLag() => C?.TutorialBattlesAmount ?? 0;
 
-    // ---- Profile start ------------------------------------------------------------------------------------
-
     /// <summary>The configured list itself.</summary>
     public static List<Item>? NewInventoryContent() => C?.InitialInventory;
 
@@ -118,8 +114,6 @@ public partial class Configs : AManager<Configs>
         if (list is null || Idx < 0 || Idx >= list.Count || string.IsNullOrEmpty(list[Idx])) return null;
         return new FMechPart(C!.AllMechPartsConfig?.Get(list[Idx]));
     }
-
-    // ---- Part catalogue and stats -------------------------------------------------------------------------
 
     public static FMechPart? GetRndPart(FMechPart.EType Type) => C?.AllMechPartsConfig?.RandomPart(Type);
 
@@ -145,8 +139,6 @@ public partial class Configs : AManager<Configs>
         ?? new Item(Constants.Inv.ResType, Constants.Inv.Hard, MechStatsConfig.FallbackCost, 0);
 
     public static float MaxGunRange() => C?.MechPartStatsAndUpgrades?.MaxGunRange ?? 25f;
-
-    // ---- Guns, effects, skills ----------------------------------------------------------------------------
 
     /// <summary>The shared gun record; without configuration a fresh stand-by melee record that cannot shoot.</summary>
     public static FGun? GetGunData(string? UID)
@@ -174,8 +166,6 @@ public partial class Configs : AManager<Configs>
         C?.AllSkills?.GetRandom(Amount, Level, OwnedSkills, OwnedActiveSkillsAmount);
 
     public static List<Color>? GetSkillsColorsByType(FSkill.EType Type) => C?.AllSkills?.GetColors(Type);
-
-    // ---- Economy ------------------------------------------------------------------------------------------
 
     public static FLootBox? GetBox(string? UID) => C?.LootBoxes?.GetBox(UID);
 

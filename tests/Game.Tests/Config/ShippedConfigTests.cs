@@ -27,6 +27,28 @@ public class ShippedConfigTests
         }, Assert.NotNull);
     }
 
+    [Fact]
+    public void A_scene_gets_a_manager_filled_from_the_shipped_set_which_is_read_once()
+    {
+        ConfigLoader.ResetShared();
+        MechPartsConfig? first;
+        using (var h = new HeadlessHarness())
+        {
+            var c = ConfigLoader.EnsureConfigs();
+            Assert.True(Configs.Exist);
+            Assert.Same(c, ConfigLoader.EnsureConfigs());
+            Assert.NotNull(Configs.GetSkill("DASH"));
+            first = c.AllMechPartsConfig;
+            Assert.Empty(ConfigTestKit.Problems(h.LogSink));
+        }
+        using (var h = new HeadlessHarness())
+        {
+            Assert.False(Configs.Exist);
+            var c = ConfigLoader.EnsureConfigs();
+            Assert.Same(first, c.AllMechPartsConfig);
+        }
+    }
+
     private static Configs Shipped(HeadlessHarness h) => ConfigTestKit.LoadConfigs(ConfigTestKit.ShippedFolder);
 
     private static IEnumerable<FMechPart> AllParts(Configs c)
