@@ -8,6 +8,9 @@ using Zarn.Content.Art;
 
 namespace Game.Tests.MechAssembly;
 
+// The sibling test folder Game.Tests.Mech would hide the component type.
+using Mech = Mecha.Mech;
+
 public class MarchingMechaTests
 {
     [Fact]

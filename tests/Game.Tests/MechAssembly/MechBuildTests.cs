@@ -4,6 +4,9 @@ using static Game.Tests.MechAssembly.MechTestKit;
 
 namespace Game.Tests.MechAssembly;
 
+// The sibling test folder Game.Tests.Mech would hide the component type.
+using Mech = Mecha.Mech;
+
 public class MechBuildTests
 {
     [Fact]

@@ -5,6 +5,9 @@ using Mecha;
 
 namespace Game.Tests.MechAssembly;
 
+// The sibling test folder Game.Tests.Mech would hide the component type.
+using Mech = Mecha.Mech;
+
 /// <summary>
 /// Small part templates and records for mech assembly tests. Templates are registered under keys of their own
 /// ("Test…" visual names), so they never clash with the shipped art.

@@ -6,6 +6,9 @@ using Zarn.Content.Art;
 
 namespace Game.Tests.MechAssembly;
 
+// The sibling test folder Game.Tests.Mech would hide the component type.
+using Mech = Mecha.Mech;
+
 /// <summary>The shipped catalogue on the shipped part models.</summary>
 public class ShippedPartsTests
 {
