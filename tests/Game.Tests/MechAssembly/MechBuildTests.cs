@@ -90,6 +90,7 @@ public class MechBuildTests
         Assert.Same(guns[2], HangingOn(cockpit, "RSlot"));
         Assert.All(guns.Append(backpack), p => Assert.True(EngineObject.Alive(p)));
         Assert.Same(newRecord, mech.FMECH!.Cockpit);
+        Assert.Equal(2, cockpit.Renderers.Length); // its own two, not those of the parts it took over
         Assert.Equal(6, mech.AllParts.Count);
         Assert.DoesNotContain(oldCockpit, mech.AllParts);
         Assert.Equal(211 - 50 + 80, mech.GetStat("Stats", "HP"));
@@ -237,6 +238,29 @@ public class MechBuildTests
         Assert.Same(gun, HangingOn(cockpit, "LSlot"));
         Assert.Equal(GunVisual.MuzzleName, gun.GetComponent<GunVisual>()!.Muzzle!.SceneObject.Name);
         Assert.Equal(6, mech.AllParts.Count);
+    }
+
+    private sealed class RecordingDressing : Component, IMechPartDressing
+    {
+        public readonly List<(string? uid, bool mounted)> Calls = new();
+        public void Dress(MechPart Part) => Calls.Add((Part.Data?.UID, Part.Transform.Parent?.SceneObject.Name == MechPart.BSlotName));
+    }
+
+    [Fact]
+    public void DressingComponents_SeeTheRecordBeforeThePartIsMounted()
+    {
+        using var h = new HeadlessHarness();
+        Begin();
+        Register(FMechPart.EType.BACKPACK, "TestBackpack_Dressed", true, root => root.AddComponent<RecordingDressing>());
+        var mech = NewMech();
+        var data = FullMech();
+        data.Backpack = Part(FMechPart.EType.BACKPACK, "PD", "TestBackpack_Dressed");
+        mech.FMECH = data;
+
+        Build(h, mech);
+
+        var backpack = mech.GetPart(FMechPart.EType.BACKPACK, MechPart.ESlot.NONE)!;
+        Assert.Equal(new[] { ((string?)"PD", false) }, backpack.GetComponent<RecordingDressing>()!.Calls);
     }
 
     [Fact]

@@ -49,10 +49,15 @@ internal static class MechTestKit
         Register(FMechPart.EType.COCKPIT, BareCockpit, false);
     }
 
-    private static void Register(FMechPart.EType type, string visualId, bool withPart)
+    public static void Register(FMechPart.EType type, string visualId, bool withPart, Action<SceneObject>? extra = null)
     {
         var key = Mech.GetVisualKey(new FMechPart { Type = type, VisualID = visualId });
-        var prefab = new Prefab(visualId, parent => Build(type, visualId, parent, withPart));
+        var prefab = new Prefab(visualId, parent =>
+        {
+            var root = Build(type, visualId, parent, withPart);
+            extra?.Invoke(root);
+            return root;
+        });
         AssetRegistry.Register(key, () => prefab);
     }
 
