@@ -10,5 +10,6 @@ public static class SceneCatalog
         SceneManager.Register("Loading", PlaceholderScenes.Loading);
         SceneManager.Register(ZarnGameInstance.LobbyScene, PlaceholderScenes.Lobby);
         SceneManager.Register("Polygon", PlaceholderScenes.Arena);
+        SceneManager.Register("ui-gallery", UiGalleryScene.Build);
     }
 }

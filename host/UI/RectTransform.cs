@@ -152,6 +152,19 @@ public sealed class RectTransform : Component
         return this;
     }
 
+    /// <summary>
+    /// Pins the element to one point of its parent (<see cref="Anchors"/>), with the pivot at the same point of the
+    /// element, <paramref name="offset"/> from it (canvas units, y down) and the given size. The usual way to place a
+    /// fixed-size element: <c>Place(Anchors.TopRight, new(-40, 40), new(200, 80))</c>.
+    /// </summary>
+    public RectTransform Place(Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        _anchorMin = _anchorMax = _pivot = anchor;
+        _anchoredPosition = offset;
+        _sizeDelta = size;
+        return this;
+    }
+
     /// <summary>Stretches over the parent, inset by <paramref name="insets"/> (canvas units).</summary>
     public RectTransform Stretch(Insets insets = default)
     {
