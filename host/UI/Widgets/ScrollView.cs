@@ -118,7 +118,8 @@ public sealed class ScrollView : UiBehaviour, IInitializePotentialDragHandler, I
     {
         if (Content is null) return;
         _dragging = true;
-        _pointerStart = e.Position;
+        // From the press, not from where the drag threshold was passed: the content stays under the pointer.
+        _pointerStart = e.PressPosition;
         _contentStart = Content.AnchoredPosition;
         _prevPosition = Content.AnchoredPosition;
     }
