@@ -224,13 +224,16 @@ public sealed class RectTransform : Component
         }
     }
 
-    internal void ComputeLocalRect(RectF parent)
+    internal void ComputeLocalRect(RectF parent) => LocalRect = RectIn(parent);
+
+    /// <summary>Where this element lies in a parent rectangle, from its current anchors, pivot, position and size.</summary>
+    internal RectF RectIn(RectF parent)
     {
         float minX = parent.X + _anchorMin.X * parent.Width, maxX = parent.X + _anchorMax.X * parent.Width;
         float minY = parent.Y + _anchorMin.Y * parent.Height, maxY = parent.Y + _anchorMax.Y * parent.Height;
         float w = maxX - minX + _sizeDelta.X, h = maxY - minY + _sizeDelta.Y;
         float px = minX + (maxX - minX) * _pivot.X + _anchoredPosition.X;
         float py = minY + (maxY - minY) * _pivot.Y + _anchoredPosition.Y;
-        LocalRect = new RectF(px - _pivot.X * w, py - _pivot.Y * h, w, h);
+        return new RectF(px - _pivot.X * w, py - _pivot.Y * h, w, h);
     }
 }

@@ -299,9 +299,14 @@ public sealed class UiSystem : IFrameSystem, IRenderPass
     {
         node.OwnerCanvas = canvas;
         node.LayoutStamp = _stamp;
-        var fitter = node.Fitter;
-        if (fitter is not null && fitter.IsActiveAndEnabled) fitter.Fit(node, parentRect, _stamp);
         node.ComputeLocalRect(parentRect);
+        var fitter = node.Fitter;
+        if (fitter is not null && fitter.IsActiveAndEnabled)
+        {
+            // Placed once before fitting so content that depends on the other axis (a grid's columns) sees it.
+            fitter.Fit(node, parentRect, _stamp);
+            node.ComputeLocalRect(parentRect);
+        }
         var r = node.LocalRect;
         // A wrapped label's preferred height was read at another width: lay out again so its parent sees the right one.
         if (node.LayoutSource is Text label && label.HeightQueriedAtWidth >= 0)
