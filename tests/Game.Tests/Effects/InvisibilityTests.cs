@@ -10,13 +10,15 @@ public class InvisibilityTests
 {
     private static readonly FEffect Cloak = EffectsFixture.Effect("INVISIBILITY", duration: 5f, uid: "INVISIBILITY_5S");
 
-    /// <summary>A mech visual with one shape wearing the mech's own material.</summary>
+    /// <summary>A mech visual with one base part whose shape wears the mech's own material.</summary>
     private static (Mecha.Mech Mech, ShapeRenderer Shape) Mech()
     {
-        var so = new SceneObject("Mech");
-        var mech = so.AddComponent(new Mecha.Mech { TemplateMaterial = new Material("Template") });
-        var shape = so.CreateChild("Part").AddComponent<ShapeRenderer>();
+        var mech = new SceneObject("Mech").AddComponent(new Mecha.Mech { ActiveMaterial = new Material("Template") });
+        var partObject = new SceneObject("Base");
+        var shape = partObject.AddComponent<ShapeRenderer>();
         shape.Material = mech.ActiveMaterial;
+        var part = partObject.AddComponent(new Mecha.MechPart { Data = new Mecha.FMechPart { Type = Mecha.FMechPart.EType.BASE } });
+        mech.SetPart(part);
         return (mech, shape);
     }
 
