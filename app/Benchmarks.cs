@@ -8,6 +8,8 @@ public static class Benchmarks
     private static readonly (string name, Func<string> run)[] All =
     [
         ("nav", NavBenchmark.Run),
+        ("physics", Host.PhysicsBenchmark.Run),
+        ("render", Host.RenderBenchmark.Run),
     ];
 
     public static IEnumerable<string> Names => All.Select(b => b.name);

@@ -63,6 +63,15 @@ public sealed class SmokeDriver : Component
         yield return null;
         switch (step)
         {
+            case 0:
+                // A first run stops at the terms panel: accept it as a player would.
+                yield return Wait.Until(() => !LoadingGameMode.Exist || LoadingGameMode.I.TermsShown);
+                if (LoadingGameMode.Exist)
+                {
+                    Console.WriteLine("smoke: terms accepted");
+                    LoadingGameMode.I.AcceptTerms();
+                }
+                break;
             case 1: ZarnGameInstance.I.LoadCombat(); break;
             case 2: ZarnGameInstance.I.LoadLobby(); break;
             case 3:

@@ -1,5 +1,6 @@
 using Host;
 using LumoPlugin;
+using Mecha;
 
 namespace Zarn;
 
@@ -7,25 +8,110 @@ namespace Zarn;
 /// The root manager of a run: lives in the loading scene, survives every scene change, starts the services in a
 /// fixed order and performs the two scene transitions (to the lobby, to a battle).
 /// </summary>
+/// <remarks>
+/// Start-up (<see cref="StartUp"/>, called once by <c>LoadingGameMode.Load</c>), each service only when present:
+/// profile (<c>User.BeginPlay</c>) → loot boxes (<c>LootBoxController.BeginPlay</c>) and their reward hand-off →
+/// localisation (<c>Locale.Init</c>; notifications start once the texts are ready) → audio → purchases →
+/// analytics → advertising → save the profile.
+/// </remarks>
 public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
 {
-    public const string LobbyScene = "Lobby";
-    internal const string DefaultCombatScene = "Polygon";
+    public const string LobbyScene = Constants.Scenes.LOBBY;
+
+    public Configs? C;
+    public Locale? Locale;
+    public Audio? AudioManager;
+    public LootBoxController? LBController;
+    public User? Usr;
+    /// <summary>The reward list of the last finished battle; empty until the first battle ends.</summary>
+    public List<Item>? LastReward;
+
+    /// <summary>Raised after a box reward went into the inventory, for the lobby's reward screen.</summary>
+    public static event Action<FLootBox, List<Item>>? BoxRewardShown;
 
     public override bool DontDOnLoad => true;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!ReferenceEquals(Instance, this)) return;
+        ProfileHooks.SaveRequested = Save;
+        ProfileHooks.LootBoxes = static () => Exist ? I.LBController : null;
+        Configs.StatReader = GetStat;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(Instance, this)) return;
+        if (LBController != null) LBController.EventOnLootBoxOpenReward -= LBController_EventOnLootBoxOpenReward;
+        if (Locale != null) Locale.OnInitDone -= OnLocaleInit;
+        ProfileHooks.Reset();
+        Configs.StatReader = null;
+    }
 
     public override void StartUp()
     {
         base.StartUp();
+        if (Usr != null) Usr.BeginPlay();
+        if (LBController != null)
+        {
+            LBController.BeginPlay();
+            LBController.EventOnLootBoxOpenReward += LBController_EventOnLootBoxOpenReward;
+        }
+        if (Locale != null)
+        {
+            Locale.Init();
+            Locale.OnInitDone += OnLocaleInit;
+        }
+        if (AudioManager != null) AudioManager.Init();
+        Save();
+    }
+
+    private void OnLocaleInit(bool success)
+    {
+        if (Locale != null) Locale.OnInitDone -= OnLocaleInit;
+    }
+
+    private void LBController_EventOnLootBoxOpenReward(FLootBox Box, List<Item>? Reward)
+    {
+        if (Reward is null) return;
+        Usr?.Inv?.Add(Reward, false);
+        BoxRewardShown?.Invoke(Box, Reward);
+    }
+
+    public static void Save()
+    {
+        if (Exist && I.Usr != null) I.Usr.Save();
+    }
+
+    /// <summary>The loading scene is done: go to the lobby.</summary>
+    public void OnLoadingComplete()
+    {
+        if (LoadingGameMode.Exist) LoadingGameMode.I.EventOnLoadingComplete -= OnLoadingComplete;
+        LoadLobby();
     }
 
     public void LoadCombat()
     {
-        Engine.World.Scenes.LoadScene(DefaultCombatScene);
+        if (LBController != null) LBController.ToggleTick(false);
+        Engine.World.Scenes.LoadScene(Configs.GetCombatSceneName());
     }
 
     public void LoadLobby()
     {
-        Engine.World.Scenes.LoadScene(LobbyScene);
+        if (LBController != null) LBController.ToggleTick(true);
+        Engine.World.Scenes.LoadScene(Constants.Scenes.LOBBY);
     }
+
+    public static FMech GetUserMechData() =>
+        Exist && I.Usr?.Data?.MyMech is FMech m ? m : FMech.Random(null);
+
+    public static string GetUserName() => Exist && I.Usr?.Data?.Name is string n ? n : "YOU";
+
+    public static void UpdateStats(string Key, int Delta)
+    {
+        if (Exist && I.Usr?.Data is FUser d) d.UpdateStat(Key, Delta, false);
+    }
+
+    public static float GetStat(string Key) => Exist && I.Usr?.Data is FUser d ? d.GetStat(Key) : 0f;
 }

@@ -1,0 +1,154 @@
+using System.Collections;
+using System.Text.Json;
+using Host;
+
+namespace LumoPlugin;
+
+public delegate void OnLocaleInitDone(bool success);
+public delegate void OnLanguageChanged();
+
+/// <summary>
+/// Looks texts up by string id ("SID_…") in the player's language, loaded once at start-up from the text resource
+/// "Locale_" + language code. Lives with the game instance.
+/// <para>Order: <see cref="Init"/> (first run: the device language is stored as "Lang") → one frame → the stored
+/// language's data is read (on failure English is tried) → the dictionary is built → <see cref="I"/> is set → the
+/// time suffixes of <see cref="TimerFormat"/> are replaced → <see cref="OnInitDone"/>.</para>
+/// Until then <see cref="GetText"/> gives every SID back unchanged, as it does for a SID the data lacks.
+/// </summary>
+public class Locale : Component
+{
+    public const string ResourcePrefix = "Locale_";
+    public const string TimeFormatSid = "SID_TIME_FORMAT";
+
+    /// <summary>The initialised instance; empty until initialisation has finished.</summary>
+    public static Locale? I { get; private set; }
+
+    /// <summary>
+    /// Overrides the stored language for this run without changing the stored preference (the executable's
+    /// <c>--lang</c> option). Null means the stored language.
+    /// </summary>
+    public static Constants.Lang? ForcedLanguage { get; set; }
+
+    /// <summary>Where language data is read from; content/lang/ next to the executable unless replaced.</summary>
+    public static ITextResourceReader Resources { get; set; } = FileTextResourceReader.NextToExecutable();
+
+    /// <summary>The device language as a two-letter code; replaced by tests.</summary>
+    public static Func<string> DeviceLanguageProvider { get; set; } = DeviceLanguage.Detect;
+
+    public Dictionary<string, string> CurrentLocaleDictionary = new(StringComparer.Ordinal);
+    private Constants.Lang _currentLanguage = Constants.Lang.en;
+    private bool _initStarted;
+
+    public event OnLocaleInitDone? OnInitDone;
+    /// <summary>Never raised today: the language does not change during a run.</summary>
+    public event OnLanguageChanged? OnLanguageChangedEvent;
+
+    public Constants.Lang CurrentLanguage => _currentLanguage;
+
+    public bool IsInitialised => ReferenceEquals(I, this);
+
+    /// <summary>Starts loading and returns at once; <see cref="OnInitDone"/> reports the outcome.</summary>
+    public void Init()
+    {
+        if (_initStarted) return;
+        _initStarted = true;
+        StartSequence(InitSequence());
+    }
+
+    public static string GetText(string SID)
+    {
+        var locale = I;
+        return locale == null ? SID : locale.Get(SID);
+    }
+
+    public string Get(string SID)
+    {
+        if (string.IsNullOrEmpty(SID)) return SID;
+        string key = SID.Trim();
+        return CurrentLocaleDictionary.TryGetValue(key, out var text) ? text : key;
+    }
+
+    private IEnumerator InitSequence()
+    {
+        if (!Persistence.IsHasSavedLang())
+            Persistence.Lang = DeviceLanguageProvider() == "ru" ? Constants.Lang.ru : Constants.Lang.en;
+
+        _currentLanguage = ForcedLanguage ?? Persistence.Lang;
+        var loaded = new LocaleData?[1];
+        yield return LoadLanguageData(_currentLanguage, loaded);
+
+        if (loaded[0] is null && _currentLanguage != Constants.Lang.en)
+        {
+            Log.Error("Can't load locale " + _currentLanguage + ". Try to load English");
+            yield return LoadLanguageData(Constants.Lang.en, loaded);
+            if (loaded[0] is not null) _currentLanguage = Constants.Lang.en;
+        }
+
+        bool success = loaded[0] is not null;
+        if (success) Fill(loaded[0]!);
+
+        I = this;
+        SetTimePostfixes();
+        OnInitDone?.Invoke(success);
+    }
+
+    private void Fill(LocaleData data)
+    {
+        CurrentLocaleDictionary.Clear();
+        if (data.Data is not null)
+        {
+            foreach (var entry in data.Data)
+            {
+                if (entry is null || string.IsNullOrEmpty(entry.SID)) continue;
+                CurrentLocaleDictionary.TryAdd(entry.SID, entry.LString ?? "");
+            }
+        }
+        if (Enum.TryParse<Constants.Lang>(data.LanguageCode, out var lang) && Enum.IsDefined(lang) && lang != Constants.Lang.NUM)
+            _currentLanguage = lang;
+    }
+
+    private static IEnumerator LoadLanguageData(Constants.Lang lang, LocaleData?[] result)
+    {
+        result[0] = null;
+        yield return null;
+        string code = lang.ToString();
+        string? text = Resources.ReadText(ResourcePrefix + code);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            Log.Error("[ERROR] Can't load Language Data with Lang = " + code);
+            yield break;
+        }
+        try
+        {
+            var data = HostJson.Deserialize<LocaleData>(text);
+            if (data is null) Log.Error("[ERROR] Can't load Language Data with Lang = " + code);
+            else result[0] = data;
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"[ERROR] Can't load Language Data with Lang = {code}: {ResourcePrefix + code} is damaged ({e.Message})");
+        }
+    }
+
+    private void SetTimePostfixes()
+    {
+        string format = Get(TimeFormatSid);
+        if (string.IsNullOrEmpty(format)) return;
+        var parts = format.Split(',');
+        if (parts.Length >= 4) TimerFormat.SetTimePostfixes(parts);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(I, this)) I = null;
+    }
+
+    internal static void ResetStatics()
+    {
+        I = null;
+        ForcedLanguage = null;
+    }
+
+    // Nothing changes the language during a run; kept for subscribers written against the event.
+    internal void RaiseLanguageChanged() => OnLanguageChangedEvent?.Invoke();
+}

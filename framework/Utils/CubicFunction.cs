@@ -1,0 +1,19 @@
+namespace LumoPlugin;
+
+/// <summary>A·x³ + B·x² + C·x + D; authored per rarity for upgrade card requirements and prices.</summary>
+public sealed class CubicFunction
+{
+    public float A;
+    public float B;
+    public float C;
+    public float D;
+
+    public CubicFunction() { }
+
+    public CubicFunction(float a, float b, float c, float d)
+    {
+        A = a; B = b; C = c; D = d;
+    }
+
+    public float Value(float X) => A * X * X * X + B * X * X + C * X + D;
+}

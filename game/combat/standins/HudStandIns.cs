@@ -1,0 +1,53 @@
+using Host;
+using Mecha;
+
+namespace Zarn;
+
+/// <summary>Stand-in for the movement and aim arrows under a mech.</summary>
+public class MoveAimArrows : Component
+{
+    public bool bAIControlled;
+
+    public void BeginPlay(bool bAIControlledToSet) => bAIControlled = bAIControlledToSet;
+}
+
+/// <summary>Stand-in for the range and reload indicators of the player's guns.</summary>
+public class GunAimingVisual : Component
+{
+    public CombatFirePower? FirePower;
+
+    public void BeginPlay(CombatFirePower FirePowerToSet) => FirePower = FirePowerToSet;
+}
+
+/// <summary>Stand-in for the name and health bar over a mech.</summary>
+public class UICombatPawn : Component
+{
+    public void BeginPlay() { }
+
+    public void EndPlay() { }
+}
+
+/// <summary>Stand-in for the mech's death, revive and animation visuals.</summary>
+public class CombatPawnVisual : Component
+{
+    public CombatPawn? Pawn;
+
+    public void BeginPlay(CombatPawn PawnToSet, Mech MechToSet) => Pawn = PawnToSet;
+
+    public void Revive() { }
+
+    public void HandleDeath() { }
+}
+
+/// <summary>Stand-in for the floating damage number.</summary>
+public class DamageVisual : Component
+{
+    public int LastDelta;
+    public int LastIndex;
+
+    public void Show(int Delta, int Index)
+    {
+        LastDelta = Delta;
+        LastIndex = Index;
+    }
+}

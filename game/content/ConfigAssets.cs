@@ -1,0 +1,47 @@
+using LumoPlugin;
+using Mecha;
+
+namespace Zarn.Content;
+
+/// <summary>
+/// The plain values of the configuration manager as they are stored in "Configs.json" (everything that is not an
+/// asset of its own).
+/// </summary>
+public class ConfigsData
+{
+    public List<Item>? InitialInventory;
+    public List<string>? InitialMecha;
+    public int TutorialBattlesAmount = 3;
+    public int EasyModeBattlesAmount = 10;
+    public int MaxSoftAvailableForAd = 100;
+    public List<Host.Color>? RarityColors;
+}
+
+/// <summary>
+/// Everything read from one configuration folder: one field per file, null when the file was missing or broken.
+/// Shared read-only data; <see cref="ConfigLoader.Apply"/> hands it to a configuration manager.
+/// </summary>
+public sealed class ConfigAssets
+{
+    public ConfigsData? Values;
+    public ItemsSO? BaseItems;
+    public ItemsSO? CockpitsItems;
+    public ItemsSO? BackpacksItems;
+    public ItemsSO? GunsItems;
+    public ItemsSO? MechSkins;
+    public ItemsSO? WardrobeTabs;
+    public MechPartsConfig? AllMechPartsConfig;
+    public MechStatsConfig? MechPartStatsAndUpgrades;
+    public GunsSO? AllGuns;
+    public ProjectilesSO? AllProjectiles;
+    public EffectsConfigSO? AllEffects;
+    public AllSkillsSO? AllSkills;
+    public CombatSettingsSO? TutorialCombat;
+    public CombatSettingsSO? EasyModeCombat;
+    public CombatSettingsSO? Combat;
+    public LootBoxConfigSO? LootBoxes;
+    public GachaConfigSO? GachaData;
+    public ShopSettingsSO? ShopSettings;
+    public ProgressConfigSO? RatingProgress;
+    public ProgressConfigSO? PawnLevels;
+}

@@ -1,0 +1,66 @@
+using LumoPlugin;
+
+namespace Zarn.Content;
+
+public static partial class ConfigLoader
+{
+    /// <summary>The tables every asset builds when it is loaded.</summary>
+    private static void BuildTables(ConfigAssets a)
+    {
+        a.BaseItems?.OnLoaded();
+        a.CockpitsItems?.OnLoaded();
+        a.BackpacksItems?.OnLoaded();
+        a.GunsItems?.OnLoaded();
+        a.MechSkins?.OnLoaded();
+        a.WardrobeTabs?.OnLoaded();
+        a.AllMechPartsConfig?.OnLoaded();
+        a.AllEffects?.OnLoaded();
+        a.AllSkills?.OnLoaded();
+        a.GachaData?.OnLoaded();
+    }
+
+    /// <summary>
+    /// Connects assets that refer to one another: the box catalogue gets the reward tables of "GachaData.json"
+    /// (unless it carries its own), and an effect written only by its UID (no implementation name) in a skill or a
+    /// battle tier becomes the catalogue's shared record, so effects are authored once.
+    /// </summary>
+    private static void Link(ConfigAssets a)
+    {
+        if (a.LootBoxes is not null)
+        {
+            if (a.LootBoxes.GACHAData is null) a.LootBoxes.GACHAData = a.GachaData;
+            else a.LootBoxes.GACHAData.OnLoaded();
+        }
+
+        var effects = a.AllEffects;
+        if (effects is null) return;
+        if (a.AllSkills?.Skills is not null)
+            foreach (var s in a.AllSkills.Skills)
+                ResolveEffects(s?.Effects, effects);
+        foreach (var tier in Tiers(a))
+        {
+            ResolveEffects(tier.Settings.AIEffects, effects);
+            ResolveEffects(tier.Settings.PlayerEffects, effects);
+        }
+    }
+
+    internal static bool IsReference(FEffect? e) => e is not null && string.IsNullOrEmpty(e.ImplUID) && !string.IsNullOrEmpty(e.UID);
+
+    private static void ResolveEffects(List<FEffect>? list, EffectsConfigSO catalogue)
+    {
+        if (list is null) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!IsReference(list[i])) continue;
+            var known = catalogue.Get(list[i].UID);
+            if (known is not null) list[i] = known;
+        }
+    }
+
+    private static IEnumerable<(string File, CombatSettingsSO Settings)> Tiers(ConfigAssets a)
+    {
+        if (a.TutorialCombat is not null) yield return ("TutorialCombat.json", a.TutorialCombat);
+        if (a.EasyModeCombat is not null) yield return ("EasyModeCombat.json", a.EasyModeCombat);
+        if (a.Combat is not null) yield return ("Combat.json", a.Combat);
+    }
+}

@@ -1,0 +1,40 @@
+using Host;
+using LumoPlugin;
+
+namespace Zarn.Content;
+
+/// <summary>
+/// The first scene: the game instance with its services (they survive every scene change), the scene's
+/// configuration, and the loading mode with its bar, label, terms panel and overlay.
+/// </summary>
+public static class LoadingScene
+{
+    public const string Name = "Loading";
+
+    public static void Build()
+    {
+        var config = ConfigLoader.Shared;
+        ConfigLoader.EnsureConfigs();
+
+        var go = new SceneObject(nameof(ZarnGameInstance));
+        var lb = go.AddComponent<LootBoxController>();
+        lb.Data = config.LootBoxes;
+        lb.GACHA = go.AddComponent<Gacha>();
+        var rating = go.AddComponent(new AProgress { Config = config.RatingProgress });
+        var usr = go.AddComponent<User>();
+        usr.RatingProgress = rating;
+        var locale = go.AddComponent<Locale>();
+        var audio = go.AddComponent<Audio>();
+        var gi = go.AddComponent<ZarnGameInstance>();
+        gi.C = Configs.Exist ? Configs.I : null;
+        gi.LBController = lb;
+        gi.Usr = usr;
+        gi.Locale = locale;
+        gi.AudioManager = audio;
+        go.AddComponent<GameInstanceStarter>();
+
+        var mode = new SceneObject(nameof(LoadingGameMode)).AddComponent<LoadingGameMode>();
+        mode.bWait = true;
+        LoadingScreenView.Build(mode);
+    }
+}

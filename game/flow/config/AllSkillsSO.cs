@@ -1,0 +1,138 @@
+using System.Text.Json.Serialization;
+using Host;
+
+namespace Zarn;
+
+/// <summary>
+/// The skill catalogue: lookup by UID, button colours per type, and the weighted offer drawn at a level-up.
+/// The order of <see cref="Skills"/> matters: the first candidate of a draw gets one extra outcome.
+/// </summary>
+public class AllSkillsSO
+{
+    public List<FSkill>? Skills;
+    /// <summary>Owning this many active skills stops type-D skills from being offered.</summary>
+    public int MaxActiveSkills = 4;
+    public List<Color>? AColors;
+    public List<Color>? BColors;
+    public List<Color>? CColors;
+    public List<Color>? DColors;
+
+    [JsonIgnore] public Dictionary<string, FSkill> Table = new(StringComparer.Ordinal);
+
+    /// <summary>Builds the UID table; a repeated UID is reported and the later skill left out.</summary>
+    public void OnLoaded()
+    {
+        Table = new Dictionary<string, FSkill>(StringComparer.Ordinal);
+        if (Skills is null) return;
+        foreach (var s in Skills)
+        {
+            if (s is null) continue;
+            var uid = s.UID ?? string.Empty;
+            if (!Table.TryAdd(uid, s)) Log.Error("Duplicated Skill! " + uid);
+        }
+    }
+
+    public FSkill? Get(string? UID)
+    {
+        if (string.IsNullOrEmpty(UID)) return null;
+        return Table.TryGetValue(UID, out var s) ? s : null;
+    }
+
+    public FSkill? GetRandom()
+    {
+        if (Skills is null || Skills.Count == 0) return null;
+        return Skills[Rng.Range(0, Skills.Count)];
+    }
+
+    /// <summary>BColors for B, CColors for C, DColors for D, AColors for A and E.</summary>
+    public List<Color>? GetColors(FSkill.EType Type) => Type switch
+    {
+        FSkill.EType.B => BColors,
+        FSkill.EType.C => CColors,
+        FSkill.EType.D => DColors,
+        _ => AColors,
+    };
+
+    /// <summary>Up to <paramref name="Amount"/> distinct skills, drawn by weight among those allowed (in draw order).</summary>
+    public List<FSkill> GetRandom(int Amount, int Level, Dictionary<string, int>? OwnedSkills, int OwnedActiveSkillsAmount)
+    {
+        var offer = new List<FSkill>();
+        if (Amount <= 0 || Skills is null) return offer;
+        var candidates = GetSkillsForLevel(Level, OwnedSkills, OwnedActiveSkillsAmount);
+        for (int i = 0; i < Amount; i++)
+        {
+            var drawn = WeightedDraw(candidates);
+            if (drawn is null) continue;
+            offer.Add(drawn);
+            candidates.Remove(drawn);
+        }
+        return offer;
+    }
+
+    /// <summary>
+    /// The skills that may be offered: unlocked at <paramref name="Level"/> (a negative level skips that test), not
+    /// taken MaxAmount times, not type D once the active cap is reached, and with a weight.
+    /// </summary>
+    public List<FSkill> GetSkillsForLevel(int Level, Dictionary<string, int>? OwnedSkills, int OwnedActiveSkillsAmount)
+    {
+        var result = new List<FSkill>();
+        if (Skills is null) return result;
+        foreach (var s in Skills)
+        {
+            if (s is null) continue;
+            if (Level >= 0 && Level < s.UnlockLevel) continue;
+            if (OwnedSkills is not null && s.UID is not null && OwnedSkills.TryGetValue(s.UID, out int owned) && owned >= s.MaxAmount) continue;
+            if (s.Type == FSkill.EType.D && OwnedActiveSkillsAmount >= MaxActiveSkills) continue;
+            if (s.Weight == 0)
+            {
+                Log.Warning("Skill Weight is ZERO! -> Ignore skill " + s.UID);
+                continue;
+            }
+            result.Add(s);
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// r in [0, 1 + Σweights); the first candidate whose weight ≥ the remaining r wins. The first candidate therefore
+    /// has weight + 1 outcomes, every other its weight.
+    /// </summary>
+    internal static FSkill? WeightedDraw(List<FSkill>? candidates) => PickByWeight(candidates, Rng.Range(0, TotalWeight(candidates)));
+
+    internal static int TotalWeight(List<FSkill>? candidates)
+    {
+        int total = 1;
+        if (candidates is not null)
+            foreach (var c in candidates)
+                if (c is not null) total += c.Weight;
+        return total;
+    }
+
+    /// <summary>The candidate that the draw <paramref name="r"/> selects; nothing (and an error) when none does.</summary>
+    internal static FSkill? PickByWeight(List<FSkill>? candidates, int r)
+    {
+        if (candidates is not null)
+            foreach (var c in candidates)
+            {
+                if (c is null) continue;
+                if (c.Weight >= r) return c;
+                r -= c.Weight;
+            }
+        Log.Error("Somethign went wrong in weighted selection!");
+        return null;
+    }
+
+    /// <summary>Up to <paramref name="Amount"/> texts drawn uniformly without repetition; the list is consumed.</summary>
+    public List<string> GetRandomFrom(int Amount, List<Tuple<string, float>>? WeightedList)
+    {
+        var result = new List<string>();
+        if (WeightedList is null) return result;
+        for (int i = 0; i < Amount && WeightedList.Count > 0; i++)
+        {
+            int k = Rng.Range(0, WeightedList.Count);
+            result.Add(WeightedList[k].Item1);
+            WeightedList.RemoveAt(k);
+        }
+        return result;
+    }
+}

@@ -1,0 +1,9 @@
+namespace LumoPlugin;
+
+/// <summary>The player's box slots (and the slot template in the configuration). An absent entry is an empty slot.</summary>
+public class FLootBoxStore
+{
+    public List<FLootBox?>? Slots;
+    /// <summary>How many non-supply boxes may be opening at once.</summary>
+    public int SimultaneousOpeningBoxesCount;
+}

@@ -1,0 +1,193 @@
+using Host;
+using LumoPlugin;
+using Mecha;
+
+namespace Zarn;
+
+/// <summary>
+/// Every item the player owns (<see cref="AllItems"/>, stored under "Inventory"). A part is owned when its part item
+/// exists (any amount): Amount is the spare cards, MaxAmount the part's level, and this level is authoritative.
+/// "LootBox" items are never stored: they go into a loot-box slot. Changes of the store are passed on by kind to
+/// <see cref="EventOnResChange"/>, <see cref="EventOnMechPartChange"/> and <see cref="EventOnOtherItemChange"/>.
+/// </summary>
+public class Inventory
+{
+    public const string InventorySaveKey = "Inventory";
+    private const string PartTypePrefix = "Part";
+
+    public ItemStore AllItems;
+
+    // Screens add and remove themselves directly.
+    public OnItemChanged? EventOnResChange;
+    public OnItemChanged? EventOnMechPartChange;
+    public OnItemChanged? EventOnOtherItemChange;
+
+    private bool _subscribed;
+
+    public Inventory(ItemStore Store) => AllItems = Store;
+
+    /// <summary>The stored inventory, or null when none is stored (a damaged one is kept aside first).</summary>
+    public static Inventory? Load()
+    {
+        var store = ProfileStore.Load<ItemStore>(InventorySaveKey);
+        if (store is null) return null;
+        DropBrokenRecords(store);
+        return new Inventory(store);
+    }
+
+    // A hand-edited save may hold null records or types; they carry nothing and would break every lookup.
+    private static void DropBrokenRecords(ItemStore store)
+    {
+        if (store.Data is null) return;
+        List<string>? emptyTypes = null;
+        foreach (var (type, inner) in store.Data)
+        {
+            if (inner is null) { (emptyTypes ??= new()).Add(type); continue; }
+            List<string>? nulls = null;
+            foreach (var (uid, item) in inner)
+                if (item is null) (nulls ??= new()).Add(uid);
+            if (nulls is null) continue;
+            foreach (var uid in nulls) inner.Remove(uid);
+            Log.Warning($"Inventory: {nulls.Count} empty record(s) of type \"{type}\" were dropped.");
+        }
+        if (emptyTypes is not null) foreach (var t in emptyTypes) store.Data.Remove(t);
+    }
+
+    /// <summary>A new inventory holding the configured starting content (empty without configuration).</summary>
+    public static Inventory New()
+    {
+        var inv = new Inventory(new ItemStore());
+        inv.Add(Configs.NewInventoryContent(), true);
+        return inv;
+    }
+
+    public void BeginPlay()
+    {
+        if (_subscribed) return;
+        AllItems.EventOnItemChanged += AllItems_EventOnItemChanged;
+        _subscribed = true;
+    }
+
+    public void Dispose()
+    {
+        AllItems.EventOnItemChanged -= AllItems_EventOnItemChanged;
+        _subscribed = false;
+    }
+
+    public void Save() => Persistence.SaveEncrypted(InventorySaveKey, AllItems);
+
+    /// <summary>A "LootBox" item goes to a slot (MaxAmount set to -1 when none took it); anything else to the store. Saves the profile.</summary>
+    public void Add(Item? Item, bool bInstant)
+    {
+        if (Item is not null && Item.IsLootBox())
+        {
+            var boxes = ProfileHooks.GetLootBoxes();
+            // One box token places one box whatever its amount.
+            if (boxes is null || !boxes.AddBox(Item.UID)) Item.MaxAmount = -1;
+        }
+        else AllItems.Add(Item, bInstant);
+        ProfileHooks.RequestSave();
+    }
+
+    public void Add(List<Item>? Items, bool bInstant)
+    {
+        if (Items is null) return;
+        for (int i = 0; i < Items.Count; i++) Add(Items[i], bInstant);
+    }
+
+    /// <summary>The part item of every present part, base first and the guns left, top, right.</summary>
+    public void Add(FMech? FM)
+    {
+        if (FM is null) return;
+        AddPart(FM.Base);
+        AddPart(FM.Cockpit);
+        AddPart(FM.Backpack);
+        AddPart(FM.LGun);
+        AddPart(FM.TGun);
+        AddPart(FM.RGun);
+    }
+
+    private void AddPart(FMechPart? part)
+    {
+        if (part is not null) Add(part.AsItem(), true);
+    }
+
+    public bool HasItem(Item? ItemToCheck) =>
+        ItemToCheck is not null && !string.IsNullOrEmpty(ItemToCheck.UID) &&
+        AllItems.Has(ItemToCheck.Type, ItemToCheck.UID, ItemToCheck.Amount);
+
+    public bool HasItem(string? UID, int Amount, string? Type) => AllItems.Has(Type, UID, Amount);
+
+    public bool HasTab(FMechPart? Part, MechPart.ESlot GunSlot) => Part is not null && HasTab(Part.Type, GunSlot);
+
+    /// <summary>Owning the wardrobe tab of a part type: "BASE", "COCKPIT", …; for a gun in a slot "GUN_T", "GUN_L", ….</summary>
+    public bool HasTab(FMechPart.EType Type, MechPart.ESlot GunSlot) =>
+        AllItems.Has(Constants.Inv.WardrobeTab, TabUID(Type, GunSlot), 1);
+
+    public static string TabUID(FMechPart.EType Type, MechPart.ESlot GunSlot) =>
+        Type == FMechPart.EType.GUN && GunSlot != MechPart.ESlot.NONE ? Type + "_" + GunSlot : Type.ToString();
+
+    public bool HasPart(FMechPart? Part) => Part is not null && AllItems.Has(Part.ItemType, Part.UID, 0);
+
+    /// <summary>Pays the cost, then adds what was bought (which saves). No cost: false and no Remained.</summary>
+    public bool BuyItem(ItemWithPrice? Item, out Item? Remained, bool bInstant)
+    {
+        Remained = null;
+        if (Item?.Cost is null) return false;
+        if (!AllItems.Remove(Item.Cost, out Remained, true, false)) return false;
+        Add(Item.Data, bInstant);
+        return true;
+    }
+
+    /// <summary>Removes the item's amount; does not save (every caller saves or adds afterwards).</summary>
+    public bool PayItem(Item? ItemToPay, out Item? Remained) => AllItems.Remove(ItemToPay, out Remained, true, false);
+
+    public Item? GetUserItem(Item? Proto) => AllItems.Get(Proto);
+
+    public Item? GetUserItem(string? Type, string? UID) => AllItems.Get(Type, UID);
+
+    /// <summary>
+    /// Raises a part one level: needs the configured number of cards and (unless paid by an advert) the configured
+    /// cost. Takes the cards, raises the item's level and the part's Lvl without an item event, and saves the
+    /// inventory alone; the mech goes with the next whole-profile save.
+    /// </summary>
+    public bool UpgradeMechPart(FMechPart? FMechPartData, Item? Item, bool bForAd)
+    {
+        if (FMechPartData is null || Item is null) return false;
+        var stored = AllItems.Get(Item.Type, Item.UID);
+        if (stored is null) return false;
+        int req = Configs.GetUpRequirements(FMechPartData);
+        if (stored.Amount < req) return false;
+        if (!bForAd)
+        {
+            var cost = Configs.GetUpCost(FMechPartData);
+            if (cost is null) return false;
+            if (!AllItems.Remove(cost, out _, true, false)) return false;
+        }
+        stored.Amount -= req;
+        stored.MaxAmount += 1;
+        FMechPartData.Lvl += 1;
+        Save();
+        return true;
+    }
+
+    private void AllItems_EventOnItemChanged(Item Current, int Delta, bool bInstant)
+    {
+        if (Current is null) return;
+        string? type = Current.Type;
+        if (type == Constants.Inv.ResType)
+        {
+            EventOnResChange?.Invoke(Current, Delta, bInstant);
+        }
+        else if (type is not null && type.StartsWith(PartTypePrefix, StringComparison.Ordinal))
+        {
+            // A part gained from a reward starts at level 1.
+            if (Current.MaxAmount <= 0) Current.MaxAmount = 1;
+            EventOnMechPartChange?.Invoke(Current, Delta, true);
+        }
+        else if (type == Constants.Inv.WardrobeTab || type == Constants.Inv.MechSkin)
+        {
+            EventOnOtherItemChange?.Invoke(Current, Delta, true);
+        }
+    }
+}

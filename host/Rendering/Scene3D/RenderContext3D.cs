@@ -1,0 +1,185 @@
+using System.Numerics;
+
+namespace Host;
+
+/// <summary>
+/// What a renderer draws into for one camera: batches of lit triangles by blend mode, quads grouped by texture,
+/// baked meshes and lines. The pass submits them after every renderer has run (opaque, then translucent, then
+/// additive), so draw order between renderers does not matter.
+/// </summary>
+public sealed class RenderContext3D
+{
+    /// <summary>Cameras beyond this many in one frame draw without the per-renderer geometry cache.</summary>
+    public const int CachedCameraSlots = 2;
+
+    private readonly TriangleBuffer[] _triangles = { new(16384), new(1024), new(2048) };
+    private readonly List<QuadGroup> _quadGroups = new();
+    private int _quadGroupCount;
+    private readonly List<(MeshHandle mesh, Matrix4x4 world)> _meshes = new();
+    private Vector3[] _linePoints = new Vector3[256];
+    private Color[] _lineColors = new Color[128];
+    private int _lineCount;
+    private readonly Vector4[] _planes = new Vector4[6];
+    private RenderStats3D? _stats;
+
+    public CameraView View { get; private set; }
+    public LightSetup Light { get; private set; }
+    /// <summary>World direction of the screen's right and up, for camera-facing quads.</summary>
+    public Vector3 CameraRight { get; private set; }
+    public Vector3 CameraUp { get; private set; }
+    /// <summary>The camera's place in this frame's camera order (used to key per-camera caches).</summary>
+    public int CameraSlot { get; private set; }
+
+    public TriangleBuffer Opaque => _triangles[(int)BlendMode3D.Opaque];
+    public TriangleBuffer Translucent => _triangles[(int)BlendMode3D.Alpha];
+    public TriangleBuffer Additive => _triangles[(int)BlendMode3D.Additive];
+
+    public TriangleBuffer Triangles(BlendMode3D blend) => _triangles[(int)blend];
+
+    /// <summary>The backend being drawn to.</summary>
+    public IGraphics Graphics { get; private set; } = Host.Graphics.Backend;
+
+    internal void Begin(IGraphics graphics, in CameraView view, in LightSetup light, int cameraSlot, RenderStats3D stats)
+    {
+        Graphics = graphics;
+        View = view;
+        Light = light;
+        CameraSlot = cameraSlot;
+        _stats = stats;
+        var inv = Matrix4x4.Invert(view.View, out var camWorld) ? camWorld : Matrix4x4.Identity;
+        CameraRight = Vector3.Normalize(new Vector3(inv.M11, inv.M12, inv.M13));
+        CameraUp = Vector3.Normalize(new Vector3(inv.M21, inv.M22, inv.M23));
+        ExtractPlanes(view.ViewProjection);
+        for (int i = 0; i < _triangles.Length; i++) _triangles[i].Clear();
+        _quadGroupCount = 0;
+        _meshes.Clear();
+        _lineCount = 0;
+    }
+
+    /// <summary>Whether a world-space sphere can be seen by this camera.</summary>
+    public bool IsVisible(Vector3 center, float radius)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            if (p.X * center.X + p.Y * center.Y + p.Z * center.Z + p.W < -radius) return false;
+        }
+        return true;
+    }
+
+    /// <summary>World units per screen pixel at a world point (for widths given in pixels).</summary>
+    public float WorldPerPixelAt(Vector3 world) => View.WorldUnitsPerPixel(Vector3.Dot(world - View.Position, View.Forward));
+
+    public void AddQuad(in Quad3D quad, TextureHandle texture, BlendMode3D blend)
+    {
+        var g = Group(texture, blend);
+        if (g.Count == g.Quads.Length) Array.Resize(ref g.Quads, g.Quads.Length * 2);
+        g.Quads[g.Count++] = quad;
+    }
+
+    /// <summary>A camera-facing quad of <paramref name="size"/> world units turned by <paramref name="rotation"/> radians.</summary>
+    public void AddBillboard(Vector3 center, Vector2 size, float rotation, Color color, TextureHandle texture, BlendMode3D blend)
+    {
+        float c = MathF.Cos(rotation), s = MathF.Sin(rotation);
+        var r = (CameraRight * c + CameraUp * s) * (size.X * 0.5f);
+        var u = (CameraUp * c - CameraRight * s) * (size.Y * 0.5f);
+        AddQuad(new Quad3D
+        {
+            A = center - r + u, B = center - r - u, C = center + r - u, D = center + r + u, Color = color,
+            UvMin = Vector2.Zero, UvMax = Vector2.One,
+        }, texture, blend);
+    }
+
+    /// <summary>A quad lying in the horizontal plane at <paramref name="center"/> (floor marks), turned about z.</summary>
+    public void AddFloorQuad(Vector3 center, Vector2 size, float rotation, Color color, TextureHandle texture, BlendMode3D blend)
+    {
+        float c = MathF.Cos(rotation), s = MathF.Sin(rotation);
+        var r = new Vector3(c, s, 0f) * (size.X * 0.5f);
+        var u = new Vector3(-s, c, 0f) * (size.Y * 0.5f);
+        AddQuad(new Quad3D
+        {
+            A = center - r + u, B = center - r - u, C = center + r - u, D = center + r + u, Color = color,
+            UvMin = Vector2.Zero, UvMax = Vector2.One,
+        }, texture, blend);
+    }
+
+    public void AddLine(Vector3 a, Vector3 b, Color color)
+    {
+        if (_lineCount == _lineColors.Length)
+        {
+            Array.Resize(ref _lineColors, _lineColors.Length * 2);
+            Array.Resize(ref _linePoints, _linePoints.Length * 2);
+        }
+        _linePoints[_lineCount * 2] = a;
+        _linePoints[_lineCount * 2 + 1] = b;
+        _lineColors[_lineCount++] = color;
+    }
+
+    public void DrawMesh(MeshHandle mesh, in Matrix4x4 world)
+    {
+        if (mesh.IsValid) _meshes.Add((mesh, world));
+    }
+
+    internal void Flush(IGraphics g)
+    {
+        for (int i = 0; i < _meshes.Count; i++) g.DrawMesh(_meshes[i].mesh, _meshes[i].world);
+        for (int b = 0; b < 3; b++)
+        {
+            var blend = (BlendMode3D)b;
+            var tris = _triangles[b];
+            if (tris.Count > 0) g.DrawTriangles(tris.Positions, tris.Colors, blend);
+            if (_stats is not null) _stats.Triangles += tris.TriangleCount;
+            for (int q = 0; q < _quadGroupCount; q++)
+            {
+                var grp = _quadGroups[q];
+                if (grp.Blend != blend || grp.Count == 0) continue;
+                g.DrawQuads(grp.Quads.AsSpan(0, grp.Count), grp.Texture, blend);
+                if (_stats is not null) _stats.Quads += grp.Count;
+            }
+        }
+        if (_lineCount > 0) g.DrawLines3D(_linePoints.AsSpan(0, _lineCount * 2), _lineColors.AsSpan(0, _lineCount));
+    }
+
+    private QuadGroup Group(TextureHandle texture, BlendMode3D blend)
+    {
+        for (int i = 0; i < _quadGroupCount; i++)
+        {
+            var g = _quadGroups[i];
+            if (g.Blend == blend && g.Texture == texture) return g;
+        }
+        if (_quadGroupCount == _quadGroups.Count) _quadGroups.Add(new QuadGroup());
+        var ng = _quadGroups[_quadGroupCount++];
+        ng.Texture = texture;
+        ng.Blend = blend;
+        ng.Count = 0;
+        return ng;
+    }
+
+    private void ExtractPlanes(in Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = Norm(c4 + c1);
+        _planes[1] = Norm(c4 - c1);
+        _planes[2] = Norm(c4 + c2);
+        _planes[3] = Norm(c4 - c2);
+        _planes[4] = Norm(c4 + c3);
+        _planes[5] = Norm(c4 - c3);
+
+        static Vector4 Norm(Vector4 p)
+        {
+            float l = MathF.Sqrt(p.X * p.X + p.Y * p.Y + p.Z * p.Z);
+            return l > 1e-12f ? p / l : p;
+        }
+    }
+
+    private sealed class QuadGroup
+    {
+        public TextureHandle Texture;
+        public BlendMode3D Blend;
+        public Quad3D[] Quads = new Quad3D[64];
+        public int Count;
+    }
+}

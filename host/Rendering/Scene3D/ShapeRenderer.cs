@@ -1,0 +1,203 @@
+using System.Numerics;
+
+namespace Host;
+
+/// <summary>
+/// Draws a list of <see cref="Shape3D"/>s placed relative to its object, coloured through a <see cref="Material"/>.
+/// Lit geometry is cached per camera and rebuilt only when the transform, the shapes, the material, the light or
+/// the outline changed, so still objects cost a copy per frame.
+/// </summary>
+public sealed class ShapeRenderer : Renderer3D
+{
+    private static readonly Material FallbackMaterial = new("Default");
+
+    private Shape3D[] _shapes = new Shape3D[8];
+    private int _count;
+    private int _shapesVersion;
+    private Material? _material;
+    private Vector3 _localCenter;
+    private float _localRadius;
+    private bool _boundsDirty = true;
+    private Cache[]? _cache;
+
+    /// <summary>The material shared with other renderers (null: a neutral default).</summary>
+    public Material? Material
+    {
+        get => _material;
+        set => _material = value;
+    }
+
+    /// <summary>Blend of the whole renderer; glows and effects use <see cref="BlendMode3D.Additive"/>.</summary>
+    public BlendMode3D Blend { get; set; } = BlendMode3D.Opaque;
+
+    /// <summary>Takes part in an <see cref="Outline"/> above it.</summary>
+    public bool Outlined { get; set; } = true;
+
+    public int ShapeCount => _count;
+
+    public override bool IsTranslucent => Blend != BlendMode3D.Opaque || (_material?.IsTranslucent ?? false);
+
+    /// <summary>Adds a shape; returns its index.</summary>
+    public int Add(in Shape3D shape)
+    {
+        if (_count == _shapes.Length) Array.Resize(ref _shapes, _shapes.Length * 2);
+        _shapes[_count] = shape;
+        Changed();
+        return _count++;
+    }
+
+    public Shape3D GetShape(int index) => (uint)index < (uint)_count ? _shapes[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public void SetShape(int index, in Shape3D shape)
+    {
+        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
+        _shapes[index] = shape;
+        Changed();
+    }
+
+    /// <summary>Recolours one shape (cheap: no other state changes).</summary>
+    public void SetPaint(int index, Paint paint)
+    {
+        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
+        _shapes[index].Paint = paint;
+        _shapesVersion++;
+    }
+
+    public void Clear()
+    {
+        _count = 0;
+        Changed();
+    }
+
+    private void Changed()
+    {
+        _shapesVersion++;
+        _boundsDirty = true;
+    }
+
+    /// <summary>A sphere in the object's local space that holds every shape.</summary>
+    public void GetLocalBounds(out Vector3 center, out float radius)
+    {
+        if (_boundsDirty)
+        {
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int i = 0; i < _count; i++)
+            {
+                float r = _shapes[i].BoundingRadius;
+                min = Vector3.Min(min, _shapes[i].Position - new Vector3(r));
+                max = Vector3.Max(max, _shapes[i].Position + new Vector3(r));
+            }
+            _localCenter = _count > 0 ? (min + max) * 0.5f : Vector3.Zero;
+            _localRadius = _count > 0 ? (max - min).Length() * 0.5f : 0f;
+            _boundsDirty = false;
+        }
+        center = _localCenter;
+        radius = _localRadius;
+    }
+
+    public override bool TryGetWorldBounds(out Vector3 center, out float radius)
+    {
+        GetLocalBounds(out var c, out float r);
+        var m = Transform.LocalToWorld;
+        center = Vector3.Transform(c, m);
+        float s = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(),
+            MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+        radius = r * s + 0.1f;
+        return _count > 0;
+    }
+
+    /// <summary>The enabled outline that applies to this renderer, or null.</summary>
+    public Outline? ActiveOutline
+    {
+        get
+        {
+            if (!Outlined || IsTranslucent) return null;
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                var o = t.SceneObject.GetComponent<Outline>();
+                if (o is not null) return o.IsActiveAndEnabled ? o : null;
+            }
+            return null;
+        }
+    }
+
+    protected internal override void Render(RenderContext3D ctx)
+    {
+        if (_count == 0) return;
+        var mat = _material ?? FallbackMaterial;
+        var outline = ActiveOutline;
+        var world = Transform.LocalToWorld;
+        float shellWidth = 0f;
+        Color shellColor = default;
+        if (outline is not null)
+        {
+            shellWidth = Quantize(outline.Width * ctx.WorldPerPixelAt(world.Translation));
+            shellColor = outline.Color;
+        }
+        var c = CacheFor(ctx.CameraSlot);
+        int version = Transform.Version;
+        if (!c.Valid || c.TransformVersion != version || c.ShapesVersion != _shapesVersion || !ReferenceEquals(c.Material, mat) ||
+            c.MaterialVersion != mat.Version || c.Light != ctx.Light || c.ShellWidth != shellWidth || c.ShellColor != shellColor ||
+            c.Blend != Blend)
+        {
+            Build(c, world, mat, ctx.Light, shellWidth, shellColor);
+            c.Valid = true;
+            c.TransformVersion = version;
+            c.ShapesVersion = _shapesVersion;
+            c.Material = mat;
+            c.MaterialVersion = mat.Version;
+            c.Light = ctx.Light;
+            c.ShellWidth = shellWidth;
+            c.ShellColor = shellColor;
+            c.Blend = Blend;
+        }
+        var main = mat.IsTranslucent && Blend == BlendMode3D.Opaque ? ctx.Translucent : ctx.Triangles(Blend);
+        main.Append(c.Main);
+        if (c.Alpha.Count > 0) ctx.Translucent.Append(c.Alpha);
+        if (c.Shell.Count > 0) ctx.Opaque.Append(c.Shell);
+    }
+
+    private void Build(Cache c, in Matrix4x4 world, Material mat, in LightSetup light, float shellWidth, Color shellColor)
+    {
+        c.Main.Clear();
+        c.Alpha.Clear();
+        c.Shell.Clear();
+        bool additive = Blend == BlendMode3D.Additive;
+        byte matAlpha = (byte)Math.Clamp((int)MathF.Round(mat.Alpha * 255f), 0, 255);
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly var s = ref _shapes[i];
+            var color = mat.Resolve(s.Paint, out bool emissive);
+            float emission = additive || mat.Unlit || emissive ? 1f : mat.Emission;
+            if (matAlpha < 255) color = color with { A = (byte)(color.A * matAlpha / 255) };
+            var dst = color.A < 255 && Blend == BlendMode3D.Opaque && !mat.IsTranslucent ? c.Alpha : c.Main;
+            ShapeMesher.Emit(s, world, color, emission, light, dst);
+            if (shellWidth > 0f && !s.NoOutline && color.A == 255) ShapeMesher.EmitShell(s, world, shellWidth, shellColor, c.Shell);
+        }
+    }
+
+    private static float Quantize(float w) => MathF.Round(w * 500f) / 500f;
+
+    private Cache CacheFor(int slot)
+    {
+        _cache ??= new Cache[RenderContext3D.CachedCameraSlots];
+        return _cache[slot] ??= new Cache();
+    }
+
+    private sealed class Cache
+    {
+        public readonly TriangleBuffer Main = new(96);
+        public readonly TriangleBuffer Alpha = new(3);
+        public readonly TriangleBuffer Shell = new(96);
+        public bool Valid;
+        public int TransformVersion;
+        public int ShapesVersion;
+        public Material? Material;
+        public int MaterialVersion;
+        public LightSetup Light;
+        public float ShellWidth;
+        public Color ShellColor;
+        public BlendMode3D Blend;
+    }
+}

@@ -1,0 +1,101 @@
+using Host;
+using Zarn;
+using Zarn.Content;
+
+namespace Game.Tests.Match;
+
+/// <summary>
+/// A real combat scene on the headless harness: loads the scene through the registry, wires a recording HUD before
+/// the first frame, and offers the few moves a scripted match needs (step to the fight, kill by direct damage).
+/// </summary>
+internal sealed class MatchHost : IDisposable
+{
+    /// <summary>The real combat scene the tests play in.</summary>
+    public const string SceneName = Zarn.Content.Arenas.PolygonArena.Name;
+
+    public readonly HeadlessHarness H;
+    public readonly RecordingCombatUI Hud = new();
+    public CombatGameMode GM { get; }
+    /// <summary>The profile, when the run has a game instance.</summary>
+    public User? User { get; }
+
+    /// <param name="tier">Changes to this match's battle settings (a copy of the active tier; the shared configuration stays as shipped).</param>
+    /// <param name="profile">
+    /// When given, the run starts in the real loading scene (game instance, profile, boxes) over the in-memory
+    /// preferences, the profile is handed to this callback, and only then is the combat scene loaded.
+    /// </param>
+    public MatchHost(int seed = 12345, Action<CombatSettingsSO>? tier = null, bool withHud = true, Action<User>? profile = null)
+    {
+        H = new HeadlessHarness(seed);
+        SceneCatalog.RegisterAll();
+        if (profile is not null)
+        {
+            H.World.Scenes.LoadSceneNow(LoadingScene.Name);
+            H.Step(); // the game instance starts the profile on its first frame
+            User = ZarnGameInstance.I.Usr ?? throw new InvalidOperationException("The loading scene has no profile.");
+            profile(User);
+        }
+        H.World.Scenes.LoadSceneNow(SceneName);
+        GM = H.World.FindObjectOfType<CombatGameMode>() ?? throw new InvalidOperationException("The combat scene has no game mode.");
+        if (withHud) GM.CombatUI = Hud;
+        if (tier is not null) ChangeTier(tier);
+    }
+
+    private static void ChangeTier(Action<CombatSettingsSO> change)
+    {
+        var active = Configs.GetActiveCombatSettings() ?? throw new InvalidOperationException("No battle settings.");
+        var copy = new CombatSettingsSO
+        {
+            MatchTimeSec = active.MatchTimeSec,
+            ActiveMaxPlayers = active.ActiveMaxPlayers,
+            AILevelScaleByPerfomance = active.AILevelScaleByPerfomance,
+            ExpForKill = active.ExpForKill,
+            ReviveCost = active.ReviveCost,
+            PerfomanceReward = active.PerfomanceReward,
+            CombatRatingReward = active.CombatRatingReward,
+            SceneNames = active.SceneNames,
+            AIEffects = active.AIEffects,
+            PlayerEffects = active.PlayerEffects,
+            MinHintTime = active.MinHintTime,
+        };
+        change(copy);
+        var c = Configs.I;
+        if (ReferenceEquals(c.TutorialCombat, active)) c.TutorialCombat = copy;
+        if (ReferenceEquals(c.EasyModeCombat, active)) c.EasyModeCombat = copy;
+        if (ReferenceEquals(c.Combat, active)) c.Combat = copy;
+    }
+
+    public CombatState State => GM.CState ?? throw new InvalidOperationException("The match has not begun.");
+
+    /// <summary>Steps until the fight runs; fails the test when it does not within a minute of game time.</summary>
+    public void StepUntilRunning()
+    {
+        Assert.True(H.StepUntil(() => GM.CState is { bRunning: true }, 3600), "the fight never began");
+    }
+
+    public CombatPawn Pawn(int uid) => State.GetHero(uid) ?? throw new InvalidOperationException($"No pawn {uid}.");
+
+    /// <summary>Takes every hit point of combatant <paramref name="uid"/> at once, credited to <paramref name="killerId"/>.</summary>
+    public void Kill(int uid, int killerId)
+    {
+        var health = Pawn(uid).Health!;
+        Assert.True(health.HP > 0, $"pawn {uid} is already dead");
+        health.DeltaHP(-health.HP, killerId);
+    }
+
+    /// <summary>Kills and then steps one frame, so the death presentation (0.01 s) has ended.</summary>
+    public void KillAndSettle(int uid, int killerId)
+    {
+        Kill(uid, killerId);
+        H.Step(2);
+    }
+
+    /// <summary>Steps until the end screen has its result.</summary>
+    public CombatGameMode.CombatResult StepUntilEnd(int maxFrames = 3600)
+    {
+        Assert.True(H.StepUntil(() => Hud.Ends.Count > 0, maxFrames), "the match never ended");
+        return Hud.Ends[0];
+    }
+
+    public void Dispose() => H.Dispose();
+}

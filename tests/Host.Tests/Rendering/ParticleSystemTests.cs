@@ -1,0 +1,108 @@
+using System.Numerics;
+using Host;
+
+namespace Host.Tests.Rendering;
+
+public sealed class ParticleSystemTests
+{
+    private static ParticleSystem Burst(int capacity, int count, bool looping)
+    {
+        var ps = new SceneObject("Fx").AddComponent<ParticleSystem>();
+        ps.Capacity = capacity;
+        ps.Looping = looping;
+        ps.Duration = 0.25f;
+        ps.Lifetime = new FloatRange(0.5f, 0.5f);
+        ps.Bursts = new[] { new ParticleBurst(0f, count) };
+        ps.Play();
+        return ps;
+    }
+
+    [Fact]
+    public void PoolNeverGrowsAndRunningSystemsAllocateNothing()
+    {
+        using var h = new HeadlessHarness();
+        var ps = Burst(capacity: 32, count: 20, looping: true);
+        h.Step(60);
+        Assert.Equal(32, ps.Capacity);
+        Assert.InRange(ps.AliveCount, 1, 32);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) ps.Simulate(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(32, ps.Capacity);
+        Assert.True(ps.AliveCount <= 32);
+    }
+
+    [Theory]
+    [InlineData(8, 20, 8)]
+    [InlineData(64, 20, 20)]
+    public void ABurstIsCappedByThePool(int capacity, int burst, int expectedAlive)
+    {
+        using var h = new HeadlessHarness();
+        var ps = Burst(capacity, burst, looping: false);
+        ps.Simulate(0.01f);
+        Assert.Equal(expectedAlive, ps.AliveCount);
+    }
+
+    [Fact]
+    public void OneShotSwitchesItsObjectOffWhenTheLastParticleDies()
+    {
+        using var h = new HeadlessHarness();
+        var ps = Burst(16, 6, looping: false);
+        ps.StopAction = ParticleStopAction.Disable;
+        h.Step(2);
+        Assert.True(ps.IsAlive);
+        h.StepSeconds(1f);
+        Assert.False(ps.SceneObject.ActiveSelf);
+        Assert.Equal(0, ps.AliveCount);
+
+        // Switching it on again replays it (a pooled muzzle flash).
+        ps.SceneObject.SetActive(true);
+        h.Step(2);
+        Assert.True(ps.AliveCount > 0);
+    }
+
+    [Fact]
+    public void LoopingKeepsEmittingAndStopLetsParticlesFinish()
+    {
+        using var h = new HeadlessHarness();
+        var ps = new SceneObject("Smoke").AddComponent<ParticleSystem>();
+        ps.Looping = true;
+        ps.EmissionRate = 30f;
+        ps.Lifetime = new FloatRange(0.4f, 0.4f);
+        h.StepSeconds(3f);
+        Assert.True(ps.IsEmitting);
+        Assert.InRange(ps.AliveCount, 8, 16);
+        ps.Stop();
+        h.StepSeconds(0.6f);
+        Assert.Equal(0, ps.AliveCount);
+        Assert.False(ps.IsAlive);
+    }
+
+    [Fact]
+    public void ParticlesAreDrawnAsQuadsWithTheirBlend()
+    {
+        using var h = new HeadlessHarness();
+        var cam = new SceneObject("Cam").AddComponent<Camera3D>();
+        cam.Transform.Position = new Vector3(0, 0, 10);
+        var ps = Burst(16, 10, looping: false);
+        ps.Blend = BlendMode3D.Alpha;
+        h.Step();
+        var g = (HeadlessGraphics)Graphics.Backend;
+        g.Stats3D.Reset();
+        FrameRenderer.Render(h.World, g);
+        Assert.Equal(ps.AliveCount, g.Stats3D.Quads[(int)BlendMode3D.Alpha]);
+        Assert.Equal(0, g.Stats3D.Quads[(int)BlendMode3D.Additive]);
+    }
+
+    [Fact]
+    public void EffectsDoNotDrawFromTheGamesRandomSequence()
+    {
+        using var h = new HeadlessHarness(seed: 7);
+        float expected = Rng.Value;
+        Rng.Seed(7);
+        var ps = Burst(32, 30, looping: true);
+        ps.Shape = ParticleShape.Sphere;
+        h.Step(30);
+        Assert.Equal(expected, Rng.Value);
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Host;
+
+namespace Host.Tests.Rendering;
+
+public sealed class RenderWorldTests
+{
+    private static (Camera3D cam, HeadlessGraphics g) Scene()
+    {
+        var cam = new SceneObject("Cam") { Tag = "MainCamera" }.AddComponent<Camera3D>();
+        cam.Transform.Position = new Vector3(0, 0, 20);
+        return (cam, (HeadlessGraphics)Graphics.Backend);
+    }
+
+    private static ShapeRenderer Cube(string name, Vector3 at, Transform? parent = null)
+    {
+        var so = new SceneObject(name, parent);
+        so.Transform.Position = at;
+        var r = so.AddComponent<ShapeRenderer>();
+        r.Add(Shape3D.Box(Vector3.Zero, Vector3.One, Paint.Primary));
+        return r;
+    }
+
+    private static int DrawFrame(HeadlessGraphics g)
+    {
+        g.Stats3D.Reset();
+        FrameRenderer.Render(Engine.World, g);
+        return g.Stats3D.TotalTriangles;
+    }
+
+    [Fact]
+    public void OnlyEnabledRenderersOnActiveObjectsAreDrawn()
+    {
+        using var h = new HeadlessHarness();
+        var (_, g) = Scene();
+        var parent = new SceneObject("Group");
+        var a = Cube("A", Vector3.Zero, parent.Transform);
+        var b = Cube("B", new Vector3(2, 0, 0));
+        int both = DrawFrame(g);
+        Assert.Equal(24, both);
+
+        a.Enabled = false;
+        Assert.Equal(12, DrawFrame(g));
+        a.Enabled = true;
+        parent.SetActive(false);
+        Assert.Equal(12, DrawFrame(g));
+        Assert.DoesNotContain(a, RenderWorld3D.Of(h.World).Renderers);
+        parent.SetActive(true);
+        Assert.Equal(24, DrawFrame(g));
+
+        EngineObject.Destroy(b.SceneObject);
+        h.Step();
+        Assert.Equal(12, DrawFrame(g));
+        Assert.Single(RenderWorld3D.Of(h.World).Renderers);
+    }
+
+    [Fact]
+    public void NothingIsDrawnWithoutAnEnabledCamera()
+    {
+        using var h = new HeadlessHarness();
+        var (cam, g) = Scene();
+        Cube("A", Vector3.Zero);
+        cam.Enabled = false;
+        Assert.Equal(0, DrawFrame(g));
+        Assert.Equal(0, g.Stats3D.Views);
+        Assert.Null(Camera3D.Main);
+    }
+
+    [Fact]
+    public void RenderersOutsideTheViewOrTheCullingMaskAreSkipped()
+    {
+        using var h = new HeadlessHarness();
+        var (cam, g) = Scene();
+        Cube("Seen", Vector3.Zero);
+        Cube("Far away", new Vector3(500, 0, 0));
+        var hidden = Cube("Other layer", new Vector3(1, 1, 0));
+        hidden.SceneObject.Layer = 5;
+        cam.CullingMask = ~(1 << 5);
+        Assert.Equal(12, DrawFrame(g));
+        var stats = RenderWorld3D.Of(h.World).LastFrame;
+        Assert.Equal(1, stats.Drawn);
+        Assert.Equal(1, stats.Culled);
+    }
+
+    [Fact]
+    public void OutlineFollowsTheHighlightComponentAndSkipsSeeThroughMaterials()
+    {
+        using var h = new HeadlessHarness();
+        var (_, g) = Scene();
+        var r = Cube("Part", Vector3.Zero);
+        var outline = r.SceneObject.AddComponent<Outline>();
+        Assert.Equal(24, DrawFrame(g));
+        outline.Enabled = false;
+        Assert.Equal(12, DrawFrame(g));
+        outline.Enabled = true;
+        r.Material = new Material("m").CreateSeeThrough(0.35f);
+        Assert.Equal(12, DrawFrame(g));
+        Assert.Equal(12, g.Stats3D.Triangles[(int)BlendMode3D.Alpha]);
+        Assert.Equal(0, g.Stats3D.Triangles[(int)BlendMode3D.Opaque]);
+    }
+
+    [Fact]
+    public void MaterialChangesReachACachedRenderer()
+    {
+        using var h = new HeadlessHarness();
+        var (_, g) = Scene();
+        var pal = new Palette("p", new Color(250, 0, 0), Color.Grey, Color.Grey, Color.Black, Color.White);
+        var mat = new Material("m", pal) { Unlit = true };
+        var r = Cube("Part", Vector3.Zero);
+        r.Material = mat;
+        Assert.Equal(new Color(250, 0, 0), Capture(g));
+        mat.MainTexture = new Palette("q", new Color(0, 0, 250), Color.Grey, Color.Grey, Color.Black, Color.White);
+        Assert.Equal(new Color(0, 0, 250), Capture(g));
+        mat.Desaturate = 1f;
+        var grey = Capture(g);
+        Assert.Equal(grey.R, grey.G);
+        Assert.Equal(grey.G, grey.B);
+    }
+
+    [Fact]
+    public void SteadyFramesAllocateNothing()
+    {
+        using var h = new HeadlessHarness();
+        var (_, g) = Scene();
+        for (int i = 0; i < 20; i++)
+        {
+            var r = Cube("C" + i, new Vector3(i % 5, i / 5, 0));
+            r.Add(Shape3D.Cylinder(new Vector3(0, 0, 1), 0.5f, 1, Paint.Accent));
+            r.SceneObject.AddComponent<Outline>();
+        }
+        var ps = new SceneObject("Fx").AddComponent<ParticleSystem>();
+        ps.Looping = true;
+        ps.EmissionRate = 200;
+        ps.Capacity = 64;
+        var line = new SceneObject("Beam").AddComponent<LineRenderer>();
+        line.SetPositions(new[] { Vector3.Zero, new Vector3(3, 3, 1) });
+        var mover = Engine.World.Find("C3")!;
+        for (int i = 0; i < 30; i++) { mover.Transform.Position = new Vector3(i, 0, 0); h.Step(); FrameRenderer.Render(h.World, g); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) { mover.Transform.Position = new Vector3(i * 0.1f, 0, 0); h.Step(); FrameRenderer.Render(h.World, g); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static Color Capture(HeadlessGraphics g)
+    {
+        g.CaptureTriangleColors = true;
+        g.CapturedColors.Clear();
+        FrameRenderer.Render(Engine.World, g);
+        g.CaptureTriangleColors = false;
+        return g.CapturedColors[0];
+    }
+}
