@@ -10,6 +10,9 @@ namespace Game.Tests.Match;
 /// </summary>
 internal sealed class MatchHost : IDisposable
 {
+    /// <summary>The real combat scene the tests play in.</summary>
+    public const string SceneName = Zarn.Content.Arenas.PolygonArena.Name;
+
     public readonly HeadlessHarness H;
     public readonly RecordingCombatUI Hud = new();
     public CombatGameMode GM { get; }
@@ -25,7 +28,6 @@ internal sealed class MatchHost : IDisposable
     {
         H = new HeadlessHarness(seed);
         SceneCatalog.RegisterAll();
-        StandInArena.Register();
         if (profile is not null)
         {
             H.World.Scenes.LoadSceneNow(LoadingScene.Name);
@@ -33,7 +35,7 @@ internal sealed class MatchHost : IDisposable
             User = ZarnGameInstance.I.Usr ?? throw new InvalidOperationException("The loading scene has no profile.");
             profile(User);
         }
-        H.World.Scenes.LoadSceneNow(StandInArena.SceneName);
+        H.World.Scenes.LoadSceneNow(SceneName);
         GM = H.World.FindObjectOfType<CombatGameMode>() ?? throw new InvalidOperationException("The combat scene has no game mode.");
         if (withHud) GM.CombatUI = Hud;
         if (tier is not null) ChangeTier(tier);

@@ -150,4 +150,45 @@ public class ScriptedMatchTests
         Assert.Equal(1, ai2.UnselectedSkills);
         Assert.Equal(2, m.Pawn(2).Levels!.CurrentLevel);
     }
+
+    [Fact]
+    public void A_player_death_credited_to_the_player_counts_as_a_kill_in_the_profile()
+    {
+        // The danger zone's damage names its bearer as instigator: a self-inflicted death is still "killer 0".
+        using var m = new MatchHost(profile: _ => { });
+        m.StepUntilRunning();
+
+        m.Kill(0, 0);
+
+        Assert.Equal(1f, m.User!.Data!.GetStat("TotalKills"));
+        Assert.Equal(1, m.State.CStatistics!.Data[0].Kills);
+        Assert.Equal((0, 0, true), Assert.Single(m.Hud.Kills));
+    }
+
+    [Fact]
+    public void Only_the_first_death_of_the_match_plays_the_first_blood_voice()
+    {
+        var recorder = new RecordingAudioBackend();
+        AudioOutput.Use(recorder);
+        try
+        {
+            using var m = new MatchHost(profile: _ => { });
+            var audio = Audio.I!;
+            audio.SFXSource = audio.SceneObject.AddComponent<AudioSource>();
+            var clip = new AudioClip("S_VoiceFirstBlood", new short[64]);
+            m.StepUntilRunning();
+            audio.TypeClipTable = new() { ["VoiceFirstBlood"] = new() { clip } };
+            audio.SoundDelayTable = new();
+
+            m.KillAndSettle(1, 2);
+            m.H.StepSeconds(1f);
+            m.KillAndSettle(2, 1);
+
+            Assert.Equal(1, recorder.CountPlays("S_VoiceFirstBlood"));
+        }
+        finally
+        {
+            AudioOutput.Use(new SilentAudioBackend());
+        }
+    }
 }
