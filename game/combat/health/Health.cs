@@ -101,7 +101,7 @@ public class Health : Component, ITriggerHandler2D
     internal void ShowDamageVisual(int Delta)
     {
         if (Delta == 0) return;
-        var visual = CombatVfx.PlayOnScreen(DamageNumberVfx, Transform.Position, Quaternion.Identity);
+        var visual = TheObjectPool.PlayVFX(DamageNumberVfx, Transform.Position, Quaternion.Identity);
         int index = -1;
         if (Delta < 0) index = DirectionIndex++;
         visual?.GetComponent<DamageVisual>()?.Show(Delta, index);
