@@ -46,8 +46,8 @@ internal static class PolygonArena
             {
                 new LightVariant("Noon", new Vector3(0.35f, 0.45f, -0.85f), new Color(255, 246, 228), 0.8f,
                     new Color(170, 182, 206), new Color(90, 84, 80), 0.62f, new Color(40, 44, 38)),
-                new LightVariant("Dusk", new Vector3(-0.7f, 0.3f, -0.55f), new Color(255, 176, 120), 0.85f,
-                    new Color(120, 110, 170), new Color(80, 60, 60), 0.55f, new Color(36, 30, 40)),
+                new LightVariant("Dusk", new Vector3(-0.6f, 0.3f, -0.7f), new Color(255, 190, 140), 0.9f,
+                    new Color(150, 140, 190), new Color(96, 76, 76), 0.62f, new Color(36, 30, 40)),
             });
     }
 }
