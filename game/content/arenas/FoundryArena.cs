@@ -48,6 +48,8 @@ internal static class FoundryArena
         {
             V(-28f, 20f), V(-14f, 22f), V(12f, 21f), V(28f, 20f), V(31f, 6f),
             V(28f, -20f), V(14f, -22f), V(-12f, -21f), V(-28f, -20f), V(-31f, -6f),
+            // Inside the smallest zone, so late respawns still find a place.
+            V(0f, 5.5f), V(0f, -5.5f), V(-5.6f, 0f),
         };
         return new ArenaLayout(Name, V(34f, 26f), Look, o, marks, spawns,
             HealPickups: new[] { V(-4f, 8f), V(4f, -8f), V(-17f, 0f), V(17f, 0f), V(4f, 23.5f) },

@@ -39,7 +39,8 @@ internal static class PolygonArena
         foreach (var p in Ring(4, 6f, 45f)) marks.Add(new FloorMark(p, V(2.6f, 0.5f), 45f, new Color(230, 230, 220, 120), false));
 
         return new ArenaLayout(Name, V(30f, 30f), Look, o, marks,
-            SpawnPoints: new List<Vector2>(Ring(10, 22f, 0f)),
+            // The inner four stay inside the smallest zone, so late respawns still find a place.
+            SpawnPoints: new List<Vector2>(Ring(10, 22f, 0f).Concat(Ring(4, 5f, 0f))),
             HealPickups: new[] { V(0, 9.5f), V(0, -9.5f), V(9.5f, 0), V(-9.5f, 0) },
             SafeInitialRadius: 44f, SafeMinRadius: 8f,
             Lights: new[]
