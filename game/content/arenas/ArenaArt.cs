@@ -11,7 +11,7 @@ public static class ArenaArt
     /// <summary>How far the plain ground reaches beyond the outer walls, so the safe zone's edge always lies on something.</summary>
     public const float Apron = 24f;
 
-    public static void Floor(ArenaLayout layout, List<Shape3D> shapes)
+    public static void Floor(ArenaLayout layout, List<Shape3D> shapes, List<Shape3D> glow)
     {
         var look = layout.Look;
         var h = layout.HalfSize + new Vector2(layout.WallThickness);
@@ -40,12 +40,11 @@ public static class ArenaArt
         foreach (var m in layout.Marks)
         {
             var q = Shape3D.Quad(new Vector3(m.Center, FloorZ + 0.008f), m.Size, Paint.Fixed(m.Color)).Rotated(new Vector3(0f, 0f, m.Rotation));
-            if (m.Glow) q = q with { Paint = new Paint(PaletteSlot.Glow, m.Color) };
-            shapes.Add(q);
+            (m.Glow ? glow : shapes).Add(q);
         }
     }
 
-    public static void Obstacle(in ObstacleSpec o, ArenaLook look, List<Shape3D> shapes)
+    public static void Obstacle(in ObstacleSpec o, ArenaLook look, List<Shape3D> shapes, List<Shape3D> glow)
     {
         var rot = new Vector3(0f, 0f, o.Rotation);
         var c = new Vector3(o.Center, 0f);
@@ -78,7 +77,7 @@ public static class ArenaArt
                 break;
             default:
                 shapes.Add(Shape3D.Box(c + new Vector3(0f, 0f, o.Height * 0.5f), size, Paint.Fixed(look.Pillar), 0.1f).Tapered(0.85f, 0.85f).Rotated(rot));
-                shapes.Add(Shape3D.Box(c + new Vector3(0f, 0f, o.Height + 0.08f), new Vector3(o.Size * 0.55f, 0.16f), new Paint(PaletteSlot.Glow, look.Accent)).Rotated(rot));
+                glow.Add(Shape3D.Box(c + new Vector3(0f, 0f, o.Height + 0.08f), new Vector3(o.Size * 0.55f, 0.16f), Paint.Fixed(look.Accent)).Rotated(rot));
                 break;
         }
     }

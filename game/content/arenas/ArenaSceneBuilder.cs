@@ -144,8 +144,8 @@ public static class ArenaSceneBuilder
     {
         var so = new SceneObject("ArenaGeometry");
         var mesh = so.AddComponent<ArenaStaticMesh>();
-        ArenaArt.Floor(layout, mesh.Shapes);
-        foreach (var o in AllObstacles(layout)) ArenaArt.Obstacle(o, layout.Look, mesh.Shapes);
+        ArenaArt.Floor(layout, mesh.Shapes, mesh.GlowShapes);
+        foreach (var o in AllObstacles(layout)) ArenaArt.Obstacle(o, layout.Look, mesh.Shapes, mesh.GlowShapes);
     }
 
     /// <summary>The layout's obstacles plus the four outer walls.</summary>
