@@ -44,7 +44,7 @@ public static class ArenaArt
         }
     }
 
-    public static void Obstacle(in ObstacleSpec o, ArenaLook look, List<Shape3D> shapes, List<Shape3D> glow)
+    public static void Obstacle(in ObstacleBox o, ArenaLook look, List<Shape3D> shapes, List<Shape3D> glow)
     {
         var rot = new Vector3(0f, 0f, o.Rotation);
         var c = new Vector3(o.Center, 0f);

@@ -149,7 +149,7 @@ public static class ArenaSceneBuilder
     }
 
     /// <summary>The layout's obstacles plus the four outer walls.</summary>
-    public static IEnumerable<ObstacleSpec> AllObstacles(ArenaLayout layout)
+    public static IEnumerable<ObstacleBox> AllObstacles(ArenaLayout layout)
     {
         var h = layout.HalfSize;
         float t = layout.WallThickness, wh = layout.WallHeight;

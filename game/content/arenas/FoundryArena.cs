@@ -24,7 +24,7 @@ internal static class FoundryArena
 
     private static ArenaLayout Build()
     {
-        var o = new List<ObstacleSpec> { Box(0, 0, 6f, 4f, 0f, 2.6f, ObstacleStyle.Block) };
+        var o = new List<ObstacleBox> { Box(0, 0, 6f, 4f, 0f, 2.6f, ObstacleStyle.Block) };
         o.AddRange(Mirror2(Box(-12f, 6.5f, 10f, 1.4f, 0f, 1.0f, ObstacleStyle.Barrier)));
         o.AddRange(Mirror2(Box(13f, -14f, 1.4f, 9f, 0f, 1.0f, ObstacleStyle.Barrier)));
         o.AddRange(Mirror2(Box(-23f, -13f, 6f, 6f, 15f, 3.0f, ObstacleStyle.Block)));

@@ -22,7 +22,7 @@ internal static class FrostbiteArena
 
     private static ArenaLayout Build()
     {
-        var o = new List<ObstacleSpec>
+        var o = new List<ObstacleBox>
         {
             Box(0, 0, 2.2f, 2.2f, 30f, 3.2f, ObstacleStyle.Pillar),
             Box(2.6f, 1.6f, 1.4f, 1.4f, 12f, 1.6f, ObstacleStyle.Pillar),

@@ -22,7 +22,7 @@ internal static class PolygonArena
 
     private static ArenaLayout Build()
     {
-        var o = new List<ObstacleSpec> { Box(0, 0, 3.2f, 3.2f, 45f, 1.6f, ObstacleStyle.Block) };
+        var o = new List<ObstacleBox> { Box(0, 0, 3.2f, 3.2f, 45f, 1.6f, ObstacleStyle.Block) };
         o.AddRange(Mirror4(Box(8.5f, 8.5f, 5f, 1.6f, -45f, 1.0f, ObstacleStyle.Barrier)));
         o.AddRange(Mirror2(Box(0, 16f, 9f, 2f, 0f, 1.8f, ObstacleStyle.Block)));
         o.AddRange(Mirror2(Box(16f, 0, 2f, 9f, 0f, 1.8f, ObstacleStyle.Block)));
