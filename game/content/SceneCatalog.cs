@@ -8,6 +8,7 @@ public static class SceneCatalog
     public static void RegisterAll()
     {
         Art.PartArt.RegisterAll();
+        Icons.IconArt.RegisterAll();
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
         SceneManager.Register(ZarnGameInstance.LobbyScene, PlaceholderScenes.Lobby);
         SceneManager.Register(Arenas.PolygonArena.Name, Arenas.ArenaScenes.Polygon);
@@ -15,6 +16,7 @@ public static class SceneCatalog
         SceneManager.Register(Arenas.FrostbiteArena.Name, Arenas.ArenaScenes.Frostbite);
         SceneManager.Register("mech-viewer", Scenes.MechViewerScene.Build);
         SceneManager.Register("ui-gallery", UiGalleryScene.Build);
+        SceneManager.Register(Icons.IconSheetScene.Name, Icons.IconSheetScene.Build);
         // Nothing at all: measures what the frame loop itself costs.
         SceneManager.Register("empty", static () => { });
     }
