@@ -35,7 +35,7 @@ public static class BadgeIcons
         // Glyphs are drawn for the full square; shrink them into the medal's face.
         var inner = new IconCanvas(128);
         glyph(inner);
-        c.Stamp(inner, 64, 80, 0.42f);
+        c.Stamp(inner, 64, 80, 0.5f);
     }
 
     private static void Drop(IconCanvas c)

@@ -36,7 +36,8 @@ public static class IconAddresses
                 Add(IconArt.AtlasKey("ColorItems", u));
             }
         foreach (var t in config.WardrobeTabs?.WithCost ?? new()) if (t?.Data?.UID is { Length: > 0 } u) Add(IconArt.SpriteKey("WardrobeTab", u));
-        foreach (var st in new[] { "HP", "DMG" }) Add(IconArt.SpriteKey("Stats", st));
+        // Stat tiles, and the progress items of the pawn levels and the performance bar.
+        foreach (var st in new[] { "HP", "DMG", "XP", "Perfomance" }) Add(IconArt.SpriteKey("Stats", st));
         return keys;
     }
 }

@@ -22,6 +22,7 @@ public static class IconSheetScene
         bg.RectTransform.Stretch();
         bg.RaycastTarget = false;
 
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var shown = new List<Sprite>();
         var seen = new HashSet<Sprite>();
         foreach (var key in IconAddresses.Shipped(ConfigLoader.Shared))
@@ -30,6 +31,8 @@ public static class IconSheetScene
             if (sprite is null) Log.Warning("Icon sheet: no picture for " + key);
             else if (seen.Add(sprite)) shown.Add(sprite);
         }
+
+        Log.Info($"Icon sheet: {shown.Count} pictures drawn in {clock.ElapsedMilliseconds} ms");
 
         var grid = UiFactory.Grid(canvas, new Vector2(92, 92), new Vector2(8, 8), "Icons");
         grid.Constraint = GridConstraint.FixedColumnCount;

@@ -12,21 +12,24 @@ namespace Zarn.Content.Icons;
 /// </summary>
 public static class PartIcons
 {
-    private static readonly Color Metal = Color.FromHex("#7C8799");
-    private static readonly Color MetalDark = Color.FromHex("#3E4656");
+    private static readonly Color Metal = Color.FromHex("#94A1B8");
+    private static readonly Color MetalDark = Color.FromHex("#4A556B");
 
     public static void Part(IconCanvas c, FMechPart part)
     {
         Color accent = RarityArt.ColorOf((int)part.Rarity);
-        c.Glow(64, 66, 62, accent, part.Rarity >= FMechPart.ERarity.RARE ? 0.6f : 0.35f);
+        c.Glow(64, 62, 64, accent, part.Rarity >= FMechPart.ERarity.RARE ? 0.7f : 0.45f);
         int variant = VariantOf(part.VisualID);
+        // The silhouettes leave room round the edge; drawn a little larger they read better in small tiles.
+        var art = new IconCanvas(c.Size);
         switch (part.Type)
         {
-            case FMechPart.EType.BASE: Base(c, variant, accent); break;
-            case FMechPart.EType.COCKPIT: Cockpit(c, variant, accent); break;
-            case FMechPart.EType.BACKPACK: Backpack(c, variant, accent); break;
-            default: Gun(c, GunKindOf(part), accent); break;
+            case FMechPart.EType.BASE: Base(art, variant, accent); break;
+            case FMechPart.EType.COCKPIT: Cockpit(art, variant, accent); break;
+            case FMechPart.EType.BACKPACK: Backpack(art, variant, accent); break;
+            default: Gun(art, GunKindOf(part), accent); break;
         }
+        c.Stamp(art, 64, 60, 1.1f);
         RarityPips(c, (int)part.Rarity, accent);
     }
 

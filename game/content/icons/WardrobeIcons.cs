@@ -47,18 +47,21 @@ public static class WardrobeIcons
     {
         var gun = new IconCanvas(128);
         PartIcons.Gun(gun, "CANNON", Glyphs.Cyan);
-        c.Stamp(gun, 58, 50, 0.72f);
+        c.Stamp(gun, 56, 48, 0.85f);
         // A little mech plan with the mount lit up.
-        float cx = 94, cy = 96;
-        c.Fill(Circle(cx, cy, 26), IconStyle.Ink);
-        c.Fill(Circle(cx, cy, 22), Color.FromHex("#172A4E"));
-        c.Fill(RoundRect(cx - 9, cy - 9, 18, 18, 4), Color.FromHex("#5C6B80"));
-        foreach (var (mx, my) in new[] { (0, -1), (-1, 0), (1, 0) })
+        float cx = 90, cy = 92;
+        c.Fill(Move(Circle(cx, cy, 34), 0, 3), IconStyle.Shadow, 1f, 3f);
+        c.Fill(Circle(cx, cy, 34), IconStyle.Ink);
+        c.Fill(Circle(cx, cy, 30), Brush.Vertical(Color.FromHex("#23406E"), Color.FromHex("#122340"), cy - 30, cy + 30));
+        c.Fill(RoundRect(cx - 12, cy - 12, 24, 24, 5), Color.FromHex("#7C8AA0"));
+        var mounts = new List<(int, int)> { (0, -1), (-1, 0), (1, 0) };
+        if (dy > 0) mounts.Add((0, 1));
+        foreach (var (mx, my) in mounts)
         {
             bool lit = mx == dx && my == dy;
-            var mount = Circle(cx + mx * 14, cy + my * 14, lit ? 6.5f : 4.5f);
-            c.Fill(mount, lit ? Glyphs.Gold : Color.FromHex("#5C6B80"));
+            var mount = Circle(cx + mx * 19, cy + my * 19, lit ? 8.5f : 5.5f);
+            if (lit) c.Glow(cx + mx * 19, cy + my * 19, 18, Glyphs.Gold, 0.9f);
+            c.Fill(mount, lit ? Glyphs.Gold : Color.FromHex("#7C8AA0"));
         }
-        if (dy > 0) c.Fill(Circle(cx, cy + 14, 6.5f), Glyphs.Gold);
     }
 }

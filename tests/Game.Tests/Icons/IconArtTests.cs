@@ -43,6 +43,8 @@ public sealed class IconArtTests
             keys.Add("MechSkin/" + s.Data!.UID + ".png");
             keys.Add("ColorItemsAtlas[" + s.Data.UID + "]");
         }
+        foreach (var progress in new[] { a.PawnLevels?.ProgressItem, a.Combat?.PerfomanceReward?.ProgressItem })
+            if (progress is { Type: "Stats" }) keys.Add("Stats/" + progress.UID + ".png");
         foreach (var t in a.WardrobeTabs!.WithCost!) keys.Add("WardrobeTab/" + t.Data!.UID + ".png");
         foreach (var badge in new[] { CombatStatistics.FirstBlood, CombatStatistics.Doublekill, CombatStatistics.Triplekill,
                      CombatStatistics.Multikill, CombatStatistics.Unstoppable })

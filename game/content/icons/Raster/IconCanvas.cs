@@ -9,6 +9,7 @@ namespace Zarn.Content.Icons.Raster;
 public sealed class IconCanvas
 {
     public const float DesignSize = 128f;
+    private const int Block = 8;
 
     private readonly float[] _px; // straight (not premultiplied) RGBA, 0..1
     private readonly float _unitsPerPixel;
@@ -29,17 +30,32 @@ public sealed class IconCanvas
     public void Fill(Sdf shape, Brush paint, float opacity = 1f, float softness = 0f)
     {
         float edge = softness > 0 ? 2f * softness : _unitsPerPixel;
-        for (int py = 0; py < Size; py++)
+        // Shapes are distance bounds, so one sample at a block's centre tells whether the block is wholly outside
+        // (skip it) or wholly inside (no per-pixel distance needed). Most of a canvas is one or the other.
+        float reach = Block * _unitsPerPixel * 0.7072f;
+        for (int by = 0; by < Size; by += Block)
+        for (int bx = 0; bx < Size; bx += Block)
         {
-            float y = (py + 0.5f) * _unitsPerPixel;
-            for (int px = 0; px < Size; px++)
+            int ex = Math.Min(bx + Block, Size), ey = Math.Min(by + Block, Size);
+            float d0 = shape((bx + ex) * 0.5f * _unitsPerPixel, (by + ey) * 0.5f * _unitsPerPixel);
+            if (d0 - reach >= edge) continue;
+            bool inside = d0 + reach <= -edge * 0.5f;
+            for (int py = by; py < ey; py++)
             {
-                float x = (px + 0.5f) * _unitsPerPixel;
-                float d = shape(x, y);
-                if (d >= edge) continue;
-                float cover = Math.Clamp(0.5f - d / edge, 0f, 1f) * opacity;
-                if (cover <= 0f) continue;
-                Blend(px, py, paint.At(x, y), cover);
+                float y = (py + 0.5f) * _unitsPerPixel;
+                for (int px = bx; px < ex; px++)
+                {
+                    float x = (px + 0.5f) * _unitsPerPixel;
+                    float cover = opacity;
+                    if (!inside)
+                    {
+                        float d = shape(x, y);
+                        if (d >= edge) continue;
+                        cover *= Math.Clamp(0.5f - d / edge, 0f, 1f);
+                        if (cover <= 0f) continue;
+                    }
+                    Blend(px, py, paint.At(x, y), cover);
+                }
             }
         }
     }
