@@ -47,8 +47,7 @@ public static class IconArt
             Cache.Clear();
             _cacheBackend = Graphics.Backend;
         }
-        // Skin tiles and skin items show the same swatch.
-        if (folder == "ColorItems") folder = "MechSkin";
+        (folder, name) = IconCatalog.Canonical(folder, name);
         string canonical = folder + "/" + name;
         if (Cache.TryGetValue(canonical, out var cached)) return cached;
         var canvas = Draw(folder, name);

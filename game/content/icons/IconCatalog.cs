@@ -67,6 +67,19 @@ public static class IconCatalog
         }
     }
 
+    /// <summary>
+    /// The one folder and name a picture is kept under: skin tiles show the skin item's swatch and a shop box
+    /// entry shows its box's chest, so those are drawn once.
+    /// </summary>
+    public static (string folder, string name) Canonical(string folder, string name)
+    {
+        if (folder == "ColorItems") return ("MechSkin", name);
+        if (folder == "ShopResources" && name.StartsWith("BOX_", StringComparison.Ordinal)
+            && (ConfiguredShopBox(name) ?? BoxUidFromWord(name[4..])) is { } box)
+            return ("LootBox", box);
+        return (folder, name);
+    }
+
     private static (Action<IconCanvas>, int)? Sized(Action<IconCanvas>? draw) => draw is null ? null : (draw, IconSize);
 
     private static Action<IconCanvas>? Box(string uid)

@@ -143,6 +143,7 @@ public sealed class IconArtTests
             Assert.Same(first, AssetLoader.Load<Sprite>("PartGun/GUN_CANNON_C.png"));
             Assert.Same(first, AssetLoader.Load<Sprite>("PartGunAtlas[GUN_CANNON_C]"));
             Assert.Same(AssetLoader.Load<Sprite>("MechSkin/jade.png"), AssetLoader.Load<Sprite>("ColorItemsAtlas[jade]"));
+            Assert.Same(AssetLoader.Load<Sprite>("LootBox/RareBox.png"), AssetLoader.Load<Sprite>("ShopResources/BOX_RARE.png"));
             Assert.NotSame(first, AssetLoader.Load<Sprite>("PartGun/GUN_LASER_R.png"));
         }
         using (var h = new HeadlessHarness())
