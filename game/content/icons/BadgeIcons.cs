@@ -13,7 +13,7 @@ public static class BadgeIcons
         ["Doublekill"] = (Color.FromHex("#D08A4A"), Color.FromHex("#2B6CB0"), c => Chevrons(c, 2)),
         ["Triplekill"] = (Color.FromHex("#C9D2DE"), Color.FromHex("#2F855A"), c => Chevrons(c, 3)),
         ["Multikill"] = (Color.FromHex("#FFC83A"), Color.FromHex("#B83280"), Skull),
-        ["Unstoppable"] = (Color.FromHex("#B86BFF"), Color.FromHex("#1A1A40"), c => Glyphs.Bolt(c, Glyphs.Gold, 0.5f)),
+        ["Unstoppable"] = (Color.FromHex("#B86BFF"), Color.FromHex("#4C3FA8"), c => Glyphs.Bolt(c, Glyphs.Gold, 0.9f)),
     };
 
     public static IEnumerable<string> Names => Known.Keys;
