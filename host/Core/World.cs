@@ -56,8 +56,13 @@ public sealed class World
     internal void CollectRenderPasses(List<IRenderPass> into)
     {
         for (int i = 0; i < _systems.Count; i++)
-            if (_systems[i] is IRenderPass p) into.Add(p);
-        into.Sort(static (a, b) => a.RenderOrder.CompareTo(b.RenderOrder));
+        {
+            if (_systems[i] is not IRenderPass p) continue;
+            // Insertion keeps it allocation-free; there are only a handful of passes.
+            int at = into.Count;
+            while (at > 0 && into[at - 1].RenderOrder > p.RenderOrder) at--;
+            into.Insert(at, p);
+        }
     }
 
     public void AddSystem(IFrameSystem system)
