@@ -93,7 +93,7 @@ public partial class CombatGameMode
             // A player who comes back on a spare life after the last opponent fell would otherwise wait forever:
             // no further death is left to decide the match.
             if (ReferenceEquals(Controller, state.Player) && state.bRunning && state.RemainedPlayersCount() == 1)
-                StartCombatEnd(EResult.WIN, FCombatPlayer.PlayerID, ReviveWinDelaySec);
+                WinAlone(state);
             return;
         }
         state.OnHeroDead(pawn.FCPlayer?.UID ?? FCombatPlayer.NoneID);

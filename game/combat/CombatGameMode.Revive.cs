@@ -36,7 +36,17 @@ public partial class CombatGameMode
         if (state is null) return;
         if (state.Player != null) ReviveWithInvulnerability(state.Player);
         state.bPlayerReviveIsInProgress = false;
-        if (state.RemainedPlayersCount() == 1) StartCombatEnd(EResult.WIN, FCombatPlayer.PlayerID, ReviveWinDelaySec);
+        if (state.RemainedPlayersCount() == 1) WinAlone(state);
+    }
+
+    /// <summary>
+    /// The player is back and alone: a win after 0.5 s. The places were written while the player was dead (the
+    /// player behind the opponents who outlived it), so the winner's first place is recorded here.
+    /// </summary>
+    private void WinAlone(CombatState state)
+    {
+        state.CStatistics?.UpdatePlace(FCombatPlayer.PlayerID, 0);
+        StartCombatEnd(EResult.WIN, FCombatPlayer.PlayerID, ReviveWinDelaySec);
     }
 
     /// <summary>The player declined or the offer ran out: the pending end decision is taken after 0.5 s.</summary>

@@ -3,44 +3,74 @@ using Mecha;
 namespace Zarn;
 
 /// <summary>
-/// Every call a match makes into the game instance, the profile and the services, in one place. Each one works without a game
-/// instance (a combat scene started on its own) and then gives the documented fall-back or does nothing.
+/// Every call a match makes into the game instance, the profile and the services, in one place. Each one works
+/// without a game instance (a combat scene started on its own) and then gives the documented fall-back or does
+/// nothing.
 /// </summary>
 internal static class CombatServices
 {
-    public const string NoInstanceUserName = "YOU";
-
     public static bool HasGameInstance => ZarnGameInstance.Exist;
 
+    private static User? Profile => HasGameInstance ? ZarnGameInstance.I.Usr : null;
+
     /// <summary>The profile's name; "YOU" without a game instance.</summary>
-    public static string GetUserName() => NoInstanceUserName;
+    public static string GetUserName() => ZarnGameInstance.GetUserName();
 
     /// <summary>The profile's own mech (by reference); a random mech without a game instance.</summary>
-    public static FMech GetUserMechData() => FMech.Random(null);
+    public static FMech GetUserMechData() => ZarnGameInstance.GetUserMechData();
 
     /// <summary>The profile statistic "AvPerfomance" (0 … 1); 0 without a game instance.</summary>
-    public static float AverageCombatPerfomance() => 0f;
+    public static float AverageCombatPerfomance()
+    {
+        var usr = Profile;
+        return usr != null ? usr.AverageCombatPerfomance() : 0f;
+    }
 
     /// <summary>Adds to a profile statistic when a game instance exists.</summary>
-    public static void UpdateStats(string Key, int Delta) { }
+    public static void UpdateStats(string Key, int Delta) => ZarnGameInstance.UpdateStats(Key, Delta);
 
-    /// <summary>Battle counters and average performance, the reward into the inventory, the review ask and LastReward.</summary>
-    public static void ApplyCombatResult(CombatGameMode.CombatResult Result) { }
+    /// <summary>
+    /// Battle counters and average performance, the reward into the inventory at once, the review ask and
+    /// <c>LastReward</c>; then the profile is saved.
+    /// </summary>
+    public static void ApplyCombatResult(CombatGameMode.CombatResult Result)
+    {
+        if (!HasGameInstance) return;
+        var gi = ZarnGameInstance.I;
+        var usr = gi.Usr;
+        if (usr != null)
+        {
+            usr.CombatEnd_UpdateStats(Result.Result == CombatGameMode.EResult.WIN, Result.PlayerStats.Perfomance);
+            usr.Inv?.Add(Result.Reward, true);
+        }
+        RateGame?.Invoke();
+        gi.LastReward = Result.Reward;
+        // The inventory saves only when it receives something; the battle counters must not wait for a reward.
+        ZarnGameInstance.Save();
+    }
 
-    /// <summary>The analytics "combat start" report, when the game instance has analytics.</summary>
-    public static void ReportCombatStart() { }
+    /// <summary>The store-review ask after a battle; the review service plugs in here.</summary>
+    public static Action? RateGame;
+
+    /// <summary>The analytics "combat start" report; the analytics service plugs in here.</summary>
+    public static Action? CombatStart;
+
+    public static void ReportCombatStart()
+    {
+        if (HasGameInstance) CombatStart?.Invoke();
+    }
 
     /// <summary>A named sound through the scene's audio, when there is one.</summary>
     public static void PlaySound(string Name) => LumoPlugin.Audio.I?.PlaySound(Name);
-
-    /// <summary>A medium rumble for the player's kill; the vibration service plugs in here.</summary>
-    public static void VibrateMedium() => Vibrate?.Invoke(VibrationPower.MEDIUM);
 
     /// <summary>Vibration strengths the match asks for.</summary>
     public enum VibrationPower { LIGHT, MEDIUM, HEAVY }
 
     /// <summary>Where vibration requests go (the services' vibration); unset, the match does not vibrate.</summary>
     public static Action<VibrationPower>? Vibrate;
+
+    /// <summary>A medium rumble for the player's kill.</summary>
+    public static void VibrateMedium() => Vibrate?.Invoke(VibrationPower.MEDIUM);
 
     /// <summary>Back to the lobby; false without a game instance.</summary>
     public static bool LoadLobby()

@@ -34,6 +34,8 @@ public partial class CombatGameMode : AManager<CombatGameMode>
     public ICombatUI? CombatUI;
     /// <summary>Live state and statistics of the current match; created in <see cref="BeginPlay"/>.</summary>
     public CombatState? CState;
+    /// <summary>The scene camera (the player's aim assist tests what is on screen with it).</summary>
+    public Camera3D? Cam;
 
     /// <summary>Seconds between the deciding death and the end of the match.</summary>
     public float CombatEndCoroutineDelaySec = 2f;
@@ -93,9 +95,4 @@ public partial class CombatGameMode : AManager<CombatGameMode>
 
     /// <summary>True while more than three combatants (live or still to come) remain.</summary>
     public bool IsReviveAvailable() => CState is not null && CState.RemainedPlayersCount() > 3;
-
-    // The loading overlay joins when the framework has it; until then showing and hiding finish at once.
-    private void HideLoader(Action done) => done();
-
-    private void ShowLoader(Action done) => done();
 }

@@ -70,29 +70,22 @@ public class MatchDeathTests
     {
         using var m = new MatchHost();
         m.StepUntilRunning();
-        TheObjectPool.I.RuntimeAdd(new Prefab(CombatGameMode.ReviveVfx, p =>
-        {
-            var so = new SceneObject(CombatGameMode.ReviveVfx, p);
-            so.AddComponent<PoolObject>();
-            return so;
-        }), 1, ResizePolicy.LIMIT);
         var s = m.State;
         var pawn = m.Pawn(uid);
         pawn.Revives = 1;
         int x = s.ActiveMaxPlayers.x;
 
         m.Kill(uid, uid == 0 ? 1 : 0);
-        m.H.Step(3);
+        m.H.Step(); // the death presentation (0.01 s) ends in this frame
 
         Assert.Equal(0, pawn.Revives);
         Assert.True(pawn.Live);
         Assert.Equal(pawn.Health!.MaxHP, pawn.Health.HP);
         Assert.NotNull(Configs.GetSkill(CombatGameMode.InvulnerabilitySkill));
         var vfx = TheObjectPool.GetPool(CombatGameMode.ReviveVfx)!;
-        Assert.Equal(0, vfx.AvailableCount); // the revive effect was taken
-        var shown = vfx.Container.GetChild(0);
-        Assert.True(shown.SceneObject.ActiveSelf);
-        Assert.Equal(pawn.Transform.Position + new System.Numerics.Vector3(0f, 0f, -1f), shown.Position);
+        Assert.Equal(vfx.Capacity - 1, vfx.AvailableCount); // the revive effect was taken once
+        var at = pawn.Transform.Position + new System.Numerics.Vector3(0f, 0f, -1f);
+        Assert.Contains(vfx.Container.Children, t => t.SceneObject.ActiveSelf && System.Numerics.Vector3.Distance(t.Position, at) < 1e-4f);
         Assert.Equal(x, s.ActiveMaxPlayers.x); // not a respawn
         Assert.False(s.CStatistics!.Data.TryGetValue(uid, out var st) && st.Place != CombatPlayerStatistics.UnrankedPlace);
         Assert.Equal(0, m.Hud.RevivePanelsShown);

@@ -91,7 +91,14 @@ public class MatchEndTests
         AssertEndedAfter(m, answeredAt, 0.5f);
         var r = m.Hud.Ends[0];
         Assert.Equal(take ? EResult.WIN : EResult.LOSE, r.Result);
-        if (take) Assert.True(m.Pawn(0).Health!.HP > 0);
+        if (take)
+        {
+            Assert.True(m.Pawn(0).Health!.HP > 0);
+            // Ranked fifth when it fell, the player who comes back alone is the winner.
+            Assert.Equal(1, r.PlayerStats.Place);
+            Assert.Equal(1f, r.PlayerStats.Perfomance);
+        }
+        else Assert.Equal(5, r.PlayerStats.Place);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Host;
 using Zarn;
+using Zarn.Content;
 
 namespace Game.Tests.Match;
 
@@ -9,16 +10,32 @@ namespace Game.Tests.Match;
 /// </summary>
 internal sealed class MatchHost : IDisposable
 {
+    /// <summary>The real combat scene the tests play in.</summary>
+    public const string SceneName = Zarn.Content.Arenas.PolygonArena.Name;
+
     public readonly HeadlessHarness H;
     public readonly RecordingCombatUI Hud = new();
     public CombatGameMode GM { get; }
+    /// <summary>The profile, when the run has a game instance.</summary>
+    public User? User { get; }
 
     /// <param name="tier">Changes to this match's battle settings (a copy of the active tier; the shared configuration stays as shipped).</param>
-    public MatchHost(int seed = 12345, Action<CombatSettingsSO>? tier = null, bool withHud = true)
+    /// <param name="profile">
+    /// When given, the run starts in the real loading scene (game instance, profile, boxes) over the in-memory
+    /// preferences, the profile is handed to this callback, and only then is the combat scene loaded.
+    /// </param>
+    public MatchHost(int seed = 12345, Action<CombatSettingsSO>? tier = null, bool withHud = true, Action<User>? profile = null)
     {
         H = new HeadlessHarness(seed);
-        StandInArena.Register();
-        H.World.Scenes.LoadSceneNow(StandInArena.SceneName);
+        SceneCatalog.RegisterAll();
+        if (profile is not null)
+        {
+            H.World.Scenes.LoadSceneNow(LoadingScene.Name);
+            H.Step(); // the game instance starts the profile on its first frame
+            User = ZarnGameInstance.I.Usr ?? throw new InvalidOperationException("The loading scene has no profile.");
+            profile(User);
+        }
+        H.World.Scenes.LoadSceneNow(SceneName);
         GM = H.World.FindObjectOfType<CombatGameMode>() ?? throw new InvalidOperationException("The combat scene has no game mode.");
         if (withHud) GM.CombatUI = Hud;
         if (tier is not null) ChangeTier(tier);

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Host;
+using LumoPlugin;
+
+namespace Zarn.Content.Arenas;
+
+/// <summary>
+/// The pooled effects of combat: death blasts, revive, heal and hurt flashes, damage numbers, shields, speed
+/// trails, experience dust and the explosions projectiles leave. Each returns itself to its pool after its
+/// lifetime; explosions also carry a short-lived <see cref="Damage"/> area.
+/// </summary>
+public static class VfxTemplates
+{
+    public static Prefab Burst(string tag, float lifetime, Action<SceneObject> dress) => new(tag, parent =>
+    {
+        var so = new SceneObject(tag, parent);
+        so.AddComponent(new PoolObject { Lifetime = lifetime });
+        dress(so);
+        return so;
+    });
+
+    public static ParticleSystem Particles(SceneObject on, int count, FloatRange life, FloatRange speed, FloatRange size, float endSize,
+        ColorRamp color, ParticleShape shape = ParticleShape.Sphere, float radius = 0.2f, BlendMode3D blend = BlendMode3D.Additive)
+    {
+        var ps = on.AddComponent<ParticleSystem>();
+        ps.Capacity = count + 4;
+        ps.Duration = 0.1f;
+        ps.Bursts = new[] { new ParticleBurst(0f, count) };
+        ps.Lifetime = life;
+        ps.Speed = speed;
+        ps.Size = size;
+        ps.EndSize = endSize;
+        ps.Shape = shape;
+        ps.ShapeRadius = radius;
+        ps.Color = color;
+        ps.Blend = blend;
+        ps.Drag = 2f;
+        return ps;
+    }
+
+    /// <summary>A fireball and smoke; with <paramref name="damageRadius"/> &gt; 0 it also hurts what is inside for a moment.</summary>
+    public static Prefab Explosion(string tag, float radius, Color hot, Color cool, float damageRadius) => Burst(tag, 1.0f, so =>
+    {
+        Particles(so, 26, new FloatRange(0.25f, 0.55f), new FloatRange(radius * 1.5f, radius * 3.2f), new FloatRange(0.6f, 1.1f) , 0.3f,
+            new ColorRamp(Color.Lerp(hot, Color.White, 0.4f), hot, cool.WithAlpha(0f)), ParticleShape.Hemisphere, 0.3f);
+        var smoke = so.CreateChild("Smoke");
+        Particles(smoke, 12, new FloatRange(0.6f, 0.95f), new FloatRange(0.8f, 1.8f), new FloatRange(0.9f, 1.5f), 1.8f,
+            new ColorRamp(new Color(60, 56, 54, 160), new Color(50, 48, 48, 90), new Color(40, 40, 40, 0)), ParticleShape.Hemisphere, radius * 0.5f,
+            BlendMode3D.Alpha);
+        if (damageRadius <= 0f) return;
+        so.Layer = CombatLayers.Projectile;
+        var area = so.AddComponent(new CircleCollider2D { Radius = damageRadius, IsTrigger = true });
+        so.AddComponent(new Damage { MyCollider = area, Lifetime = 0.12f, bCamShake = true });
+    });
+
+    public static Prefab DeathBlast() => Burst(CombatPawn.DeathVfx, 1.6f, so =>
+    {
+        Particles(so, 40, new FloatRange(0.35f, 0.8f), new FloatRange(3f, 7f), new FloatRange(0.8f, 1.5f), 0.4f,
+            new ColorRamp(new Color(255, 250, 210), new Color(255, 140, 30), new Color(120, 30, 10, 0)), ParticleShape.Hemisphere, 0.6f);
+        var debris = so.CreateChild("Debris");
+        Particles(debris, 16, new FloatRange(0.6f, 1.2f), new FloatRange(4f, 8f), new FloatRange(0.2f, 0.35f), 0.8f,
+            new ColorRamp(new Color(60, 60, 64), new Color(40, 40, 44, 200), new Color(30, 30, 30, 0)), ParticleShape.Hemisphere, 0.4f,
+            BlendMode3D.Alpha).Gravity = new Vector3(0f, 0f, -14f);
+        var smoke = so.CreateChild("Smoke");
+        Particles(smoke, 14, new FloatRange(1.0f, 1.5f), new FloatRange(0.6f, 1.6f), new FloatRange(1.6f, 2.4f), 2f,
+            new ColorRamp(new Color(54, 50, 50, 170), new Color(44, 42, 42, 110), new Color(30, 30, 30, 0)), ParticleShape.Hemisphere, 0.8f,
+            BlendMode3D.Alpha);
+    });
+
+    public static Prefab Revive() => Burst("VFX_Revive", 1.2f, so =>
+    {
+        Particles(so, 36, new FloatRange(0.5f, 0.9f), new FloatRange(3f, 5f), new FloatRange(0.35f, 0.6f), 0.2f,
+            new ColorRamp(new Color(220, 250, 255), new Color(80, 200, 255), new Color(40, 120, 255, 0)), ParticleShape.Ring, 0.8f);
+        var column = so.CreateChild("Column");
+        var ps = Particles(column, 24, new FloatRange(0.6f, 1.0f), new FloatRange(2f, 4f), new FloatRange(0.3f, 0.5f), 0.1f,
+            new ColorRamp(Color.White, new Color(120, 220, 255), new Color(60, 160, 255, 0)), ParticleShape.Cone, 1.0f);
+        ps.ConeAngle = 8f;
+    });
+
+    public static Prefab Heal() => Burst(Health.HealVfx, 1.0f, so =>
+    {
+        var ps = Particles(so, 18, new FloatRange(0.6f, 0.9f), new FloatRange(1.2f, 2.4f), new FloatRange(0.3f, 0.5f), 0.3f,
+            new ColorRamp(new Color(200, 255, 200), new Color(60, 230, 90), new Color(20, 160, 60, 0)), ParticleShape.Cone, 1.1f);
+        ps.ConeAngle = 15f;
+    });
+
+    public static Prefab Hurt() => Burst(Health.HurtVfx, 0.5f, so =>
+        Particles(so, 10, new FloatRange(0.12f, 0.3f), new FloatRange(3f, 6f), new FloatRange(0.2f, 0.35f), 0.2f,
+            new ColorRamp(new Color(255, 240, 200), new Color(255, 90, 40), new Color(200, 20, 20, 0)), ParticleShape.Sphere, 0.3f));
+
+    /// <summary>The floating damage number's object; the number itself belongs to the combat HUD.</summary>
+    public static Prefab DamageNumber() => Burst(Health.DamageNumberVfx, 0.8f, so => so.AddComponent<DamageVisual>());
+
+    public static Prefab Shield() => Burst("VFX_Invulnerability", 3f, so =>
+    {
+        var r = so.AddComponent<ShapeRenderer>();
+        r.Material = new Material("Shield") { Unlit = true, Alpha = 0.35f };
+        r.Blend = BlendMode3D.Additive;
+        r.Outlined = false;
+        r.Add(Shape3D.Sphere(new Vector3(0f, 0f, 1.1f), 3.2f, Paint.Fixed(new Color(90, 200, 255)), 16));
+    });
+
+    public static Prefab SpeedTrail(string tag, Color color) => Burst(tag, 2f, so =>
+    {
+        var ps = Particles(so, 0, new FloatRange(0.3f, 0.6f), new FloatRange(0.2f, 0.6f), new FloatRange(0.4f, 0.7f), 0.1f,
+            new ColorRamp(color, color.WithAlpha(color.Af * 0.5f), color.WithAlpha(0f)), ParticleShape.Ring, 0.9f);
+        ps.Bursts = Array.Empty<ParticleBurst>();
+        ps.Looping = true;
+        ps.Duration = 1f;
+        ps.EmissionRate = 24f;
+    });
+
+    public static Prefab XPDust() => Burst("VFX_GoldXPDust", 1.0f, so =>
+        Particles(so, 16, new FloatRange(0.4f, 0.8f), new FloatRange(1f, 3f), new FloatRange(0.2f, 0.35f), 0.1f,
+            new ColorRamp(new Color(255, 250, 200), new Color(255, 200, 60), new Color(255, 160, 20, 0)), ParticleShape.Hemisphere, 0.4f));
+
+    /// <summary>A mine lying on the floor; the component that arms it comes with the effects.</summary>
+    public static Prefab Mine() => Burst("Mine", -1f, so =>
+    {
+        so.Layer = CombatLayers.Projectile;
+        so.AddComponent(new CircleCollider2D { Radius = 0.9f, IsTrigger = true });
+        var r = so.AddComponent<ShapeRenderer>();
+        r.Material = new Material("Mine");
+        r.Add(Shape3D.Cylinder(new Vector3(0f, 0f, 0.1f), 1.0f, 0.2f, Paint.Fixed(new Color(54, 58, 62)), 16));
+        r.Add(Shape3D.Sphere(new Vector3(0f, 0f, 0.24f), 0.22f, Paint.Fixed(new Color(255, 60, 40)), 8).WithoutOutline());
+    });
+}
