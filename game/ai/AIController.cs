@@ -54,15 +54,18 @@ public partial class AIController : CombatPawnController
     /// <summary>Whose active skills and level-up choices this brain handles.</summary>
     protected virtual CombatPawnController SkillOwner => this;
 
-    /// <summary>Binds the agent object: its navigation agent, its decision tree and (on it or a child) its sight.</summary>
+    /// <summary>
+    /// Binds the agent object: its navigation agent, its decision tree and (on it or a child) its sight. A template
+    /// that lacks some of them gets the built-in ones (<see cref="AITemplates.CompleteAgent"/>), so an opponent
+    /// always thinks.
+    /// </summary>
     public void InitAI(SceneObject AgentObject)
     {
         BB = new AIBlackBoard();
+        AITemplates.CompleteAgent(AgentObject);
         Agent = AgentObject.GetComponent<AIAgent>();
         BTree = AgentObject.GetComponent<AIBehaviourTree>();
         Perception = AgentObject.GetComponentInChildren<AIPerception>(true);
-        if (Agent == null || BTree == null || Perception == null)
-            Log.Error($"AI agent object \"{AgentObject.Name}\" lacks its navigation agent, decision tree or sight; the opponent will not think.", AgentObject);
     }
 
     public override void BeginPlay(CombatPawn CPawn, Mecha.Mech? MyMech)

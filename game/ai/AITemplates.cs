@@ -26,14 +26,24 @@ public static class AITemplates
     public static SceneObject BuildAgent(Transform? parent)
     {
         var so = new SceneObject("BP_AIAgent", parent);
-        so.AddComponent<AIAgent>();
-        so.AddComponent<AIBehaviourTree>();
+        CompleteAgent(so);
+        return so;
+    }
+
+    /// <summary>
+    /// Adds to an agent object whatever of the navigation agent, the decision tree (default tunables) and the sight
+    /// area it lacks; what it has (an authored tree or sight) is kept.
+    /// </summary>
+    public static void CompleteAgent(SceneObject so)
+    {
+        if (so.GetComponent<AIAgent>() is null) so.AddComponent<AIAgent>();
+        if (so.GetComponent<AIBehaviourTree>() is null) so.AddComponent<AIBehaviourTree>();
+        if (so.GetComponentInChildren<AIPerception>(true) is not null) return;
         // The layer is set before the components so the sight area enters the physics on its own layer.
         var sight = new SceneObject("Perception", so.Transform) { Layer = PhysicsLayers.Sight };
         var area = sight.AddComponent<CircleCollider2D>();
         area.IsTrigger = true;
         area.Radius = SightRadius;
         sight.AddComponent<AIPerception>();
-        return so;
     }
 }
