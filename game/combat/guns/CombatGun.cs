@@ -16,13 +16,13 @@ namespace Zarn;
 /// <para>Bursts run in the gun's own frame step rather than as timed sequences, so a pull allocates nothing. Like a
 /// sequence, a burst does not advance in the frame it started and is dropped when the gun is switched off.</para>
 /// </remarks>
-public class CombatGun : Component
+public class CombatGun : Component, Mecha.IMuzzleGun
 {
-    public event OnFire? EventOnFire;
-    public event OnFire? EventOnStartFire;
-    public event OnFire? EventOnEndFire;
+    public event Mecha.OnFire? EventOnFire;
+    public event Mecha.OnFire? EventOnStartFire;
+    public event Mecha.OnFire? EventOnEndFire;
 
-    public Transform? MuzzlePoint;
+    public Transform? MuzzlePoint { get; set; }
     public float CurrentFireCooldown;
     public float ReloadingPercent;
     public CombatPawn? GunOwner;

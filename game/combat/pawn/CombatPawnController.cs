@@ -136,7 +136,7 @@ public partial class CombatPawnController : Component
         if (Pawn == null || Pawn.MyMech == null) return;
         var effects = Pawn.MyMech.GetStats(StatTypes.Effect);
         if (effects is null) return;
-        foreach (var item in effects)
+        foreach (var item in effects.Values)
             if (item is not null) ApplyEffect(item.UID);
     }
 

@@ -39,7 +39,7 @@ public static class CombatTemplates
     public static SceneObject BuildMechVisual(Transform? parent)
     {
         var so = new SceneObject("BP_MechVisual", parent);
-        so.AddComponent(new Mech { TemplateMaterial = MechMaterials.Active });
+        so.AddComponent(new Mech { ActiveMaterial = MechMaterials.Active, InactiveMaterial = MechMaterials.Inactive });
         so.AddComponent<CombatPawnVisual>();
         return so;
     }

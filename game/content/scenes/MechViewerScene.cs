@@ -6,7 +6,8 @@ using Zarn.Content.Art;
 namespace Zarn.Content.Scenes;
 
 /// <summary>
-/// The part gallery: every part model on a turntable, then whole mechs in many skins, then ten mechs walking
+/// The part gallery: every part model on a turntable, then whole random mechs (assembled by the game's mech component
+/// from random catalogue records) in many skins, then ten such mechs walking
 /// under the top-down battle camera (with a frame-time readout in the log). Pages change by frame count so
 /// screenshots are repeatable: bases and cockpits from frame 0, backpacks and guns from 90, mechs from 180,
 /// the top-down view from 300.
@@ -19,6 +20,7 @@ public static class MechViewerScene
     public static void Build()
     {
         PartArt.RegisterAll();
+        ConfigLoader.EnsureConfigs();
         new SceneObject("MechViewer").AddComponent<MechViewer>();
     }
 }
@@ -158,29 +160,18 @@ internal sealed class MechViewer : Component
         }
     }
 
-    private static MechAssembler.Recipe RandomRecipe(System.Random rng, string skin, int rarity) => new(
-        PartArt.BaseIds[rng.Next(PartArt.BaseIds.Length)],
-        PartArt.CockpitIds[rng.Next(PartArt.CockpitIds.Length)],
-        PartArt.BackpackIds[rng.Next(PartArt.BackpackIds.Length)],
-        PartArt.GunIds[rng.Next(PartArt.GunIds.Length)],
-        PartArt.GunIds[rng.Next(PartArt.GunIds.Length)],
-        rng.Next(3) == 0 ? PartArt.GunIds[rng.Next(PartArt.GunIds.Length)] : null,
-        skin, rarity);
-
     private SceneObject MechLineup()
     {
         var page = new SceneObject("Page_Mechs");
-        var rng = new System.Random(11);
         var skins = MechSkins.KnownUids;
         for (int i = 0; i < 10; i++)
         {
             int row = i / 5, col = i % 5;
-            var spot = page.CreateChild("Spot_" + i, new Vector3((col - 2) * 3.3f + (row == 0 ? -0.8f : 0.8f), row == 0 ? -2.6f : 1.6f, 0f));
+            var spot = page.CreateChild("Spot_" + i, new Vector3((col - 2) * 3.3f + (row == 0 ? -0.8f : 0.8f), row == 0 ? -2.8f : 2.3f, 0f));
             var spin = spot.CreateChild("Turntable");
             spin.AddComponent<Turntable>().Phase = 180f + i * 25f;
             spin.GetComponent<Turntable>()!.Speed = 14f;
-            var mech = MechAssembler.Build("Mech_" + skins[i], RandomRecipe(rng, skins[i], i % 6), spin.Transform);
-            if (i % 2 == 0) mech.GetComponentInChildren<Animator>()?.SetBool(PartArt.MovingParameter, true);
+            ViewerMech.Create("Mech_" + skins[i], spin.Transform, skins[i], moving: i % 2 == 0, trails: false);
         }
         return page;
     }
@@ -188,15 +179,11 @@ internal sealed class MechViewer : Component
     private SceneObject Arena()
     {
         var page = new SceneObject("Page_Arena");
-        var rng = new System.Random(5);
         var skins = MechSkins.KnownUids;
         for (int i = 0; i < 10; i++)
         {
-            var mech = MechAssembler.Build("Walker_" + i, RandomRecipe(rng, skins[i], i % 6), page.Transform);
-            mech.GetComponentInChildren<Animator>()?.SetBool(PartArt.MovingParameter, true);
-            var bslot = mech.Transform.FindDeep("BSlot");
-            bslot?.SceneObject.SetActive(true);
-            var w = mech.AddComponent<Walker>();
+            var mech = ViewerMech.Create("Walker_" + i, page.Transform, skins[i], moving: true, trails: true);
+            var w = mech.SceneObject.AddComponent<Walker>();
             w.Center = new Vector2((i % 5 - 2) * 7f, i < 5 ? -5f : 5f);
             w.Radius = 2.2f + (i % 3) * 0.6f;
             w.Speed = (i % 2 == 0 ? 1f : -1f) * (0.8f + 0.1f * i);

@@ -78,6 +78,57 @@ public class LanguageDataTests : IDisposable
         Assert.Empty(untranslated);
     }
 
+    /// <summary>UIDs at a JSON path in a shipped configuration file ("*" walks every element of an array).</summary>
+    private static IEnumerable<string> ConfigUids(string file, params string[] path)
+    {
+        string full = Path.Combine(AppContext.BaseDirectory, "content", "config", file);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(full),
+            new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var found = new List<string>();
+        void Walk(System.Text.Json.JsonElement e, int depth)
+        {
+            if (depth == path.Length)
+            {
+                if (e.ValueKind == System.Text.Json.JsonValueKind.String && e.GetString() is { Length: > 0 } s) found.Add(s);
+                return;
+            }
+            if (path[depth] == "*")
+            {
+                if (e.ValueKind == System.Text.Json.JsonValueKind.Array)
+                    foreach (var item in e.EnumerateArray()) Walk(item, depth + 1);
+            }
+            else if (e.ValueKind == System.Text.Json.JsonValueKind.Object && e.TryGetProperty(path[depth], out var child)) Walk(child, depth + 1);
+        }
+        Walk(doc.RootElement, 0);
+        return found;
+    }
+
+    public static TheoryData<string, string, string[]> CatalogueKeys => new()
+    {
+        { "SID_", "AllMechPartsConfig.json", new[] { "Bases", "*", "UID" } },
+        { "SID_", "AllMechPartsConfig.json", new[] { "Cockpits", "*", "UID" } },
+        { "SID_", "AllMechPartsConfig.json", new[] { "Backpacks", "*", "UID" } },
+        { "SID_", "AllMechPartsConfig.json", new[] { "Guns", "*", "UID" } },
+        { "SID_SKILL_", "AllSkills.json", new[] { "Skills", "*", "UID" } },
+        { "SID_SKIN_", "MechSkins.json", new[] { "WithCost", "*", "Data", "UID" } },
+        { "SID_", "LootBoxes.json", new[] { "LootBoxes", "*", "UID" } },
+        { "SID_", "WardrobeTabs.json", new[] { "WithCost", "*", "Data", "UID" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(CatalogueKeys))]
+    public void Every_catalogue_entry_the_screens_name_has_a_text(string prefix, string file, string[] path)
+    {
+        var uids = ConfigUids(file, path).ToList();
+        Assert.NotEmpty(uids);
+        foreach (var lang in new[] { "en", "ru" })
+        {
+            var sids = Read(lang).Data.Select(e => e.SID).ToHashSet();
+            var missing = uids.Select(u => prefix + u).Where(sid => !sids.Contains(sid)).ToList();
+            Assert.True(missing.Count == 0, $"{lang} lacks {string.Join(", ", missing)}");
+        }
+    }
+
     [Theory]
     [InlineData("en")]
     [InlineData("ru")]

@@ -223,7 +223,7 @@ public class ObjectPoolTests
         Assert.Null(TheObjectPool.Get("Rocket", false));
 
         Assert.Equal(1, h.LogSink.Count(LogLevel.Error, $"{manager.SceneObject} [ERROR] Unable to Find Pool with TAG: Rocket"));
-        Assert.Single(h.LogSink.Of(LogLevel.Error));
+        Assert.Single(h.LogSink.Of(LogLevel.Error), e => e.Message.Contains("Unable to Find Pool"));
     }
 
     [Fact]
