@@ -117,6 +117,7 @@ public static class ArenaSceneBuilder
     {
         var pools = CombatPools.Describe(configs.AllProjectiles?.AllProjectiles);
         new SceneObject("TheObjectPool").AddComponent(new TheObjectPool { Pools = pools });
+        CombatPools.Prewarm(pools);
     }
 
     private static Transform BuildLights(ArenaLayout layout)

@@ -50,7 +50,7 @@ internal static class FoundryArena
             V(28f, -20f), V(14f, -22f), V(-12f, -21f), V(-28f, -20f), V(-31f, -6f),
         };
         return new ArenaLayout(Name, V(34f, 26f), Look, o, marks, spawns,
-            HealPickups: new[] { V(-4f, 8f), V(4f, -8f), V(-17f, 0f), V(17f, 0f), V(0f, 23.5f) },
+            HealPickups: new[] { V(-4f, 8f), V(4f, -8f), V(-17f, 0f), V(17f, 0f), V(4f, 23.5f) },
             SafeInitialRadius: 44f, SafeMinRadius: 8f,
             Lights: new[]
             {
