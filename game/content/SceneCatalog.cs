@@ -14,5 +14,8 @@ public static class SceneCatalog
         SceneManager.Register(Arenas.FoundryArena.Name, Arenas.ArenaScenes.Foundry);
         SceneManager.Register(Arenas.FrostbiteArena.Name, Arenas.ArenaScenes.Frostbite);
         SceneManager.Register("mech-viewer", Scenes.MechViewerScene.Build);
+        SceneManager.Register("ui-gallery", UiGalleryScene.Build);
+        // Nothing at all: measures what the frame loop itself costs.
+        SceneManager.Register("empty", static () => { });
     }
 }
