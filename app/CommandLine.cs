@@ -24,18 +24,25 @@ public static class CommandLine
         });
         var autoplay = new Option<bool>("--autoplay") { Description = "The computer pilots the player's mech (a demo and a soak test)." };
         var seconds = new Option<float?>("--seconds") { Description = "Stop after N seconds of game time.", HelpName = "N" };
-        seconds.Validators.Add(r => { if (r.GetValueOrDefault<float?>() is <= 0) r.AddError("--seconds must be positive."); });
+        seconds.Validators.Add(r => Positive(r, "--seconds"));
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
-        frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--frames must be positive."); });
+        frames.Validators.Add(r => Positive(r, "--frames"));
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file.", HelpName = "FILE" };
         var smoke = new Option<bool>("--smoke") { Description = "Walk loading, lobby, battle, result and lobby unattended; exit 0 when every step is reached." };
         var scene = new Option<string?>("--scene") { Description = "Start in the named scene (for example ui-gallery or mech-viewer).", HelpName = "NAME" };
         var hidden = new Option<bool>("--hidden-window") { Description = "Open the window hidden (it still renders; for screenshots)." };
         var bench = new Option<string?>("--bench") { Description = "Run an engine benchmark and print its figures (nav, physics, render or all).", HelpName = "NAME" };
+        var matches = new Option<int?>("--matches") { Description = "Play K whole matches back to back (with --autoplay the AI pilots), print one line per match and a summary, then quit.", HelpName = "K" };
+        // Read the token itself: converting a value that is not a number throws here (the parser reports that one).
+        matches.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int k) && k <= 0) r.AddError("--matches must be positive.");
+        });
 
         var root = new RootCommand("Zarnhaven: a top-down mech-arena game.")
         {
             headless, seed, dataDir, lang, resolution, autoplay, seconds, frames, screenshot, smoke, scene, hidden, bench,
+            matches,
         };
 
         bind = r =>
@@ -57,9 +64,20 @@ public static class CommandLine
                 Scene = r.GetValue(scene),
                 HiddenWindow = r.GetValue(hidden),
                 Bench = r.GetValue(bench),
+                Matches = r.GetValue(matches),
             };
         };
         return root;
+    }
+
+    // Reads the token itself: asking the parser for the value of an unparsable token throws.
+    private static void Positive(OptionResult r, string name)
+    {
+        if (r.Tokens.Count != 1) return;
+        string text = r.Tokens[0].Value;
+        if (!double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double v))
+            r.AddError($"{name} expects a number, not '{text}'.");
+        else if (v <= 0) r.AddError($"{name} must be positive.");
     }
 
     public static bool TryParseResolution(string text, out int width, out int height)
