@@ -31,8 +31,8 @@ public static class WardrobeIcons
         Color steel = Color.FromHex("#A9B6CC");
         return uid switch
         {
-            "BASE" => c => PartIcons.Base(c, 0, steel),
-            "COCKPIT" => c => PartIcons.Cockpit(c, 0, steel),
+            "BASE" => c => PartIcons.Base(c, 2, steel),
+            "COCKPIT" => c => PartIcons.Cockpit(c, 2, steel),
             "BACKPACK" => c => PartIcons.Backpack(c, 0, steel),
             "GUN" => c => PartIcons.Gun(c, "CANNON", steel),
             "GUN_T" => c => GunMount(c, 0, -1),
