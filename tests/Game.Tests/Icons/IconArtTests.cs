@@ -157,7 +157,7 @@ public sealed class IconArtTests
     }
 
     [Fact]
-    public void EachSkillAndRarityLooksDifferent()
+    public void EachSkillBoxAndPartLooksDifferent()
     {
         var config = ShippedConfig();
         var skillPictures = config.AllSkills!.Skills!.Select(s => Convert.ToBase64String(IconArt.Draw("SkillIcons", s.Sprite!)!.ToRgba())).ToList();
@@ -166,6 +166,12 @@ public sealed class IconArtTests
         string[] boxes = { "SUPPLY_1", "CommonBox", "UncommonBox", "RareBox", "EpicBox", "LegendaryBox" };
         var boxPictures = boxes.Select(b => Convert.ToBase64String(IconArt.Draw("LootBox", b)!.ToRgba())).ToList();
         Assert.Equal(boxes.Length, boxPictures.Distinct().Count());
+
+        // Every part differs from the others by its model, its gun or at least its rarity.
+        var parts = config.AllMechPartsConfig!.ByUID.Values.ToList();
+        Assert.NotEmpty(parts);
+        var partPictures = parts.Select(p => Convert.ToBase64String(IconArt.Draw(p.ItemType, p.UID!)!.ToRgba())).ToList();
+        Assert.Equal(parts.Count, partPictures.Distinct().Count());
     }
 
     [Fact]
