@@ -72,9 +72,9 @@ public class LobbyGameMode : AManager<LobbyGameMode>
 
     private void OnMechaClick() => UILobby?.OpenHeroInventory();
 
-    /// <summary>The saved profile's mech (a fresh one when there is no profile).</summary>
-    public static FMech SavedMech => ZarnGameInstance.Exist && ZarnGameInstance.I.Usr?.Data is FUser { MyMech: FMech m } ? m : SpareMech;
-    private static readonly FMech SpareMech = new();
+    /// <summary>The saved profile's mech; without a profile (the lobby started on its own) a starting mech that lives with this lobby.</summary>
+    public FMech SavedMech => ZarnGameInstance.Exist && ZarnGameInstance.I.Usr?.Data is FUser { MyMech: FMech m } ? m : _spareMech ??= FMech.New();
+    private FMech? _spareMech;
 
     private static Inventory? Inv => ZarnGameInstance.Exist ? ZarnGameInstance.I.Usr?.Inv : null;
 
@@ -125,7 +125,9 @@ public class LobbyGameMode : AManager<LobbyGameMode>
 
     private void GoToCombat()
     {
+        // Started on its own (no game instance), the lobby still leads into a battle rather than stalling under the overlay.
         if (ZarnGameInstance.Exist) ZarnGameInstance.I.LoadCombat();
+        else Engine.World.Scenes.LoadScene(Configs.GetCombatSceneName());
         bMatchSearching = false;
     }
 

@@ -5,16 +5,9 @@ using Zarn.Content.Art;
 
 namespace Zarn.Content;
 
-/// <summary>Stand-ins for the lobby and arenas until their real builders exist: the player's mech under a camera.</summary>
+/// <summary>Stand-ins for the arenas until their real builders exist: the player's mech under a camera.</summary>
 internal static class PlaceholderScenes
 {
-    public static void Lobby()
-    {
-        ConfigLoader.EnsureConfigs();
-        Stage(new Vector3(0f, -7.5f, 4.5f), "Lobby");
-        ShowMech(ZarnGameInstance.GetUserMechData(), Vector3.Zero, 200f);
-    }
-
     public static void Arena()
     {
         ConfigLoader.EnsureConfigs();
