@@ -11,7 +11,7 @@ internal static class LobbyRoom
 {
     public static readonly Vector3 MenuCamPos = new(0f, -8.2f, 3.3f), MenuCamLook = new(0f, 0f, 1.35f);
     public static readonly Vector3 InventoryCamPos = new(1.7f, -5.4f, 2.6f), InventoryCamLook = new(1.3f, 0f, 1.3f);
-    public static readonly Vector3 SearchCamPos = new(0f, -11.5f, 6.2f), SearchCamLook = new(0f, 0.5f, 0.9f);
+    public static readonly Vector3 SearchCamPos = new(0f, -11.5f, 6.2f), SearchCamLook = new(0f, 0.5f, 2.3f);
 
     public sealed class Built
     {

@@ -224,7 +224,6 @@ internal static class LobbyScreen
         found.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 86f), new Vector2(600f, 36f));
         var current = UiFactory.Label(panel, "0", 72f, TextAnchor.MiddleRight, Color.White, FontWeight.Bold, "Current");
         current.RectTransform.Place(Anchors.TopCenter, new Vector2(-70f, 126f), new Vector2(140f, 90f));
-        current.RectTransform.Pivot = new Vector2(0.8f, 0.5f);
         var slash = UiFactory.Label(panel, "/", 60f, TextAnchor.MiddleCenter, T.TextMuted, FontWeight.Bold, "Slash");
         slash.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 126f), new Vector2(40f, 90f));
         var max = UiFactory.Label(panel, "0", 72f, TextAnchor.MiddleLeft, T.Accent, FontWeight.Bold, "Max");

@@ -53,7 +53,8 @@ public class UIMatchSearch : Component
             _onPunchEnd ??= () => SetCurrentColor(Color.White);
             Tween.KillAll(label.Transform, true);
             label.Transform.LocalScale = Vector3.One;
-            label.Transform.DOPunchScale(Delta > 0 ? AddScale : RemoveScale, PunchDuration)
+            // The scales are where the punch swings to; the tween takes the swing itself.
+            label.Transform.DOPunchScale((Delta > 0 ? AddScale : RemoveScale) - Vector3.One, PunchDuration, 2, 0.5f)
                 .OnStart(Delta > 0 ? _onPunchStartGain : _onPunchStartLoss)
                 .OnComplete(_onPunchEnd);
         }
