@@ -28,20 +28,20 @@ public class UIMatchSearch : Component
 
     private Action? _onPunchStartGain, _onPunchStartLoss, _onPunchEnd;
 
-    public void Show()
+    public virtual void Show()
     {
         SceneObject.SetActive(true);
         foreach (var e in ShowHideElems) if (e != null) e.Show(true);
         if (LCam != null) LCam.ShowForCombatSearch();
     }
 
-    public void Hide()
+    public virtual void Hide()
     {
         foreach (var e in ShowHideElems) if (e != null) e.Hide(false);
         if (LCam != null) LCam.ShowForMenu();
     }
 
-    public void UpdateBattlersCount(int Current, int Max, int Delta)
+    public virtual void UpdateBattlersCount(int Current, int Max, int Delta)
     {
         if (BattlersMaxLabel != null) BattlersMaxLabel.Value = Max.ToString(CultureInfo.InvariantCulture);
         if (BattlersCurrentLabel != null)
