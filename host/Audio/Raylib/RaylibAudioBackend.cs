@@ -12,7 +12,7 @@ namespace Host;
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
-    public const string NoDeviceMessage = "No audio device available: the game runs without sound.";
+    public const string NoDeviceMessage = "No audio device available: running without sound.";
 
     // Simultaneous plays of one clip; a further play cuts the oldest.
     private const int VoicesPerClip = 4;
