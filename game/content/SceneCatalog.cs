@@ -14,5 +14,6 @@ public static class SceneCatalog
         SceneManager.Register(Arenas.FoundryArena.Name, Arenas.ArenaScenes.Foundry);
         SceneManager.Register(Arenas.FrostbiteArena.Name, Arenas.ArenaScenes.Frostbite);
         SceneManager.Register("mech-viewer", Scenes.MechViewerScene.Build);
+        SceneManager.Register("ui-gallery", UiGalleryScene.Build);
     }
 }

@@ -152,6 +152,19 @@ public sealed class RectTransform : Component
         return this;
     }
 
+    /// <summary>
+    /// Pins the element to one point of its parent (<see cref="Anchors"/>), with the pivot at the same point of the
+    /// element, <paramref name="offset"/> from it (canvas units, y down) and the given size. The usual way to place a
+    /// fixed-size element: <c>Place(Anchors.TopRight, new(-40, 40), new(200, 80))</c>.
+    /// </summary>
+    public RectTransform Place(Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        _anchorMin = _anchorMax = _pivot = anchor;
+        _anchoredPosition = offset;
+        _sizeDelta = size;
+        return this;
+    }
+
     /// <summary>Stretches over the parent, inset by <paramref name="insets"/> (canvas units).</summary>
     public RectTransform Stretch(Insets insets = default)
     {
@@ -211,13 +224,16 @@ public sealed class RectTransform : Component
         }
     }
 
-    internal void ComputeLocalRect(RectF parent)
+    internal void ComputeLocalRect(RectF parent) => LocalRect = RectIn(parent);
+
+    /// <summary>Where this element lies in a parent rectangle, from its current anchors, pivot, position and size.</summary>
+    internal RectF RectIn(RectF parent)
     {
         float minX = parent.X + _anchorMin.X * parent.Width, maxX = parent.X + _anchorMax.X * parent.Width;
         float minY = parent.Y + _anchorMin.Y * parent.Height, maxY = parent.Y + _anchorMax.Y * parent.Height;
         float w = maxX - minX + _sizeDelta.X, h = maxY - minY + _sizeDelta.Y;
         float px = minX + (maxX - minX) * _pivot.X + _anchoredPosition.X;
         float py = minY + (maxY - minY) * _pivot.Y + _anchoredPosition.Y;
-        LocalRect = new RectF(px - _pivot.X * w, py - _pivot.Y * h, w, h);
+        return new RectF(px - _pivot.X * w, py - _pivot.Y * h, w, h);
     }
 }

@@ -151,9 +151,10 @@ public sealed class UiSystem : IFrameSystem, IRenderPass
         _wasDown = down;
         if (Selected is not null && (Selected.IsDestroyed || !Selected.ActiveInHierarchy)) SetSelected(null);
 
+        // Hover first, so an element hears that the pointer entered before it hears the press.
+        Hover(e, hit);
         if (pressed) Press(e, hit);
         else if (released) Release(e, hit);
-        Hover(e, hit);
         if (down && !pressed) Drag(e);
 
         if (wheel != 0)
@@ -190,11 +191,12 @@ public sealed class UiSystem : IFrameSystem, IRenderPass
         {
             UiEvents.Send(e.PointerDrag, e, UiEvents.BeginDrag);
             e.Dragging = true;
+            // A press that became a drag is no click, even when the same object takes both.
+            e.EligibleForClick = false;
             if (!ReferenceEquals(e.PointerPress, e.PointerDrag))
             {
                 // The press became a drag of something else (a list scrolled under a button): the button lets go.
                 UiEvents.Send(e.PointerPress, e, UiEvents.Up);
-                e.EligibleForClick = false;
                 e.PointerPress = null;
                 e.RawPointerPress = null;
             }
@@ -297,9 +299,14 @@ public sealed class UiSystem : IFrameSystem, IRenderPass
     {
         node.OwnerCanvas = canvas;
         node.LayoutStamp = _stamp;
-        var fitter = node.Fitter;
-        if (fitter is not null && fitter.IsActiveAndEnabled) fitter.Fit(node, parentRect, _stamp);
         node.ComputeLocalRect(parentRect);
+        var fitter = node.Fitter;
+        if (fitter is not null && fitter.IsActiveAndEnabled)
+        {
+            // Placed once before fitting so content that depends on the other axis (a grid's columns) sees it.
+            fitter.Fit(node, parentRect, _stamp);
+            node.ComputeLocalRect(parentRect);
+        }
         var r = node.LocalRect;
         // A wrapped label's preferred height was read at another width: lay out again so its parent sees the right one.
         if (node.LayoutSource is Text label && label.HeightQueriedAtWidth >= 0)

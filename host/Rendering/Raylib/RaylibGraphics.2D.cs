@@ -165,17 +165,19 @@ public sealed partial class RaylibGraphics
         if (color.A == 0 || points.Length < 3) return;
         var shapes = Raylib.GetShapesTexture();
         var src = Raylib.GetShapesTextureRectangle();
-        float u = (src.X + src.Width / 2f) / shapes.Width, v = (src.Y + src.Height / 2f) / shapes.Height;
+        var uv = new Vector2((src.X + src.Width / 2f) / shapes.Width, (src.Y + src.Height / 2f) / shapes.Height);
+        // rlgl textures only quads (triangle draws upset its batch), so each fan triangle is a quad with its last corner doubled.
         Rlgl.SetTexture(shapes.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i + 1 < points.Length; i++)
         {
-            Vector2 a = points[0], b = points[i], c = points[i + 1];
-            if (Cross(a, b, c) > 0) (b, c) = (c, b);
-            Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(a.X, a.Y);
-            Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(b.X, b.Y);
-            Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(c.X, c.Y);
+            int ib = i, ic = i + 1;
+            if (Cross(points[0], points[ib], points[ic]) > 0) (ib, ic) = (ic, ib);
+            Vertex(points[0], uv);
+            Vertex(points[ib], uv);
+            Vertex(points[ic], uv);
+            Vertex(points[ic], uv);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -185,18 +187,25 @@ public sealed partial class RaylibGraphics
     {
         if (tint.A == 0 || points.Length < 3 || uvs.Length < points.Length || !TryGetTexture(texture, out var tex)) return;
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 1; i + 1 < points.Length; i++)
         {
             int ib = i, ic = i + 1;
             if (Cross(points[0], points[ib], points[ic]) > 0) (ib, ic) = (ic, ib);
-            Rlgl.TexCoord2f(uvs[0].X, uvs[0].Y); Rlgl.Vertex2f(points[0].X, points[0].Y);
-            Rlgl.TexCoord2f(uvs[ib].X, uvs[ib].Y); Rlgl.Vertex2f(points[ib].X, points[ib].Y);
-            Rlgl.TexCoord2f(uvs[ic].X, uvs[ic].Y); Rlgl.Vertex2f(points[ic].X, points[ic].Y);
+            Vertex(points[0], uvs[0]);
+            Vertex(points[ib], uvs[ib]);
+            Vertex(points[ic], uvs[ic]);
+            Vertex(points[ic], uvs[ic]);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 p, Vector2 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)

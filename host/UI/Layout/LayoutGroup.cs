@@ -6,7 +6,7 @@ namespace Host.UI;
 /// Places the active children of its element (those not marked <see cref="LayoutElement.IgnoreLayout"/>) every
 /// layout pass, so adding, removing, showing or hiding children re-lays them out by the end of the frame. A
 /// driven child gets point anchors at the parent's top-left and its position and size set; its own anchors are
-/// overwritten.
+/// overwritten, and along an axis the group does not control its <see cref="RectTransform.SizeDelta"/> is its size.
 /// </summary>
 public abstract class LayoutGroup : UiBehaviour
 {
@@ -35,13 +35,13 @@ public abstract class LayoutGroup : UiBehaviour
         }
     }
 
-    /// <summary>The size a child has along an axis when the group does not control it.</summary>
-    private protected static float OwnSize(RectTransform child, RectTransform parent, int axis)
-    {
-        float span = axis == 0 ? child.AnchorMax.X - child.AnchorMin.X : child.AnchorMax.Y - child.AnchorMin.Y;
-        float parentSize = axis == 0 ? parent.LocalRect.Width : parent.LocalRect.Height;
-        return span * parentSize + (axis == 0 ? child.SizeDelta.X : child.SizeDelta.Y);
-    }
+    /// <summary>
+    /// The size a child has along an axis the group does not control: its <see cref="RectTransform.SizeDelta"/>.
+    /// A driven child is pinned to a point, where the size delta is the size, so this holds from the first pass
+    /// on, whatever anchors the child was built with.
+    /// </summary>
+    private protected static float OwnSize(RectTransform child, RectTransform parent, int axis) =>
+        axis == 0 ? child.SizeDelta.X : child.SizeDelta.Y;
 
     /// <summary>Puts a child's top-left at (x, y) of the parent's rectangle with the given size.</summary>
     private protected static void Place(RectTransform child, float x, float y, float w, float h)

@@ -54,7 +54,7 @@ public sealed class Text : Graphic, ILayoutSource
     internal float ScrollX { get; set; }
 
     /// <summary>The font size used by the last layout (smaller than <see cref="FontSize"/> when auto-sized), canvas units.</summary>
-    public float ResolvedFontSize => _hasLayout ? _drawnSize / MathF.Max(1e-6f, LayoutScale) : FontSize;
+    public float ResolvedFontSize { get { EnsureLayout(); return _drawnSize / MathF.Max(1e-6f, LayoutScale); } }
 
     /// <summary>The visible text without tags (parsed on demand).</summary>
     public RichTextBuffer Parsed { get { EnsureParsed(); return _parsed; } }

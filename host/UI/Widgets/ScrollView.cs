@@ -65,8 +65,9 @@ public sealed class ScrollView : UiBehaviour, IInitializePotentialDragHandler, I
     {
         if (Content is null) return Vector2.Zero;
         var v = View.LocalRect;
-        var c = Content.LocalRect;
-        // Content is a child of the viewport, so both rectangles share a frame.
+        // From the content's current position rather than the last layout, which code in this frame may have moved.
+        // Content is a child of the viewport, laid out in the viewport's rectangle.
+        var c = Content.RectIn(v);
         return new Vector2(v.X - c.X, v.Y - c.Y);
     }
 
@@ -118,7 +119,8 @@ public sealed class ScrollView : UiBehaviour, IInitializePotentialDragHandler, I
     {
         if (Content is null) return;
         _dragging = true;
-        _pointerStart = e.Position;
+        // From the press, not from where the drag threshold was passed: the content stays under the pointer.
+        _pointerStart = e.PressPosition;
         _contentStart = Content.AnchoredPosition;
         _prevPosition = Content.AnchoredPosition;
     }
@@ -159,7 +161,6 @@ public sealed class ScrollView : UiBehaviour, IInitializePotentialDragHandler, I
         Content.AnchoredPosition = p;
         _velocity = Vector2.Zero;
         if (MovementType == ScrollMovement.Unrestricted) return;
-        LayoutRebuilder.ForceRebuild(RectTransform);
         Content.AnchoredPosition += Overscroll(Scrolled());
     }
 

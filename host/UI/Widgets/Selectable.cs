@@ -44,6 +44,9 @@ public abstract class Selectable : UiBehaviour, IPointerEnterHandler, IPointerEx
     public float PressedScale { get; set; } = 1f;
     public float PressScaleDuration { get; set; } = 0.08f;
 
+    /// <summary>Shows this state whatever the pointer does (previews, galleries); null for normal behaviour.</summary>
+    public SelectionState? ForcedState { get; set; }
+
     /// <summary>Raised when the shown state changes (a hook for press animations and sounds).</summary>
     public UiEvent<SelectionState> OnStateChanged { get; } = new();
 
@@ -76,6 +79,7 @@ public abstract class Selectable : UiBehaviour, IPointerEnterHandler, IPointerEx
 
     private SelectionState ComputeState()
     {
+        if (ForcedState is SelectionState forced) return forced;
         if (!IsInteractable()) return SelectionState.Disabled;
         if (IsPointerDown) return SelectionState.Pressed;
         return IsPointerInside ? SelectionState.Highlighted : SelectionState.Normal;

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Host.UI;
+
+namespace Host.Tests.UI;
+
+public class SteadyStateTests
+{
+    [Fact]
+    public void A_busy_screen_allocates_nothing_per_frame_once_warm()
+    {
+        using var f = new UiFixture(1280, 720);
+        var panel = UiFactory.Panel(f.Canvas, "Panel");
+        panel.RectTransform.Stretch(Insets.All(20));
+        var column = UiFactory.VerticalGroup(panel, 8, Insets.All(16));
+        column.ChildControlHeight = false;
+        UiFactory.Button(column, "Play").RectTransform.SizeDelta = new(0, 60);
+        UiFactory.Slider(column, 0, 1, 0.3f).RectTransform.SizeDelta = new(0, 40);
+        UiFactory.Toggle(column, "Sound", true).RectTransform.SizeDelta = new(0, 40);
+        UiFactory.InputField(column, "Name", "Pilot").RectTransform.SizeDelta = new(0, 60);
+        UiFactory.Label(column, "<color=#22D3EE>Rich</color> <b>label</b> and Кириллица").RectTransform.SizeDelta = new(0, 40);
+        var scroll = UiFactory.ScrollView(column);
+        scroll.RectTransform.SizeDelta = new(0, 300);
+        for (int i = 0; i < 30; i++) UiFactory.Button(scroll.Content!, $"Row {i}").RectTransform.SizeDelta = new(0, 50);
+        var fill = UiFactory.Image(column, null, Color.White, "Fill", 20);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.RectTransform.SizeDelta = new(0, 80);
+        var group = column.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0.9f;
+        UiFactory.Joystick(f.Canvas).RectTransform.Place(Anchors.BottomLeft, new(40, -40), new(300, 300));
+
+        var input = f.Harness.FakeInput;
+        void Frame(int i)
+        {
+            // The pointer wanders over the widgets so hover, press tints and fills keep changing.
+            input.MousePosition = new Vector2(100 + (i * 37) % 900, 80 + (i * 53) % 600);
+            fill.FillAmount = (i % 100) / 100f;
+            f.Frame(render: true);
+        }
+        for (int i = 0; i < 240; i++) Frame(i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 240; i < 480; i++) Frame(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(f.Graphics.DrawCalls > 0);
+    }
+}
