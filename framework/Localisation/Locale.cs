@@ -40,6 +40,9 @@ public class Locale : Component
     private bool _initStarted;
 
     public event OnLocaleInitDone? OnInitDone;
+
+    /// <summary>Raised once an instance has finished initialising and serves texts (for labels created earlier).</summary>
+    public static event Action<Locale>? InstanceReady;
     /// <summary>Never raised today: the language does not change during a run.</summary>
     public event OnLanguageChanged? OnLanguageChangedEvent;
 
@@ -89,6 +92,7 @@ public class Locale : Component
 
         I = this;
         SetTimePostfixes();
+        InstanceReady?.Invoke(this);
         OnInitDone?.Invoke(success);
     }
 
@@ -146,6 +150,7 @@ public class Locale : Component
     internal static void ResetStatics()
     {
         I = null;
+        InstanceReady = null;
         ForcedLanguage = null;
     }
 
