@@ -1,26 +1,38 @@
 namespace Zarn;
 
 /// <summary>
-/// One running application of a configured effect. Built from its <see cref="FEffect"/> (subclass defaults, then
-/// <see cref="InitVals"/>), queued on a pawn's <see cref="EffectsController"/>, activated there, counted down,
-/// ticked once per second when <see cref="bTicking"/>, and removed when its time is up.
+/// One running application of a configured effect. Built from its <see cref="FEffect"/> (the subclass's field
+/// defaults, then <see cref="InitVals"/>), queued on a pawn's <see cref="EffectsController"/>, activated there,
+/// counted down, ticked once per second when <see cref="bTicking"/>, and removed when its time is up.
 /// </summary>
+/// <remarks>
+/// Every application is a new object, so instances of one effect stack: multipliers multiply and durations run
+/// independently. An effect with a duration of 0 or less acts in <see cref="Activate"/> and is dropped: it never
+/// ticks and never gets <see cref="OnRemove"/>.
+/// </remarks>
 public abstract class EffectBase
 {
-    public FEffect? Data;
+    public FEffect Data;
+    /// <summary>The pawn it runs on; set by <see cref="Activate"/>.</summary>
     public CombatPawn? Owner;
     public bool bTicking;
+    /// <summary>Seconds left; starts at the configured duration.</summary>
     public float DurationLeft;
 
-    protected EffectBase(FEffect Data) => InitVals(Data);
+    protected EffectBase(FEffect DataToSet)
+    {
+        Data = DataToSet;
+        InitVals(DataToSet);
+    }
 
-    /// <summary>Applies the effect to its pawn; subclasses act first, then call the base.</summary>
+    /// <summary>Applies the effect to its pawn. Subclasses apply themselves first, then call the base.</summary>
     public virtual bool Activate(CombatPawn OwnerToSet)
     {
         Owner = OwnerToSet;
         return true;
     }
 
+    /// <summary>Called once the effect has been kept as a running effect.</summary>
     public virtual bool OnAdd(CombatPawn Owner) => true;
 
     public virtual void Update(float DeltaTime)
@@ -28,13 +40,15 @@ public abstract class EffectBase
         if (DurationLeft > 0f) DurationLeft -= DeltaTime;
     }
 
+    /// <summary>Once per tick pass (every second) while the effect runs, when <see cref="bTicking"/> is set.</summary>
     public virtual void Tick() { }
 
     public virtual void OnPawnDead() { }
 
+    /// <summary>Undoes what <see cref="Activate"/> did.</summary>
     public virtual bool OnRemove() => true;
 
-    /// <summary>Copies the configuration; subclasses also read their parameters (after calling the base).</summary>
+    /// <summary>Copies the configuration. Subclasses call the base, then read their parameters.</summary>
     public virtual void InitVals(FEffect DataToSet)
     {
         Data = DataToSet;
@@ -42,9 +56,18 @@ public abstract class EffectBase
         DurationLeft = DataToSet.Duration;
     }
 
+    /// <summary>The numeric parameter at <paramref name="index"/>, or <paramref name="fallback"/> when the list is too short.</summary>
     protected float FVal(int index, float fallback)
     {
-        var values = Data?.FVals;
+        var values = Data.FVals;
         return values is not null && index >= 0 && index < values.Count ? values[index] : fallback;
     }
+
+    /// <summary>How many numeric parameters the configuration gives.</summary>
+    protected int FValCount => Data.FVals?.Count ?? 0;
+
+    /// <summary>The owner's combatant id (the instigator of what it does to itself), −1 without one.</summary>
+    protected static int OwnerUID(CombatPawn? owner) => owner != null && owner.FCPlayer is { } fc ? fc.UID : FCombatPlayer.NoneID;
+
+    public override string ToString() => $"{GetType().Name}({Data.UID}, {DurationLeft:0.##} s left)";
 }

@@ -1,6 +1,8 @@
+using Host;
+
 namespace Zarn;
 
-/// <summary>"ADD_XP": gives the bearer's controller FVals[0] experience (rounded; 1 by default) at the bearer's position.</summary>
+/// <summary>"ADD_XP": the bearer's controller gets FVals[0] experience (rounded; 1 by default) at the bearer's position.</summary>
 public class EffectAddXP : EffectBase
 {
     public const string ImplName = "ADD_XP";
@@ -12,12 +14,12 @@ public class EffectAddXP : EffectBase
     public override void InitVals(FEffect DataToSet)
     {
         base.InitVals(DataToSet);
-        XP = Health.RoundToInt(FVal(0, 1f));
+        XP = EffectMath.Round(FVal(0, 1f));
     }
 
     public override bool Activate(CombatPawn OwnerToSet)
     {
-        if (OwnerToSet.Controller != null) OwnerToSet.Controller.AddXP(XP, OwnerToSet.Transform.Position);
+        if (EngineObject.Alive(OwnerToSet) && OwnerToSet.Controller != null) OwnerToSet.Controller.AddXP(XP, OwnerToSet.Transform.Position);
         return base.Activate(OwnerToSet);
     }
 }
