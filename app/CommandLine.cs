@@ -32,10 +32,13 @@ public static class CommandLine
         var scene = new Option<string?>("--scene") { Description = "Start in the named scene (for example ui-gallery or mech-viewer).", HelpName = "NAME" };
         var hidden = new Option<bool>("--hidden-window") { Description = "Open the window hidden (it still renders; for screenshots)." };
         var bench = new Option<string?>("--bench") { Description = "Run an engine benchmark and print its figures (nav, physics or all).", HelpName = "NAME" };
+        var matches = new Option<int?>("--matches") { Description = "Play K whole matches back to back (with --autoplay the AI pilots), print one line per match and a summary, then quit.", HelpName = "K" };
+        matches.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--matches must be positive."); });
 
         var root = new RootCommand("Zarnhaven: a top-down mech-arena game.")
         {
             headless, seed, dataDir, lang, resolution, autoplay, seconds, frames, screenshot, smoke, scene, hidden, bench,
+            matches,
         };
 
         bind = r =>
@@ -57,6 +60,7 @@ public static class CommandLine
                 Scene = r.GetValue(scene),
                 HiddenWindow = r.GetValue(hidden),
                 Bench = r.GetValue(bench),
+                Matches = r.GetValue(matches),
             };
         };
         return root;

@@ -17,4 +17,6 @@ public sealed record GameOptions
     public string? Scene { get; init; }
     public bool HiddenWindow { get; init; }
     public string? Bench { get; init; }
+    /// <summary>Play this many whole matches back to back and print their results (the match runner).</summary>
+    public int? Matches { get; init; }
 }

@@ -14,6 +14,8 @@ public static class GameRunner
     public static int Run(GameOptions o)
     {
         if (o.Bench is not null) return Benchmarks.Run(o.Bench);
+        // Repeatable match runs start from a fresh profile of their own.
+        if (o.Matches is not null && o.DataDir is null) return MatchRunner.InFreshDataFolder(o, Run);
 
         var console = new ConsoleLogSink { MinimumLevel = o.Headless && !o.Smoke ? LogLevel.Warning : LogLevel.Info };
         Log.ClearSinks();
@@ -45,6 +47,8 @@ public static class GameRunner
         Application.ResetQuit();
         SceneCatalog.RegisterAll();
         GameLaunch.Apply(o);
+        if (o.Autoplay) Zarn.AutoplayDirector.Install();
+        if (o.Matches is int matches) MatchRunner.Install(matches);
 
         string startScene = o.Scene ?? FirstScene;
         if (!SceneManager.IsRegistered(startScene))
