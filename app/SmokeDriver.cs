@@ -68,8 +68,12 @@ public sealed class SmokeDriver : Component
                 yield return Wait.Until(() => !LoadingGameMode.Exist || LoadingGameMode.I.TermsShown);
                 if (LoadingGameMode.Exist)
                 {
+                    // Wait for the panel's entrance, then press its accept button.
+                    yield return Wait.RealSeconds(1f);
+                    var accept = Engine.World.Find("Accept")?.GetComponent<Host.UI.Button>();
+                    if (accept != null && accept.IsActiveAndEnabled) accept.OnClick.Invoke();
+                    else LoadingGameMode.I.AcceptTerms();
                     Console.WriteLine("smoke: terms accepted");
-                    LoadingGameMode.I.AcceptTerms();
                 }
                 break;
             case 1: ZarnGameInstance.I.LoadCombat(); break;

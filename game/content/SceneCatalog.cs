@@ -15,5 +15,7 @@ public static class SceneCatalog
         SceneManager.Register(Arenas.FrostbiteArena.Name, Arenas.ArenaScenes.Frostbite);
         SceneManager.Register("mech-viewer", Scenes.MechViewerScene.Build);
         SceneManager.Register("ui-gallery", UiGalleryScene.Build);
+        // Nothing at all: measures what the frame loop itself costs.
+        SceneManager.Register("empty", static () => { });
     }
 }

@@ -163,6 +163,9 @@ public static class UiFactory
         check.RectTransform.Stretch(Insets.All(10));
         var text = Label(hit, label, Theme.BodySize, TextAnchor.MiddleLeft, Theme.Text);
         text.RectTransform.Stretch(new Insets(60, 0, 0, 0));
+        text.Wrap = false;
+        text.AutoSize = true;
+        text.MinFontSize = 16;
         var toggle = so.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
         toggle.Colors = Theme.Tints;

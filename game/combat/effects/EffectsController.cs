@@ -38,9 +38,6 @@ public class EffectsController : Component
     private readonly List<EffectBase> _starting = new();
     private bool _ending;
 
-    /// <summary>Whether a tick loop handle is held (for diagnostics and tests).</summary>
-    public bool HasTickLoop => _tickLoop is not null;
-
     protected override void Awake() => Enabled = bActive;
 
     public void BeginPlay(CombatPawn OwnerHero)

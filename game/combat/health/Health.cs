@@ -21,9 +21,9 @@ public class Health : Component, ITriggerHandler2D
     public const string DamageNumberVfx = "DamageHPVisual";
     public const int FallbackMaxHP = 44;
 
-    // The feedback sits a little towards the viewer: (0, −1) on the floor, 4 units up.
+    // The feedback sits towards the viewer: (0, −1) on the floor, 4 units up (z is height here). Effects are
+    // authored upright, so the heal needs no turn to face the camera.
     private static readonly Vector3 DeltaVfxOffset = new(0f, -1f, 4f);
-    private static readonly Quaternion HealVfxRotation = MathUtil.FromEulerDegrees(new Vector3(0f, 180f, 0f));
 
     public event OnChange? EventOnChange;
 
@@ -94,14 +94,13 @@ public class Health : Component, ITriggerHandler2D
     internal void PlayDeltaVFX(int Delta)
     {
         bool heal = Delta > 0;
-        TheObjectPool.Get(heal ? HealVfx : HurtVfx, Transform.Position + DeltaVfxOffset,
-            heal ? HealVfxRotation : Quaternion.Identity, true);
+        TheObjectPool.Get(heal ? HealVfx : HurtVfx, Transform.Position + DeltaVfxOffset, Quaternion.Identity, true);
     }
 
     internal void ShowDamageVisual(int Delta)
     {
         if (Delta == 0) return;
-        var visual = CombatVfx.PlayOnScreen(DamageNumberVfx, Transform.Position, Quaternion.Identity);
+        var visual = TheObjectPool.PlayVFX(DamageNumberVfx, Transform.Position, Quaternion.Identity);
         int index = -1;
         if (Delta < 0) index = DirectionIndex++;
         visual?.GetComponent<DamageVisual>()?.Show(Delta, index);

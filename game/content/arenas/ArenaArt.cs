@@ -8,10 +8,20 @@ public static class ArenaArt
 {
     public const float FloorZ = -0.02f;
 
-    public static void Floor(ArenaLayout layout, List<Shape3D> shapes)
+    /// <summary>How far the plain ground reaches beyond the outer walls, so the safe zone's edge always lies on something.</summary>
+    public const float Apron = 24f;
+
+    public static void Floor(ArenaLayout layout, List<Shape3D> shapes, List<Shape3D> glow)
     {
         var look = layout.Look;
         var h = layout.HalfSize + new Vector2(layout.WallThickness);
+        // The ground outside the walls: four bands around the tiled floor, a shade darker.
+        var ground = Paint.Fixed(look.FloorB).Shaded(0.72f);
+        float outerX = h.X + Apron, outerY = h.Y + Apron;
+        shapes.Add(Shape3D.Quad(new Vector3(0f, h.Y + Apron * 0.5f, FloorZ - 0.004f), new Vector2(2f * outerX, Apron), ground));
+        shapes.Add(Shape3D.Quad(new Vector3(0f, -h.Y - Apron * 0.5f, FloorZ - 0.004f), new Vector2(2f * outerX, Apron), ground));
+        shapes.Add(Shape3D.Quad(new Vector3(h.X + Apron * 0.5f, 0f, FloorZ - 0.004f), new Vector2(Apron, 2f * h.Y), ground));
+        shapes.Add(Shape3D.Quad(new Vector3(-h.X - Apron * 0.5f, 0f, FloorZ - 0.004f), new Vector2(Apron, 2f * h.Y), ground));
         float tile = look.TileSize;
         int nx = (int)MathF.Ceiling(h.X * 2f / tile), ny = (int)MathF.Ceiling(h.Y * 2f / tile);
         for (int x = 0; x < nx; x++)
@@ -30,12 +40,11 @@ public static class ArenaArt
         foreach (var m in layout.Marks)
         {
             var q = Shape3D.Quad(new Vector3(m.Center, FloorZ + 0.008f), m.Size, Paint.Fixed(m.Color)).Rotated(new Vector3(0f, 0f, m.Rotation));
-            if (m.Glow) q = q with { Paint = new Paint(PaletteSlot.Glow, m.Color) };
-            shapes.Add(q);
+            (m.Glow ? glow : shapes).Add(q);
         }
     }
 
-    public static void Obstacle(in ObstacleSpec o, ArenaLook look, List<Shape3D> shapes)
+    public static void Obstacle(in ObstacleBox o, ArenaLook look, List<Shape3D> shapes, List<Shape3D> glow)
     {
         var rot = new Vector3(0f, 0f, o.Rotation);
         var c = new Vector3(o.Center, 0f);
@@ -45,9 +54,13 @@ public static class ArenaArt
         switch (o.Style)
         {
             case ObstacleStyle.Wall:
+            {
                 shapes.Add(Shape3D.Box(c + new Vector3(0f, 0f, o.Height * 0.5f), size, Paint.Fixed(look.Wall), 0.08f).Rotated(rot));
-                shapes.Add(Shape3D.Box(c + new Vector3(0f, 0f, o.Height + 0.06f), new Vector3(o.Size, 0.12f), Paint.Fixed(look.WallTop)).Rotated(rot));
+                // A coloured strip along the middle of the wall's top.
+                var strip = o.Size.X >= o.Size.Y ? new Vector2(o.Size.X, o.Size.Y * 0.3f) : new Vector2(o.Size.X * 0.3f, o.Size.Y);
+                shapes.Add(Shape3D.Box(c + new Vector3(0f, 0f, o.Height + 0.03f), new Vector3(strip, 0.06f), Paint.Fixed(look.WallTop)).Rotated(rot));
                 break;
+            }
             case ObstacleStyle.Block:
                 shapes.Add(Shape3D.Box(c + new Vector3(0f, 0f, o.Height * 0.5f), size, Paint.Fixed(look.Block), 0.12f).Rotated(rot));
                 shapes.Add(Shape3D.Box(c + new Vector3(0f, 0f, o.Height + 0.04f), new Vector3(o.Size * 0.86f, 0.08f), Paint.Fixed(look.BlockTop), 0.04f).Rotated(rot));
@@ -64,7 +77,7 @@ public static class ArenaArt
                 break;
             default:
                 shapes.Add(Shape3D.Box(c + new Vector3(0f, 0f, o.Height * 0.5f), size, Paint.Fixed(look.Pillar), 0.1f).Tapered(0.85f, 0.85f).Rotated(rot));
-                shapes.Add(Shape3D.Box(c + new Vector3(0f, 0f, o.Height + 0.08f), new Vector3(o.Size * 0.55f, 0.16f), new Paint(PaletteSlot.Glow, look.Accent)).Rotated(rot));
+                glow.Add(Shape3D.Box(c + new Vector3(0f, 0f, o.Height + 0.08f), new Vector3(o.Size * 0.55f, 0.16f), Paint.Fixed(look.Accent)).Rotated(rot));
                 break;
         }
     }

@@ -19,7 +19,7 @@ public enum ObstacleStyle
 }
 
 /// <summary>A box obstacle on the floor: centre, full size, rotation about z in degrees, height.</summary>
-public readonly record struct ObstacleSpec(Vector2 Center, Vector2 Size, float Rotation, float Height, ObstacleStyle Style);
+public readonly record struct ObstacleBox(Vector2 Center, Vector2 Size, float Rotation, float Height, ObstacleStyle Style);
 
 /// <summary>A flat floor marking (painted lines, molten channels, ice cracks): a rotated quad.</summary>
 public readonly record struct FloorMark(Vector2 Center, Vector2 Size, float Rotation, Color Color, bool Glow);
@@ -42,7 +42,7 @@ public sealed record ArenaLayout(
     string Name,
     Vector2 HalfSize,
     ArenaLook Look,
-    IReadOnlyList<ObstacleSpec> Obstacles,
+    IReadOnlyList<ObstacleBox> Obstacles,
     IReadOnlyList<FloorMark> Marks,
     IReadOnlyList<Vector2> SpawnPoints,
     IReadOnlyList<Vector2> HealPickups,

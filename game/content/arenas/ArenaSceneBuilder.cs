@@ -10,7 +10,7 @@ namespace Zarn.Content.Arenas;
 /// Builds a combat scene from an <see cref="ArenaLayout"/>, as an editor would author it: configuration, pools,
 /// camera rig with a start view and a follow view, lighting variants, floor and walls, obstacles with their
 /// colliders, the navigation mesh, spawn points, pickups, the safe zone with its danger alert, and the match
-/// objects (initialisation and game mode) wired to all of it.
+/// objects (initialisation and game mode) wired to all of it, and the scene's sounds and combat music.
 /// </summary>
 /// <remarks>
 /// Obstacle colliders are unit boxes scaled to the obstacle grown by <see cref="CombatTemplates.PawnRadius"/>
@@ -27,6 +27,7 @@ public static class ArenaSceneBuilder
         PartArt.RegisterAll();
         CombatTemplates.Register();
         CombatLayers.Configure();
+        SceneSounds.AddSceneAudio(layout.Name);
 
         var look = layout.Look;
         var (camera, rig) = BuildCamera(layout);
@@ -117,6 +118,7 @@ public static class ArenaSceneBuilder
     {
         var pools = CombatPools.Describe(configs.AllProjectiles?.AllProjectiles);
         new SceneObject("TheObjectPool").AddComponent(new TheObjectPool { Pools = pools });
+        CombatPools.Prewarm(pools);
     }
 
     private static Transform BuildLights(ArenaLayout layout)
@@ -142,12 +144,12 @@ public static class ArenaSceneBuilder
     {
         var so = new SceneObject("ArenaGeometry");
         var mesh = so.AddComponent<ArenaStaticMesh>();
-        ArenaArt.Floor(layout, mesh.Shapes);
-        foreach (var o in AllObstacles(layout)) ArenaArt.Obstacle(o, layout.Look, mesh.Shapes);
+        ArenaArt.Floor(layout, mesh.Shapes, mesh.GlowShapes);
+        foreach (var o in AllObstacles(layout)) ArenaArt.Obstacle(o, layout.Look, mesh.Shapes, mesh.GlowShapes);
     }
 
     /// <summary>The layout's obstacles plus the four outer walls.</summary>
-    public static IEnumerable<ObstacleSpec> AllObstacles(ArenaLayout layout)
+    public static IEnumerable<ObstacleBox> AllObstacles(ArenaLayout layout)
     {
         var h = layout.HalfSize;
         float t = layout.WallThickness, wh = layout.WallHeight;
@@ -223,7 +225,7 @@ public static class ArenaSceneBuilder
         frame.Outlined = false;
         frame.Blend = BlendMode3D.Additive;
         // At a 36° field of view the screen is 0.65 high and 1.16 wide (16:9) one unit away.
-        const float hh = 0.3f, hw = 0.53f, band = 0.028f;
+        const float hh = 0.318f, hw = 0.565f, band = 0.03f;
         var red = Paint.Fixed(new Color(255, 40, 30, 150));
         frame.Add(Shape3D.Quad(new Vector3(0f, hh - band * 0.5f, 0f), new Vector2(2f * hw, band), red));
         frame.Add(Shape3D.Quad(new Vector3(0f, -hh + band * 0.5f, 0f), new Vector2(2f * hw, band), red));

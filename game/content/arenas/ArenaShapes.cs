@@ -7,11 +7,11 @@ internal static class ArenaShapes
 {
     public static Vector2 V(float x, float y) => new(x, y);
 
-    public static ObstacleSpec Box(float x, float y, float w, float h, float rotation, float height, ObstacleStyle style) =>
+    public static ObstacleBox Box(float x, float y, float w, float h, float rotation, float height, ObstacleStyle style) =>
         new(new Vector2(x, y), new Vector2(w, h), rotation, height, style);
 
     /// <summary>The obstacle and its mirror images through the origin on both axes (four in all).</summary>
-    public static IEnumerable<ObstacleSpec> Mirror4(ObstacleSpec o)
+    public static IEnumerable<ObstacleBox> Mirror4(ObstacleBox o)
     {
         yield return o;
         yield return o with { Center = new Vector2(-o.Center.X, o.Center.Y), Rotation = -o.Rotation };
@@ -20,7 +20,7 @@ internal static class ArenaShapes
     }
 
     /// <summary>The obstacle and its copy turned half a turn about the origin.</summary>
-    public static IEnumerable<ObstacleSpec> Mirror2(ObstacleSpec o)
+    public static IEnumerable<ObstacleBox> Mirror2(ObstacleBox o)
     {
         yield return o;
         yield return o with { Center = -o.Center };

@@ -9,7 +9,10 @@ namespace Zarn.Content.Arenas;
 public sealed class ArenaStaticMesh : Component
 {
     public readonly List<Shape3D> Shapes = new();
+    /// <summary>Shapes that light themselves (molten channels, lamps): drawn at full colour whatever the light.</summary>
+    public readonly List<Shape3D> GlowShapes = new();
     public Material Material = new("Arena");
+    public Material GlowMaterial = new("ArenaGlow") { Unlit = true };
 
     private StaticMeshRenderer? _renderer;
     private Light? _bakedFor;
@@ -31,6 +34,7 @@ public sealed class ArenaStaticMesh : Component
     {
         var builder = new MeshBuilder3D { Material = Material, Light = light?.ToSetup() ?? LightSetup.Default };
         foreach (var s in Shapes) builder.Add(s);
+        foreach (var s in GlowShapes) builder.Add(s, null, GlowMaterial);
         _renderer!.Mesh?.Release();
         _renderer.Mesh = builder.Build();
         _bakedFor = light;

@@ -65,4 +65,26 @@ public static class CombatPools
         Add(VfxTemplates.Mine(), 12, ResizePolicy.GROW);
         return pools;
     }
+
+    /// <summary>
+    /// Hands out every object of the given pools once and takes it back, so what an object sets up on its first
+    /// use (physics bodies, particle buffers) is done while the scene loads instead of during the fight.
+    /// </summary>
+    public static void Prewarm(IReadOnlyList<Pool> pools)
+    {
+        var taken = new List<SceneObject>();
+        foreach (var description in pools)
+        {
+            var pool = TheObjectPool.GetPool(description.Tag);
+            if (pool is null) continue;
+            taken.Clear();
+            int n = pool.AvailableCount;
+            for (int i = 0; i < n; i++)
+            {
+                var so = pool.Get(new System.Numerics.Vector3(0f, 0f, -100f), System.Numerics.Quaternion.Identity, true);
+                if (so != null) taken.Add(so);
+            }
+            foreach (var so in taken) so.PoolDestroy();
+        }
+    }
 }

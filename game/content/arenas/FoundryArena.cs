@@ -24,7 +24,7 @@ internal static class FoundryArena
 
     private static ArenaLayout Build()
     {
-        var o = new List<ObstacleSpec> { Box(0, 0, 6f, 4f, 0f, 2.6f, ObstacleStyle.Block) };
+        var o = new List<ObstacleBox> { Box(0, 0, 6f, 4f, 0f, 2.6f, ObstacleStyle.Block) };
         o.AddRange(Mirror2(Box(-12f, 6.5f, 10f, 1.4f, 0f, 1.0f, ObstacleStyle.Barrier)));
         o.AddRange(Mirror2(Box(13f, -14f, 1.4f, 9f, 0f, 1.0f, ObstacleStyle.Barrier)));
         o.AddRange(Mirror2(Box(-23f, -13f, 6f, 6f, 15f, 3.0f, ObstacleStyle.Block)));
@@ -48,9 +48,11 @@ internal static class FoundryArena
         {
             V(-28f, 20f), V(-14f, 22f), V(12f, 21f), V(28f, 20f), V(31f, 6f),
             V(28f, -20f), V(14f, -22f), V(-12f, -21f), V(-28f, -20f), V(-31f, -6f),
+            // Inside the smallest zone, so late respawns still find a place.
+            V(0f, 5.5f), V(0f, -5.5f), V(-5.6f, 0f),
         };
         return new ArenaLayout(Name, V(34f, 26f), Look, o, marks, spawns,
-            HealPickups: new[] { V(-4f, 8f), V(4f, -8f), V(-17f, 0f), V(17f, 0f), V(0f, 23.5f) },
+            HealPickups: new[] { V(-4f, 8f), V(4f, -8f), V(-17f, 0f), V(17f, 0f), V(4f, 23.5f) },
             SafeInitialRadius: 44f, SafeMinRadius: 8f,
             Lights: new[]
             {

@@ -22,7 +22,7 @@ internal static class FrostbiteArena
 
     private static ArenaLayout Build()
     {
-        var o = new List<ObstacleSpec>
+        var o = new List<ObstacleBox>
         {
             Box(0, 0, 2.2f, 2.2f, 30f, 3.2f, ObstacleStyle.Pillar),
             Box(2.6f, 1.6f, 1.4f, 1.4f, 12f, 1.6f, ObstacleStyle.Pillar),
@@ -51,7 +51,8 @@ internal static class FrostbiteArena
         marks.Add(new FloorMark(V(0, 0), V(5f, 5f), 45f, new Color(120, 210, 255, 50), true));
 
         return new ArenaLayout(Name, V(30f, 30f), Look, o, marks,
-            SpawnPoints: new List<Vector2>(Ring(10, 18.5f, 36f)),
+            // The inner three stay inside the smallest zone, so late respawns still find a place.
+            SpawnPoints: new List<Vector2>(Ring(10, 18.5f, 36f).Concat(Ring(3, 6.2f, 0f))),
             HealPickups: new[] { V(7f, 0f), V(-7f, 0f), V(0f, 7f), V(0f, -7f) },
             SafeInitialRadius: 43f, SafeMinRadius: 7f,
             Lights: new[]

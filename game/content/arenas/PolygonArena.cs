@@ -22,7 +22,7 @@ internal static class PolygonArena
 
     private static ArenaLayout Build()
     {
-        var o = new List<ObstacleSpec> { Box(0, 0, 3.2f, 3.2f, 45f, 1.6f, ObstacleStyle.Block) };
+        var o = new List<ObstacleBox> { Box(0, 0, 3.2f, 3.2f, 45f, 1.6f, ObstacleStyle.Block) };
         o.AddRange(Mirror4(Box(8.5f, 8.5f, 5f, 1.6f, -45f, 1.0f, ObstacleStyle.Barrier)));
         o.AddRange(Mirror2(Box(0, 16f, 9f, 2f, 0f, 1.8f, ObstacleStyle.Block)));
         o.AddRange(Mirror2(Box(16f, 0, 2f, 9f, 0f, 1.8f, ObstacleStyle.Block)));
@@ -39,15 +39,16 @@ internal static class PolygonArena
         foreach (var p in Ring(4, 6f, 45f)) marks.Add(new FloorMark(p, V(2.6f, 0.5f), 45f, new Color(230, 230, 220, 120), false));
 
         return new ArenaLayout(Name, V(30f, 30f), Look, o, marks,
-            SpawnPoints: new List<Vector2>(Ring(10, 22f, 0f)),
+            // The inner four stay inside the smallest zone, so late respawns still find a place.
+            SpawnPoints: new List<Vector2>(Ring(10, 22f, 0f).Concat(Ring(4, 5f, 0f))),
             HealPickups: new[] { V(0, 9.5f), V(0, -9.5f), V(9.5f, 0), V(-9.5f, 0) },
             SafeInitialRadius: 44f, SafeMinRadius: 8f,
             Lights: new[]
             {
                 new LightVariant("Noon", new Vector3(0.35f, 0.45f, -0.85f), new Color(255, 246, 228), 0.8f,
                     new Color(170, 182, 206), new Color(90, 84, 80), 0.62f, new Color(40, 44, 38)),
-                new LightVariant("Dusk", new Vector3(-0.7f, 0.3f, -0.55f), new Color(255, 176, 120), 0.85f,
-                    new Color(120, 110, 170), new Color(80, 60, 60), 0.55f, new Color(36, 30, 40)),
+                new LightVariant("Dusk", new Vector3(-0.6f, 0.3f, -0.7f), new Color(255, 190, 140), 0.9f,
+                    new Color(150, 140, 190), new Color(96, 76, 76), 0.62f, new Color(36, 30, 40)),
             });
     }
 }

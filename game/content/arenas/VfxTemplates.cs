@@ -67,14 +67,14 @@ public static class VfxTemplates
             BlendMode3D.Alpha);
     });
 
+    /// <summary>A flat ring and a round burst: it looks the same whichever way up it is handed out.</summary>
     public static Prefab Revive() => Burst("VFX_Revive", 1.2f, so =>
     {
         Particles(so, 36, new FloatRange(0.5f, 0.9f), new FloatRange(3f, 5f), new FloatRange(0.35f, 0.6f), 0.2f,
             new ColorRamp(new Color(220, 250, 255), new Color(80, 200, 255), new Color(40, 120, 255, 0)), ParticleShape.Ring, 0.8f);
-        var column = so.CreateChild("Column");
-        var ps = Particles(column, 24, new FloatRange(0.6f, 1.0f), new FloatRange(2f, 4f), new FloatRange(0.3f, 0.5f), 0.1f,
-            new ColorRamp(Color.White, new Color(120, 220, 255), new Color(60, 160, 255, 0)), ParticleShape.Cone, 1.0f);
-        ps.ConeAngle = 8f;
+        var burst = so.CreateChild("Burst");
+        Particles(burst, 30, new FloatRange(0.6f, 1.0f), new FloatRange(2f, 4f), new FloatRange(0.3f, 0.5f), 0.1f,
+            new ColorRamp(Color.White, new Color(120, 220, 255), new Color(60, 160, 255, 0)), ParticleShape.Sphere, 1.0f);
     });
 
     public static Prefab Heal() => Burst(Health.HealVfx, 1.0f, so =>

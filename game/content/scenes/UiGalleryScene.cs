@@ -228,19 +228,19 @@ public static class UiGalleryScene
         var cyan = T.Accent;
         var warm = T.Warm;
         for (int y = 0; y < n; y++)
-        for (int x = 0; x < n; x++)
-        {
-            float dx = (x + 0.5f - n / 2f) / (n / 2f), dy = (y + 0.5f - n / 2f) / (n / 2f);
-            float r = MathF.Sqrt(dx * dx + dy * dy);
-            float hex = MathF.Max(MathF.Abs(dx) * 0.866f + MathF.Abs(dy) * 0.5f, MathF.Abs(dy));
-            Color c = Color.Clear;
-            if (r < 1f && r > 0.86f) c = cyan;
-            else if (hex < 0.62f && hex > 0.5f) c = warm;
-            else if (hex <= 0.5f) c = Color.Lerp(T.PanelRaised, cyan, 0.25f + 0.5f * (1f - hex * 2f));
-            float edge = Math.Clamp((1f - r) * n / 2f, 0f, 1f);
-            int o = (y * n + x) * 4;
-            px[o] = c.R; px[o + 1] = c.G; px[o + 2] = c.B; px[o + 3] = (byte)(c.A * edge);
-        }
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f - n / 2f) / (n / 2f), dy = (y + 0.5f - n / 2f) / (n / 2f);
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float hex = MathF.Max(MathF.Abs(dx) * 0.866f + MathF.Abs(dy) * 0.5f, MathF.Abs(dy));
+                Color c = Color.Clear;
+                if (r < 1f && r > 0.86f) c = cyan;
+                else if (hex < 0.62f && hex > 0.5f) c = warm;
+                else if (hex <= 0.5f) c = Color.Lerp(T.PanelRaised, cyan, 0.25f + 0.5f * (1f - hex * 2f));
+                float edge = Math.Clamp((1f - r) * n / 2f, 0f, 1f);
+                int o = (y * n + x) * 4;
+                px[o] = c.R; px[o + 1] = c.G; px[o + 2] = c.B; px[o + 3] = (byte)(c.A * edge);
+            }
         var tex = Graphics.Backend.CreateTexture(n, n, px);
         return new Sprite(tex, name: "Emblem");
     }

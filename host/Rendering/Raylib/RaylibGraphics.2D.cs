@@ -226,7 +226,11 @@ public sealed partial class RaylibGraphics
         if (tint.A == 0 || !TryGetTexture(texture, out var tex)) return;
         var info = new NPatchInfo
         {
-            Source = Rl(source), Left = (int)left, Top = (int)top, Right = (int)right, Bottom = (int)bottom,
+            Source = Rl(source),
+            Left = (int)left,
+            Top = (int)top,
+            Right = (int)right,
+            Bottom = (int)bottom,
             Layout = NPatchLayout.NinePatch,
         };
         Raylib.DrawTextureNPatch(tex, info, Rl(destination), Vector2.Zero, 0, Rl(tint));
@@ -326,22 +330,22 @@ public sealed partial class RaylibGraphics
         int w = 2 * radius + 4, h = Math.Max(2 * radius, 4);
         var pixels = new byte[w * h * 4];
         for (int py = 0; py < h; py++)
-        for (int px = 0; px < w; px++)
-        {
-            float a;
-            if (px >= 2 * radius) a = py < 4 ? 1f : 0f;
-            else if (py >= 2 * radius) a = 0f;
-            else
+            for (int px = 0; px < w; px++)
             {
-                float dx = px + 0.5f - radius, dy = py + 0.5f - radius;
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                a = Math.Clamp(radius - d + 0.5f, 0f, 1f);
-                if (thickness > 0) a = MathF.Min(a, Math.Clamp(d - (radius - thickness) + 0.5f, 0f, 1f));
+                float a;
+                if (px >= 2 * radius) a = py < 4 ? 1f : 0f;
+                else if (py >= 2 * radius) a = 0f;
+                else
+                {
+                    float dx = px + 0.5f - radius, dy = py + 0.5f - radius;
+                    float d = MathF.Sqrt(dx * dx + dy * dy);
+                    a = Math.Clamp(radius - d + 0.5f, 0f, 1f);
+                    if (thickness > 0) a = MathF.Min(a, Math.Clamp(d - (radius - thickness) + 0.5f, 0f, 1f));
+                }
+                int o = (py * w + px) * 4;
+                pixels[o] = pixels[o + 1] = pixels[o + 2] = 255;
+                pixels[o + 3] = (byte)MathF.Round(a * 255f);
             }
-            int o = (py * w + px) * 4;
-            pixels[o] = pixels[o + 1] = pixels[o + 2] = 255;
-            pixels[o + 3] = (byte)MathF.Round(a * 255f);
-        }
         fixed (byte* p = pixels)
         {
             var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

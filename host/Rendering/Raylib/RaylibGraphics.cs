@@ -19,7 +19,8 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib's own warnings (font glyph sizes and the like) are noise to a player; errors still show.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         // Escape belongs to the game (it opens the settings panel), not to raylib's quit.

@@ -50,6 +50,12 @@ public abstract class Selectable : UiBehaviour, IPointerEnterHandler, IPointerEx
     /// <summary>Raised when the shown state changes (a hook for press animations and sounds).</summary>
     public UiEvent<SelectionState> OnStateChanged { get; } = new();
 
+    /// <summary>Pointer events of this widget as listener lists (the handler interfaces work too, on any component).</summary>
+    public UiEvent<PointerEventData> OnPointerDownEvent { get; } = new();
+    public UiEvent<PointerEventData> OnPointerUpEvent { get; } = new();
+    public UiEvent<PointerEventData> OnPointerEnterEvent { get; } = new();
+    public UiEvent<PointerEventData> OnPointerExitEvent { get; } = new();
+
     public bool IsPointerInside { get; private set; }
     public bool IsPointerDown { get; private set; }
     public SelectionState CurrentState => _shown;
@@ -129,8 +135,8 @@ public abstract class Selectable : UiBehaviour, IPointerEnterHandler, IPointerEx
         if (_scale == 1f && target == 1f) _scaling = false;
     }
 
-    public virtual void OnPointerEnter(PointerEventData e) => IsPointerInside = true;
-    public virtual void OnPointerExit(PointerEventData e) => IsPointerInside = false;
-    public virtual void OnPointerDown(PointerEventData e) => IsPointerDown = true;
-    public virtual void OnPointerUp(PointerEventData e) => IsPointerDown = false;
+    public virtual void OnPointerEnter(PointerEventData e) { IsPointerInside = true; OnPointerEnterEvent.Invoke(e); }
+    public virtual void OnPointerExit(PointerEventData e) { IsPointerInside = false; OnPointerExitEvent.Invoke(e); }
+    public virtual void OnPointerDown(PointerEventData e) { IsPointerDown = true; OnPointerDownEvent.Invoke(e); }
+    public virtual void OnPointerUp(PointerEventData e) { IsPointerDown = false; OnPointerUpEvent.Invoke(e); }
 }

@@ -33,9 +33,15 @@ internal sealed class CombatFixture : IDisposable
         return c;
     }
 
-    /// <summary>The combat pools for the configured projectiles (the real descriptions).</summary>
+    /// <summary>
+    /// The combat pools for the configured projectiles (the real descriptions), with a main camera looking down on
+    /// the middle of the floor, as on-screen effects need one.
+    /// </summary>
     public TheObjectPool Pools(IReadOnlyList<FProjectile>? projectiles)
     {
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0f, 0f, 40f);
+        cam.AddComponent<Camera3D>();
         var so = new SceneObject("TheObjectPool");
         return so.AddComponent(new TheObjectPool { Pools = CombatPools.Describe(projectiles) });
     }

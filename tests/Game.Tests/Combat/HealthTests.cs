@@ -128,6 +128,20 @@ public class HealthTests
     }
 
     [Fact]
+    public void Damage_numbers_are_shown_only_on_screen()
+    {
+        var (f, health, _) = Pawn();
+        using var _f = f;
+        health.Owner!.Transform.Position = new Vector3(400f, 0f, 0f);
+        int numbers = InUse(Health.DamageNumberVfx);
+        health.DeltaHP(-5, 2);
+
+        Assert.Equal(39, health.HP);
+        Assert.Equal(numbers, InUse(Health.DamageNumberVfx));
+        Assert.Equal(1, health.DirectionIndex);
+    }
+
+    [Fact]
     public void Invulnerability_holds_against_real_contacts()
     {
         using var f = new CombatFixture();

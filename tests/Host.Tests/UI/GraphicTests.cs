@@ -45,6 +45,23 @@ public class GraphicTests
     }
 
     [Fact]
+    public void Nested_clips_intersect_and_unwind_and_unpaired_pops_are_refused()
+    {
+        var g = new HeadlessGraphics(800, 600);
+        Assert.Equal(new RectF(0, 0, 800, 600), g.CurrentClip);
+        g.PushClip(new RectF(100, 100, 400, 300));
+        g.PushClip(new RectF(300, 50, 400, 200));
+        Assert.Equal(new RectF(300, 100, 200, 150), g.CurrentClip);
+        g.PushClip(new RectF(0, 500, 50, 50));
+        Assert.Equal(0, g.CurrentClip.Width * g.CurrentClip.Height);
+        g.PopClip();
+        g.PopClip();
+        Assert.Equal(new RectF(100, 100, 400, 300), g.CurrentClip);
+        g.PopClip();
+        Assert.Throws<InvalidOperationException>(g.PopClip);
+    }
+
+    [Fact]
     public void Fill_amount_is_kept_between_zero_and_one()
     {
         using var f = new UiFixture();

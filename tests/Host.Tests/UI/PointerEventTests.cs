@@ -137,6 +137,24 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void A_button_reports_down_up_and_exit_as_listener_events()
+    {
+        using var f = new UiFixture();
+        var seen = new List<string>();
+        var button = UiFactory.Button(f.Canvas, "Fire");
+        button.RectTransform.Place(Anchors.TopLeft, new(0, 0), new(300, 100));
+        button.OnPointerDownEvent.AddListener(e => seen.Add($"down {e.Position.X}"));
+        button.OnPointerUpEvent.AddListener(_ => seen.Add("up"));
+        button.OnPointerExitEvent.AddListener(_ => seen.Add("exit"));
+        button.OnClick.AddListener(() => seen.Add("click"));
+        f.Frame();
+        f.Press(new(50, 50));
+        f.MoveTo(new(600, 50));
+        f.Release(new(600, 50));
+        Assert.Equal(["down 50", "exit", "up"], seen);
+    }
+
+    [Fact]
     public void Button_states_follow_the_pointer_and_tint_the_target()
     {
         using var f = new UiFixture();
