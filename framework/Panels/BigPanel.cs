@@ -39,7 +39,7 @@ public class BigPanel : Panel
             PanelTweens.SetInput(CGroup, false);
             Tween.KillAll(CGroup);
             CGroup.Alpha = 0f;
-            PanelTweens.Fade(CGroup, 1f, FadeDuration).OnComplete(_showFinish);
+            CGroup.DOFade(1f, FadeDuration).OnComplete(_showFinish);
         }
         else PanelTweens.After(FadeDuration, _showFinish, this);
     }
@@ -57,7 +57,7 @@ public class BigPanel : Panel
         {
             PanelTweens.SetInput(CGroup, false);
             Tween.KillAll(CGroup);
-            PanelTweens.Fade(CGroup, 0f, FadeDuration).OnComplete(_closeFinish);
+            CGroup.DOFade(0f, FadeDuration).OnComplete(_closeFinish);
         }
         else PanelTweens.After(FadeDuration, _closeFinish, this);
         base.OnCloseStart();

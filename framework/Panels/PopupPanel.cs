@@ -45,7 +45,7 @@ public class PopupPanel : Panel
         if (Background != null)
         {
             Background.Alpha = 0f;
-            PanelTweens.Fade(Background, BackgroundAlpha, BackgroundFadeIn).SetUnscaled();
+            Background.DOFade(BackgroundAlpha, BackgroundFadeIn).SetUnscaled();
         }
         if (ScalableRect != null)
         {
@@ -71,7 +71,7 @@ public class PopupPanel : Panel
         if (Background != null)
         {
             Tween.KillAll(Background);
-            PanelTweens.Fade(Background, 0f, BackgroundFadeOut).SetUnscaled().OnComplete(_closeFinish);
+            Background.DOFade(0f, BackgroundFadeOut).SetUnscaled().OnComplete(_closeFinish);
         }
         else
         {

@@ -35,7 +35,7 @@ public class ShowHideElement : Component
         {
             var rect = Rect;
             if (bFromHidden) rect.AnchoredPosition = HiddenPosition;
-            _move = PanelTweens.MoveAnchored(rect, ShownPosition, Duration).SetDelay(Delay).SetEase(Ease);
+            _move = rect.DOAnchorPos(ShownPosition, Duration).SetDelay(Delay).SetEase(Ease);
         }
         if (bScale) _scale = ScaleTo(ShownScale);
     }
@@ -48,7 +48,7 @@ public class ShowHideElement : Component
         {
             var rect = Rect;
             if (bFromShown) rect.AnchoredPosition = ShownPosition;
-            _move = PanelTweens.MoveAnchored(rect, HiddenPosition, Duration).SetDelay(Delay).SetEase(Ease).OnComplete(_afterHide);
+            _move = rect.DOAnchorPos(HiddenPosition, Duration).SetDelay(Delay).SetEase(Ease).OnComplete(_afterHide);
         }
         if (bScale) _scale = ScaleTo(HiddenScale).OnComplete(_afterHide);
     }

@@ -53,12 +53,12 @@ public class UILoaderBetween : Component
             Tween.KillAll(image);
             image.Alpha = 0f;
             MoveToFront();
-            PanelTweens.Fade(image, 1f, d);
+            image.DOFade(1f, d);
         }
         if (CanvasGroup != null)
         {
             Tween.KillAll(CanvasGroup);
-            PanelTweens.Fade(CanvasGroup, 1f, d);
+            CanvasGroup.DOFade(1f, d);
         }
         yield return Wait.Seconds(d);
         finish?.Invoke();
@@ -72,12 +72,12 @@ public class UILoaderBetween : Component
             if (image == null) continue;
             Tween.KillAll(image);
             image.Alpha = 1f;
-            PanelTweens.Fade(image, 0f, d);
+            image.DOFade(0f, d);
         }
         if (CanvasGroup != null)
         {
             Tween.KillAll(CanvasGroup);
-            PanelTweens.Fade(CanvasGroup, 0f, d);
+            CanvasGroup.DOFade(0f, d);
         }
         yield return Wait.Seconds(d);
         SceneObject.SetActive(false);
