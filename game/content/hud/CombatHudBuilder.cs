@@ -61,16 +61,16 @@ public static class CombatHudBuilder
         ui.TimerText = Label(clock, "00:00", 40, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "TimerText");
 
         var stats = UiFactory.Panel(overlay, "Stats", T.Panel.WithAlpha(0.75f));
-        stats.RectTransform.Place(Anchors.TopRight, new Vector2(-24, 18), new Vector2(360, 64));
+        stats.RectTransform.Place(Anchors.TopRight, new Vector2(-24, 18), new Vector2(460, 64));
         stats.RaycastTarget = false;
-        var kills = Label(stats, Locale.GetText("SID_HUD_KILLS"), T.SmallSize, TextAnchor.MiddleLeft, T.TextMuted, FontWeight.SemiBold);
-        kills.RectTransform.Place(Anchors.MiddleLeft, new Vector2(20, 0), new Vector2(110, 50));
+        var kills = Label(stats, Locale.GetText("SID_HUD_KILLS"), T.SmallSize * 0.85f, TextAnchor.MiddleRight, T.TextMuted, FontWeight.SemiBold);
+        kills.RectTransform.Place(Anchors.MiddleLeft, new Vector2(10, 0), new Vector2(150, 50));
         ui.KillsStatLabel = Label(stats, "0", 36, TextAnchor.MiddleLeft, T.Warm, FontWeight.Bold, "KillsStatLabel");
-        ui.KillsStatLabel.RectTransform.Place(Anchors.MiddleLeft, new Vector2(124, 0), new Vector2(60, 50));
-        var left = Label(stats, Locale.GetText("SID_HUD_LEFT"), T.SmallSize, TextAnchor.MiddleLeft, T.TextMuted, FontWeight.SemiBold);
-        left.RectTransform.Place(Anchors.MiddleLeft, new Vector2(190, 0), new Vector2(100, 50));
+        ui.KillsStatLabel.RectTransform.Place(Anchors.MiddleLeft, new Vector2(172, 0), new Vector2(60, 50));
+        var left = Label(stats, Locale.GetText("SID_HUD_LEFT"), T.SmallSize * 0.85f, TextAnchor.MiddleRight, T.TextMuted, FontWeight.SemiBold);
+        left.RectTransform.Place(Anchors.MiddleLeft, new Vector2(232, 0), new Vector2(150, 50));
         ui.LeftStatLabel = Label(stats, "0", 36, TextAnchor.MiddleLeft, T.Accent, FontWeight.Bold, "LeftStatLabel");
-        ui.LeftStatLabel.RectTransform.Place(Anchors.MiddleLeft, new Vector2(290, 0), new Vector2(60, 50));
+        ui.LeftStatLabel.RectTransform.Place(Anchors.MiddleLeft, new Vector2(394, 0), new Vector2(60, 50));
     }
 
     private static void BuildLevelBar(Component overlay)
@@ -175,12 +175,12 @@ public static class CombatHudBuilder
     private static UIAutoFireToggle BuildAutoFire(Component overlay)
     {
         var bg = UiFactory.Image(overlay, null, T.Accent, "AutoFireToggle", 20f);
-        bg.RectTransform.Place(Anchors.BottomRight, new Vector2(-40, -300), new Vector2(150, 64));
+        bg.RectTransform.Place(Anchors.BottomRight, new Vector2(-40, -300), new Vector2(190, 64));
         var toggle = bg.SceneObject.AddComponent<UIAutoFireToggle>();
         toggle.ButtonImage = bg;
         toggle.bEnable = true;
         toggle.StateLabel = Label(bg, Locale.GetText("SID_AUTO_FIRE_ON"), T.SmallSize * 0.9f, TextAnchor.MiddleCenter, T.TextOnAccent, FontWeight.Bold, "State");
-        toggle.StateLabel.RectTransform.Stretch(new Insets(0, 0, 36, 0));
+        toggle.StateLabel.RectTransform.Stretch(new Insets(8, 0, 44, 0));
         var key = Label(bg, PlayerInput.KeyCaption(PlayerInput.AutoFireKey), T.SmallSize * 0.9f, TextAnchor.MiddleCenter, T.TextOnAccent, FontWeight.Bold, "Key");
         key.RectTransform.Place(Anchors.MiddleRight, new Vector2(-8, 0), new Vector2(30, 40));
         return toggle;
