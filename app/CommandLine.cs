@@ -35,10 +35,13 @@ public static class CommandLine
         var matches = new Option<int?>("--matches") { Description = "Play K whole matches back to back (with --autoplay the AI pilots), print one line per match and a summary, then quit.", HelpName = "K" };
         matches.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--matches must be positive."); });
 
+        var benchFrames = new Option<int?>("--bench-frames") { Description = "Play a match in the window and print frame-time figures (p50, p99, max, allocation) over F frames of the fight, then quit.", HelpName = "F" };
+        benchFrames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--bench-frames must be positive."); });
+
         var root = new RootCommand("Zarnhaven: a top-down mech-arena game.")
         {
             headless, seed, dataDir, lang, resolution, autoplay, seconds, frames, screenshot, smoke, scene, hidden, bench,
-            matches,
+            matches, benchFrames,
         };
 
         bind = r =>
@@ -61,6 +64,7 @@ public static class CommandLine
                 HiddenWindow = r.GetValue(hidden),
                 Bench = r.GetValue(bench),
                 Matches = r.GetValue(matches),
+                BenchFrames = r.GetValue(benchFrames),
             };
         };
         return root;

@@ -24,7 +24,13 @@ public class AIBehaviourTree : Component
         RUN_AWAY = 4,
     }
 
-    public const float MoveToPlayerStopDistance = 45f;
+    /// <summary>
+    /// Stopping distance when heading for a far player. Not 45: an opponent at least 25 units away would already be
+    /// within that, stand where it is, and (the state never reaching its point) keep standing at every decision.
+    /// At 0 it walks to where the player was; on the way the player comes within 25 units or the point is reached
+    /// and the next decision heads for the player's new position.
+    /// </summary>
+    public const float MoveToPlayerStopDistance = 0f;
     public const float CriticalPickupStopDistance = 0.25f;
     public const float BerserkStopDistance = 5f;
     /// <summary>How far a wandering opponent looks ahead when it has no preferred direction.</summary>

@@ -42,7 +42,8 @@ public class AIPerception : Component, ITriggerHandler2D
         int layer = other.SceneObject.Layer;
         if (!ObjectsInSight.TryGetValue(layer, out var list))
         {
-            list = new List<Transform>();
+            // Room for a crowded sight from the start: growing the list later would allocate mid-fight.
+            list = new List<Transform>(32);
             ObjectsInSight[layer] = list;
         }
         list.Add(other.Transform);
