@@ -91,7 +91,12 @@ public sealed class SmokeDriver : Component
                 yield return Wait.Until(() => CombatGameMode.Exist);
                 CombatGameMode.I.EventOnCombatEnd += _ => Reach(4);
                 break;
-            case 4: CombatGameMode.I.OnHomeClick(); break;
+            case 4:
+                // The end screen's home button; without an end screen, the match's own home entry point.
+                var home = Engine.World.Find("HomeButton")?.GetComponent<Host.UI.Button>();
+                if (home != null && home.IsActiveAndEnabled) home.OnClick.Invoke();
+                else if (CombatGameMode.Exist) CombatGameMode.I.OnHomeClick();
+                break;
             case 5:
                 ExitCode = 0;
                 Application.Quit(0);

@@ -223,11 +223,11 @@ internal static class LobbyScreen
         var found = Sid(UiFactory.Label(panel, "", T.SmallSize, TextAnchor.MiddleCenter, T.TextMuted, name: "Found"), "SID_PLAYERS_FOUND");
         found.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 86f), new Vector2(600f, 36f));
         var current = UiFactory.Label(panel, "0", 72f, TextAnchor.MiddleRight, Color.White, FontWeight.Bold, "Current");
-        current.RectTransform.Place(Anchors.TopCenter, new Vector2(-70f, 126f), new Vector2(140f, 90f));
+        current.RectTransform.Place(Anchors.TopCenter, new Vector2(-100f, 126f), new Vector2(160f, 90f));
         var slash = UiFactory.Label(panel, "/", 60f, TextAnchor.MiddleCenter, T.TextMuted, FontWeight.Bold, "Slash");
         slash.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 126f), new Vector2(40f, 90f));
         var max = UiFactory.Label(panel, "0", 72f, TextAnchor.MiddleLeft, T.Accent, FontWeight.Bold, "Max");
-        max.RectTransform.Place(Anchors.TopCenter, new Vector2(70f, 126f), new Vector2(140f, 90f));
+        max.RectTransform.Place(Anchors.TopCenter, new Vector2(100f, 126f), new Vector2(160f, 90f));
         var bar = UiFactory.Slider(panel, 0f, 1f, 0f, "Progress");
         bar.Interactable = false;
         bar.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 232f), new Vector2(700f, 48f));
