@@ -34,7 +34,7 @@ internal static class LobbyRoom
 
         var lc = camObj.AddComponent<LobbyCamera>();
         lc.Camera = cam.Transform;
-        lc.BGPlaneMat = new Material("LobbyGradient") { Color = new Color(44, 58, 96) };
+        lc.BGPlaneMat = new Material("LobbyGradient") { Color = new Color(78, 104, 170) };
         lc.BGBottomColor = new Color(12, 14, 24);
         lc.VMCameras.Add(View("CM Menu", MenuCamPos, MenuCamLook, LobbyCamera.ActivePriority));
         lc.VMCameras.Add(View("CM Inventory", InventoryCamPos, InventoryCamLook, 0));
@@ -97,13 +97,14 @@ internal static class LobbyRoom
                 Paint.Fixed(((ix + iy) & 1) == 0 ? floorA : floorB)));
         var wall = new Color(58, 66, 92);
         var trim = new Color(34, 211, 238);
-        b.Add(Shape3D.Box(new Vector3(0f, 12f, 3.5f), new Vector3(24f, 0.4f, 7f), Paint.Fixed(wall)));
-        b.Add(Shape3D.Box(new Vector3(-12f, 3f, 3.5f), new Vector3(0.4f, 18f, 7f), Paint.Fixed(wall)));
-        b.Add(Shape3D.Box(new Vector3(12f, 3f, 3.5f), new Vector3(0.4f, 18f, 7f), Paint.Fixed(wall)));
+        // Low walls: the gradient behind the room shows above them.
+        b.Add(Shape3D.Box(new Vector3(0f, 12f, 2.2f), new Vector3(24f, 0.4f, 4.4f), Paint.Fixed(wall)));
+        b.Add(Shape3D.Box(new Vector3(-12f, 3f, 2.2f), new Vector3(0.4f, 18f, 4.4f), Paint.Fixed(wall)));
+        b.Add(Shape3D.Box(new Vector3(12f, 3f, 2.2f), new Vector3(0.4f, 18f, 4.4f), Paint.Fixed(wall)));
         // A glowing strip along the back wall and a row of panels.
         b.Add(Shape3D.Box(new Vector3(0f, 11.75f, 2.2f), new Vector3(23.5f, 0.1f, 0.12f), Paint.Fixed(trim)));
         for (int i = -4; i <= 4; i++)
-            b.Add(Shape3D.Box(new Vector3(i * 2.6f, 11.7f, 4.4f), new Vector3(2.1f, 0.1f, 2.6f), Paint.Fixed(new Color(40, 48, 70))));
+            b.Add(Shape3D.Box(new Vector3(i * 2.6f, 11.7f, 3.3f), new Vector3(2.1f, 0.1f, 1.6f), Paint.Fixed(new Color(40, 48, 70))));
         // Crates in the corners.
         b.Add(Shape3D.Box(new Vector3(-7.5f, 8f, 0.6f), new Vector3(1.2f, 1.2f, 1.2f), Paint.Fixed(new Color(150, 110, 60)), 0.05f));
         b.Add(Shape3D.Box(new Vector3(-6.4f, 8.4f, 0.45f), new Vector3(0.9f, 0.9f, 0.9f), Paint.Fixed(new Color(130, 96, 52)), 0.05f));
