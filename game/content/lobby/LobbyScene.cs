@@ -12,6 +12,7 @@ public static class LobbyScene
     {
         ConfigLoader.EnsureConfigs();
         var room = LobbyRoom.Build();
+        SceneSounds.AddSceneAudio(ZarnGameInstance.LobbyScene);
 
         var modeObj = new SceneObject(nameof(LobbyGameMode));
         var mode = modeObj.AddComponent<LobbyGameMode>();
