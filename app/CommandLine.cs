@@ -31,7 +31,7 @@ public static class CommandLine
         var smoke = new Option<bool>("--smoke") { Description = "Walk loading, lobby, battle, result and lobby unattended; exit 0 when every step is reached." };
         var scene = new Option<string?>("--scene") { Description = "Start in the named scene (for example ui-gallery or mech-viewer).", HelpName = "NAME" };
         var hidden = new Option<bool>("--hidden-window") { Description = "Open the window hidden (it still renders; for screenshots)." };
-        var bench = new Option<string?>("--bench") { Description = "Run an engine benchmark and print its figures (nav, physics or all).", HelpName = "NAME" };
+        var bench = new Option<string?>("--bench") { Description = "Run an engine benchmark and print its figures (nav, physics, render or all).", HelpName = "NAME" };
         var matches = new Option<int?>("--matches") { Description = "Play K whole matches back to back (with --autoplay the AI pilots), print one line per match and a summary, then quit.", HelpName = "K" };
         matches.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--matches must be positive."); });
 

@@ -101,6 +101,9 @@ public static class GameRunner
     private static int RunWindowed(GameOptions o, string startScene)
     {
         using var gfx = new RaylibGraphics(o.Width, o.Height, "Zarnhaven", o.HiddenWindow, targetFps: o.Frames is null ? 60 : 0);
+        // Without a sound device this logs once and stays silent.
+        using var audio = new RaylibAudioBackend();
+        AudioOutput.Use(audio);
         Graphics.Use(gfx);
         Input.Use(new RaylibInput());
         Time.UseWallClock = true;

@@ -1,8 +1,8 @@
 namespace Host;
 
 /// <summary>
-/// A sound as mono 16-bit PCM samples. Clips are immutable and shared: whoever builds one keeps it (the game caches
-/// its synthesised clips), and each backend prepares its own playable copy the first time a clip is played.
+/// A sound as mono 16-bit PCM samples. Clips are immutable and shared: whoever builds one keeps it (callers cache
+/// synthesised clips), and each backend prepares its own playable copy the first time a clip is played.
 /// </summary>
 public sealed class AudioClip
 {

@@ -4,7 +4,7 @@ namespace Host;
 /// A mono mixing buffer for building clips in code: tones and noise bursts with envelopes and pitch sweeps are
 /// added at chosen times, then the buffer becomes an <see cref="AudioClip"/>. With <see cref="Wrap"/> the sound that
 /// runs past the end is folded back onto the start, so a music loop joins without a click.
-/// Noise comes from the buffer's own seeded generator, never from the game's random numbers.
+/// Noise comes from the buffer's own seeded generator, never from the shared <see cref="Rng"/>.
 /// </summary>
 public sealed class SynthBuffer
 {

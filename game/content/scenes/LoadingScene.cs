@@ -24,7 +24,7 @@ public static class LoadingScene
         var usr = go.AddComponent<User>();
         usr.RatingProgress = rating;
         var locale = go.AddComponent<Locale>();
-        var audio = go.AddComponent<Audio>();
+        var audio = SceneSounds.AddAudioManager(go);
         var gi = go.AddComponent<ZarnGameInstance>();
         gi.C = Configs.Exist ? Configs.I : null;
         gi.LBController = lb;
@@ -33,6 +33,7 @@ public static class LoadingScene
         gi.AudioManager = audio;
         go.AddComponent<GameInstanceStarter>();
 
+        SceneSounds.AddSceneAudio(Name);
         var mode = new SceneObject(nameof(LoadingGameMode)).AddComponent<LoadingGameMode>();
         mode.bWait = true;
         LoadingScreenView.Build(mode);

@@ -5,25 +5,15 @@ using Zarn.Content.Art;
 
 namespace Zarn.Content;
 
-/// <summary>Stand-ins for the lobby and arenas until their real builders exist: the player's mech under a camera.</summary>
+/// <summary>Stand-in for the lobby until its real builder exists: the player's mech under a camera.</summary>
 internal static class PlaceholderScenes
 {
     public static void Lobby()
     {
         ConfigLoader.EnsureConfigs();
         Stage(new Vector3(0f, -7.5f, 4.5f), "Lobby");
+        SceneSounds.AddSceneAudio(ZarnGameInstance.LobbyScene);
         ShowMech(ZarnGameInstance.GetUserMechData(), Vector3.Zero, 200f);
-    }
-
-    public static void Arena()
-    {
-        ConfigLoader.EnsureConfigs();
-        Stage(new Vector3(0f, -4f, 22f), "Arena");
-        for (int i = 0; i < 5; i++)
-        {
-            float a = i * MathF.Tau / 5f;
-            ShowMech(i == 0 ? ZarnGameInstance.GetUserMechData() : FMech.Random(null), new Vector3(MathF.Cos(a) * 6f, MathF.Sin(a) * 6f, 0f), a * MathUtil.Rad2Deg + 90f);
-        }
     }
 
     private static void Stage(Vector3 cameraAt, string name)

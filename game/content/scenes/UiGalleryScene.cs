@@ -210,14 +210,11 @@ public static class UiGalleryScene
 
     private static void BuildPanelSpot(Canvas canvas)
     {
-        // Popups, big panels and the scene transition overlay come from the framework's panel module; this is
-        // where the gallery will show them once it exists.
-        var spot = UiFactory.Panel(canvas, "Panels Placeholder", T.Panel.WithAlpha(0.5f));
+        // Popups, big panels and the scene transition overlay from the framework's panel module.
+        var spot = UiFactory.Panel(canvas, "Panels", T.Panel.WithAlpha(0.5f));
         spot.OutlineColor = T.Warm.WithAlpha(0.7f);
         spot.RectTransform.Place(Anchors.TopLeft, new Vector2(632, 872), new Vector2(520, 168));
-        var text = UiFactory.Label(spot, "Popups, big panels and the transition overlay\n<color=#FF8C2A>(framework panel module — to come)</color>",
-            T.SmallSize, TextAnchor.MiddleCenter, T.TextMuted);
-        text.RectTransform.Stretch(Insets.All(16));
+        PanelGalleryDemo.Build(canvas, spot);
     }
 
     /// <summary>A procedural emblem sprite (a ringed hexagon) to show textured images.</summary>

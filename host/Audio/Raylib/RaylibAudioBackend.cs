@@ -12,7 +12,7 @@ namespace Host;
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
-    public const string NoDeviceMessage = "No audio device available: the game runs without sound.";
+    public const string NoDeviceMessage = "No audio device available: running without sound.";
 
     // Simultaneous plays of one clip; a further play cuts the oldest.
     private const int VoicesPerClip = 4;
@@ -43,9 +43,26 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the default audio device; check <see cref="IsDeviceReady"/> or just use it either way.</summary>
     public RaylibAudioBackend()
     {
-        Raylib.InitAudioDevice();
-        IsDeviceReady = Raylib.IsAudioDeviceReady();
+        // Probing a machine without any sound output makes the sound library print a page of errors; skip it.
+        if (LikelyHasOutput())
+        {
+            Raylib.InitAudioDevice();
+            IsDeviceReady = Raylib.IsAudioDeviceReady();
+        }
         if (!IsDeviceReady) Log.Warning(NoDeviceMessage);
+    }
+
+    /// <summary>On Linux: a sound card node or a sound server socket exists. Elsewhere: assume yes.</summary>
+    private static bool LikelyHasOutput()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime) &&
+            (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+            return true;
+        try { return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     public bool IsDeviceReady { get; }

@@ -136,9 +136,16 @@ public sealed class RenderWorldTests
         line.SetPositions(new[] { Vector3.Zero, new Vector3(3, 3, 1) });
         var mover = Engine.World.Find("C3")!;
         for (int i = 0; i < 30; i++) { mover.Transform.Position = new Vector3(i, 0, 0); h.Step(); FrameRenderer.Render(h.World, g); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++) { mover.Transform.Position = new Vector3(i * 0.1f, 0, 0); h.Step(); FrameRenderer.Render(h.World, g); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The runtime itself may allocate once while it re-compiles hot methods; a per-frame allocation shows in
+        // every window, so the quietest of three windows must be zero.
+        long quietest = long.MaxValue;
+        for (int w = 0; w < 3; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 60; i++) { mover.Transform.Position = new Vector3(i * 0.1f, 0, 0); h.Step(); FrameRenderer.Render(h.World, g); }
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, quietest);
     }
 
     private static Color Capture(HeadlessGraphics g)
