@@ -33,7 +33,11 @@ public static class CommandLine
         var hidden = new Option<bool>("--hidden-window") { Description = "Open the window hidden (it still renders; for screenshots)." };
         var bench = new Option<string?>("--bench") { Description = "Run an engine benchmark and print its figures (nav, physics, render or all).", HelpName = "NAME" };
         var matches = new Option<int?>("--matches") { Description = "Play K whole matches back to back (with --autoplay the AI pilots), print one line per match and a summary, then quit.", HelpName = "K" };
-        matches.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--matches must be positive."); });
+        // Read the token itself: converting a value that is not a number throws here (the parser reports that one).
+        matches.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int k) && k <= 0) r.AddError("--matches must be positive.");
+        });
 
         var benchFrames = new Option<int?>("--bench-frames") { Description = "Play a match in the window and print frame-time figures (p50, p99, max, allocation) over F frames of the fight, then quit.", HelpName = "F" };
         benchFrames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--bench-frames must be positive."); });

@@ -37,6 +37,8 @@ public class AIBehaviourTree : Component
     public const float WanderRadius = 15f;
     /// <summary>How far from the wander point the navigation mesh is searched.</summary>
     public const float WanderSampleDistance = 20f;
+    /// <summary>How far off the exact centre a centre-bound wander point is put.</summary>
+    public const float CentreNudge = 0.01f;
 
     /// <summary>Below this health fraction the critical branch decides.</summary>
     public float CriticalHPPercent = 0.35f;
@@ -128,6 +130,9 @@ public class AIBehaviourTree : Component
         var candidate = new Vector3(at.X + v.X, at.Y + v.Y, at.Z);
         var agent = AIC!.Agent;
         if (agent == null || !agent.SamplePosition(candidate, WanderSampleDistance, out var point)) return EAIState.IDLE;
+        // (0, 0, 0) means "no target point"; the arena centre, where an opponent at the zone's edge heads, would
+        // read as that when it is walkable floor.
+        if (AIBlackBoard.IsZero(point)) point = new Vector3(CentreNudge, 0f, 0f);
         bb.TargetPos = point;
         return EAIState.MOVE_TO;
     }
