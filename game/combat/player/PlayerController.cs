@@ -45,6 +45,7 @@ public class PlayerController : CombatPawnController
     private void InitUIRefs()
     {
         var world = SceneObject.World;
+        Content.Hud.CombatHudHook.EnsureHud(world);
         JInput = world.FindObjectOfType<Joystick>(true);
         if (JInput == null) Log.Error("Unable to find Joystick!", SceneObject);
 

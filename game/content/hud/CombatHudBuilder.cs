@@ -15,7 +15,7 @@ public static class CombatHudBuilder
 {
     private static UiTheme T => UiFactory.Theme;
 
-    /// <summary>The HUD of the current scene, set as the match's <see cref="CombatGameMode.CombatUI"/> when a match exists.</summary>
+    /// <summary>The HUD of the current scene, set as the match's <see cref="CombatGameMode.CombatUI"/> when the match has none yet.</summary>
     public static CombatUI Build(CombatGameMode? mode)
     {
         SkillIconArt.Register();
@@ -42,7 +42,8 @@ public static class CombatHudBuilder
         ui.SettingsPanel = BuildSettings(canvas);
         ui.UICombatEnd = BuildEndScreen(canvas);
 
-        if (mode != null) mode.CombatUI = ui;
+        // A match may already have a HUD of its own (tests record the calls); the widgets are built regardless.
+        if (mode != null && mode.CombatUI == null) mode.CombatUI = ui;
         return ui;
     }
 

@@ -20,9 +20,22 @@ public static class CombatHudHook
         world.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
-    private static void OnSceneLoaded(string name)
+    private static void OnSceneLoaded(string name) => OnSceneLoadedBuild(Engine.World);
+
+    private static void OnSceneLoadedBuild(World world)
     {
-        var mode = Engine.World.FindObjectOfType<CombatGameMode>();
-        if (mode != null && mode.CombatUI == null) CombatHudBuilder.Build(mode);
+        var mode = world.FindObjectOfType<CombatGameMode>();
+        if (mode != null && mode.CombatUI == null && world.FindObjectOfType<CombatUI>(true) == null) CombatHudBuilder.Build(mode);
+    }
+
+    /// <summary>
+    /// Builds the HUD's widgets in a world that holds a match but no HUD yet; does nothing otherwise. The player's
+    /// controller calls it when it is created, so a combat scene built without the scene hook (tests, tools) still
+    /// has its controls. The match is not given this HUD: a scene built without one declines revive offers at once.
+    /// </summary>
+    public static void EnsureHud(World world)
+    {
+        if (world.FindObjectOfType<CombatGameMode>() == null || world.FindObjectOfType<CombatUI>(true) != null) return;
+        CombatHudBuilder.Build(null);
     }
 }
