@@ -4,8 +4,11 @@ using Zarn;
 
 namespace Game.Tests.Lobby;
 
-public class LobbyGameModeTests
+public class LobbyGameModeTests : IDisposable
 {
+    // The lobby sets the opponents' name source for the battles after it; other tests' battles must not inherit it.
+    public void Dispose() => CombatGameMode.RandomName = null;
+
     [Theory]
     [InlineData(true, true, true)]
     [InlineData(false, true, false)]

@@ -6,8 +6,11 @@ using Zarn;
 
 namespace Game.Tests.Lobby;
 
-public class LobbyScreenTests
+public class LobbyScreenTests : IDisposable
 {
+    // The lobby sets the opponents' name source for the battles after it; other tests' battles must not inherit it.
+    public void Dispose() => CombatGameMode.RandomName = null;
+
     private static UILobbyRess Counters(LobbyFixture f)
     {
         var canvas = UiFactory.Canvas("UI");
