@@ -80,4 +80,38 @@ public class LobbySceneTests : IDisposable
         h.StepSeconds(10f);
         Assert.Equal(ZarnGameInstance.LobbyScene, Engine.World.Scenes.ActiveSceneName);
     }
+
+    [Fact]
+    public void With_the_real_pointer_a_tap_on_the_mech_answers_and_a_drag_spins_the_turntable_without_one()
+    {
+        using var h = new HeadlessHarness(33);
+        SceneCatalog.RegisterAll();
+        Engine.World.Scenes.LoadSceneNow(ZarnGameInstance.LobbyScene);
+        var mode = LobbyGameMode.I;
+        h.Step(60);
+        var centre = new System.Numerics.Vector2(Graphics.Backend.ScreenWidth / 2f, Graphics.Backend.ScreenHeight / 2f);
+        var input = h.FakeInput;
+        var table = mode.DragRotation!.HeroVisual!;
+
+        input.MousePosition = centre;
+        input.SetMouse(MouseButton.Left, true);
+        h.Step(3);
+        input.SetMouse(MouseButton.Left, false);
+        h.Step(2);
+        Assert.Single(mode.UILobby!.InfoPanels);
+        var before = table.LocalRotation;
+
+        input.SetMouse(MouseButton.Left, true);
+        h.Step(2);
+        for (int i = 1; i <= 20; i++)
+        {
+            input.MousePosition = centre + new System.Numerics.Vector2(i * 15f, 0f);
+            h.Step();
+        }
+        input.SetMouse(MouseButton.Left, false);
+        h.Step(2);
+
+        Assert.Single(mode.UILobby.InfoPanels);
+        Assert.True(System.Numerics.Quaternion.Dot(before, table.LocalRotation) < 0.999f, "the drag did not turn the turntable");
+    }
 }
