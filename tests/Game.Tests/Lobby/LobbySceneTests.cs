@@ -114,4 +114,19 @@ public class LobbySceneTests : IDisposable
         Assert.Single(mode.UILobby.InfoPanels);
         Assert.True(System.Numerics.Quaternion.Dot(before, table.LocalRotation) < 0.999f, "the drag did not turn the turntable");
     }
+
+    [Fact]
+    public void The_idle_lobby_allocates_nothing_per_frame_between_its_once_a_second_refreshes()
+    {
+        using var h = new HeadlessHarness(34);
+        SceneCatalog.RegisterAll();
+        Engine.World.Scenes.LoadSceneNow(ZarnGameInstance.LobbyScene);
+        h.StepSeconds(3f);
+        // Start just after a slot-row refresh so the window holds only ordinary frames.
+        h.StepSeconds(1f - (float)(Engine.World.Clock.Time % 1.0) + 0.05f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(40);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+    }
 }
