@@ -22,12 +22,19 @@ public static class CombatHudBuilder
         var canvas = UiFactory.Canvas("CombatHUD", 10);
         var ui = canvas.SceneObject.AddComponent<CombatUI>();
 
+        // First children draw first: the floating pawn HUDs and the damage numbers stay under every panel.
+        var pawnHuds = UiFactory.Container(canvas, "PawnHUDs");
+        var numbers = UiFactory.Container(canvas, "DamageNumbers");
         var overlay = UiFactory.Container(canvas, "InCombatUI");
         ui.InCombatUI = overlay.SceneObject;
         ui.OverlayGroup = overlay.SceneObject.AddComponent<CanvasGroup>();
 
-        canvas.SceneObject.AddComponent<PawnHudLayer>().Canvas = canvas;
-        canvas.SceneObject.AddComponent<DamageNumbers>().Canvas = canvas;
+        var pawnLayer = canvas.SceneObject.AddComponent<PawnHudLayer>();
+        pawnLayer.Canvas = canvas;
+        pawnLayer.Layer = pawnHuds;
+        var damage = canvas.SceneObject.AddComponent<DamageNumbers>();
+        damage.Canvas = canvas;
+        damage.Layer = numbers;
 
         BuildTopBar(ui, overlay);
         BuildLevelBar(overlay);
