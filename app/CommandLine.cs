@@ -40,7 +40,10 @@ public static class CommandLine
         });
 
         var benchFrames = new Option<int?>("--bench-frames") { Description = "Play a match in the window and print frame-time figures (p50, p99, max, allocation) over F frames of the fight, then quit.", HelpName = "F" };
-        benchFrames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--bench-frames must be positive."); });
+        benchFrames.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int f) && f <= 0) r.AddError("--bench-frames must be positive.");
+        });
 
         var root = new RootCommand("Zarnhaven: a top-down mech-arena game.")
         {

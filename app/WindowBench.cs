@@ -5,7 +5,7 @@ using Zarn;
 namespace Zarnhaven;
 
 /// <summary>
-/// <c>--bench-frames F</c>: plays one match in the window with the computer piloting the player (fixed 1/60 s
+/// <c>--bench-frames F</c>: plays one match of ten mechs in the window with the computer piloting the player (fixed 1/60 s
 /// steps, no frame pacing) and measures F frames of the fight — from the moment the match is running until it
 /// stops or F frames have passed. Prints "frames=F p50_ms=… p99_ms=… max_ms=… alloc_per_frame=…" and, on a second
 /// line, the same figures for the update step and for drawing apart, so it shows which of the two dominates.
@@ -15,6 +15,22 @@ public static class WindowBench
     private const float Step = 1f / 60f;
     /// <summary>Frames allowed before the fight starts (loading, the spawn) before the run gives up.</summary>
     private const int MaxWarmupFrames = 60 * 60;
+
+    public const int Mechs = 10;
+
+    /// <summary>The scene starts without a profile, so it plays the first tier; a copy of it fields all ten mechs at once.</summary>
+    private static void TenOnTheField()
+    {
+        var configs = Zarn.Content.ConfigLoader.EnsureConfigs();
+        var tier = Configs.GetActiveCombatSettings();
+        if (tier is null) return;
+        var copy = HostJson.Deserialize<CombatSettingsSO>(HostJson.Serialize(tier));
+        if (copy is null) return;
+        copy.ActiveMaxPlayers = new Vector2Int(Mechs, Mechs);
+        if (ReferenceEquals(configs.TutorialCombat, tier)) configs.TutorialCombat = copy;
+        if (ReferenceEquals(configs.EasyModeCombat, tier)) configs.EasyModeCombat = copy;
+        if (ReferenceEquals(configs.Combat, tier)) configs.Combat = copy;
+    }
 
     public static int Run(GameOptions o, int frames)
     {
@@ -29,7 +45,7 @@ public static class WindowBench
             Console.Error.WriteLine($"There is no scene named '{scene}'.");
             return CommandLine.UsageExitCode;
         }
-        // Nobody is at the controls during a measurement.
+        // Nobody is at the controls during a measurement, and all ten mechs are on the field from the start.
         AutoplayDirector.Install();
 
         using var gfx = new RaylibGraphics(o.Width, o.Height, "Zarnhaven bench", o.HiddenWindow, targetFps: 0);
@@ -38,6 +54,8 @@ public static class WindowBench
         Time.UseWallClock = false;
         var world = Engine.World;
         world.Scenes.LoadSceneNow(scene);
+        // After the scene's own configuration is in place and before the match reads it on its first frame.
+        TenOnTheField();
 
         var total = new FrameStats(frames);
         var update = new FrameStats(frames);
@@ -50,7 +68,12 @@ public static class WindowBench
         {
             bool running = CombatGameMode.Exist && CombatGameMode.I.CState is { bRunning: true };
             if (fighting && !running) break;
-            if (running) fighting = true;
+            if (running && !fighting)
+            {
+                fighting = true;
+                // Spare lives keep the player in the fight, so the measurement is not cut short by its death.
+                if (CombatGameMode.I.CState!.GetPlayerHero() is { } hero) hero.Revives = 1000;
+            }
             else if (++warmup > MaxWarmupFrames)
             {
                 Console.Error.WriteLine("The match did not start within a minute of game time; nothing was measured.");

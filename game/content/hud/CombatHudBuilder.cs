@@ -22,12 +22,19 @@ public static class CombatHudBuilder
         var canvas = UiFactory.Canvas("CombatHUD", 10);
         var ui = canvas.SceneObject.AddComponent<CombatUI>();
 
+        // First children draw first: the floating pawn HUDs and the damage numbers stay under every panel.
+        var pawnHuds = UiFactory.Container(canvas, "PawnHUDs");
+        var numbers = UiFactory.Container(canvas, "DamageNumbers");
         var overlay = UiFactory.Container(canvas, "InCombatUI");
         ui.InCombatUI = overlay.SceneObject;
         ui.OverlayGroup = overlay.SceneObject.AddComponent<CanvasGroup>();
 
-        canvas.SceneObject.AddComponent<PawnHudLayer>().Canvas = canvas;
-        canvas.SceneObject.AddComponent<DamageNumbers>().Canvas = canvas;
+        var pawnLayer = canvas.SceneObject.AddComponent<PawnHudLayer>();
+        pawnLayer.Canvas = canvas;
+        pawnLayer.Layer = pawnHuds;
+        var damage = canvas.SceneObject.AddComponent<DamageNumbers>();
+        damage.Canvas = canvas;
+        damage.Layer = numbers;
 
         BuildTopBar(ui, overlay);
         BuildLevelBar(overlay);
@@ -37,7 +44,7 @@ public static class CombatHudBuilder
         ui.AutoFireToggle = BuildAutoFire(overlay);
         ui.ActiveSkills = BuildActiveSkills(overlay);
         BuildMenuButton(ui, overlay);
-        BuildSkillSelect(canvas, ui.ActiveSkills);
+        ui.SkillSelect = BuildSkillSelect(canvas, ui.ActiveSkills);
         ui.RevivePanel = BuildRevivePanel(canvas);
         ui.SettingsPanel = BuildSettings(canvas);
         ui.UICombatEnd = BuildEndScreen(canvas);
@@ -54,6 +61,22 @@ public static class CombatHudBuilder
         return l;
     }
 
+    /// <summary>A label whose text is a SID, localised on its first frame (or once the language data has loaded).</summary>
+    private static Text Localised(Component parent, string sid, float size, TextAnchor a, Color c, FontWeight w = FontWeight.Regular, string name = "Label")
+    {
+        var l = Label(parent, sid, size, a, c, w, name);
+        l.SceneObject.AddComponent(new LocaleText { Label = l });
+        return l;
+    }
+
+    private static Button LocalisedButton(Component parent, string sid, Action onClick, ButtonStyle style, string name)
+    {
+        var b = UiFactory.Button(parent, sid, onClick, style, name);
+        var label = b.SceneObject.GetComponentInChildren<Text>(true);
+        if (label != null) label.SceneObject.AddComponent(new LocaleText { Label = label });
+        return b;
+    }
+
     private static void BuildTopBar(CombatUI ui, Component overlay)
     {
         var clock = UiFactory.Panel(overlay, "Clock", T.Panel.WithAlpha(0.75f));
@@ -64,11 +87,11 @@ public static class CombatHudBuilder
         var stats = UiFactory.Panel(overlay, "Stats", T.Panel.WithAlpha(0.75f));
         stats.RectTransform.Place(Anchors.TopRight, new Vector2(-24, 18), new Vector2(460, 64));
         stats.RaycastTarget = false;
-        var kills = Label(stats, Locale.GetText("SID_HUD_KILLS"), T.SmallSize * 0.85f, TextAnchor.MiddleRight, T.TextMuted, FontWeight.SemiBold);
+        var kills = Localised(stats, "SID_HUD_KILLS", T.SmallSize * 0.85f, TextAnchor.MiddleRight, T.TextMuted, FontWeight.SemiBold);
         kills.RectTransform.Place(Anchors.MiddleLeft, new Vector2(10, 0), new Vector2(150, 50));
         ui.KillsStatLabel = Label(stats, "0", 36, TextAnchor.MiddleLeft, T.Warm, FontWeight.Bold, "KillsStatLabel");
         ui.KillsStatLabel.RectTransform.Place(Anchors.MiddleLeft, new Vector2(172, 0), new Vector2(60, 50));
-        var left = Label(stats, Locale.GetText("SID_HUD_LEFT"), T.SmallSize * 0.85f, TextAnchor.MiddleRight, T.TextMuted, FontWeight.SemiBold);
+        var left = Localised(stats, "SID_HUD_LEFT", T.SmallSize * 0.85f, TextAnchor.MiddleRight, T.TextMuted, FontWeight.SemiBold);
         left.RectTransform.Place(Anchors.MiddleLeft, new Vector2(232, 0), new Vector2(150, 50));
         ui.LeftStatLabel = Label(stats, "0", 36, TextAnchor.MiddleLeft, T.Accent, FontWeight.Bold, "LeftStatLabel");
         ui.LeftStatLabel.RectTransform.Place(Anchors.MiddleLeft, new Vector2(394, 0), new Vector2(60, 50));
@@ -180,7 +203,7 @@ public static class CombatHudBuilder
         var toggle = bg.SceneObject.AddComponent<UIAutoFireToggle>();
         toggle.ButtonImage = bg;
         toggle.bEnable = true;
-        toggle.StateLabel = Label(bg, Locale.GetText("SID_AUTO_FIRE_ON"), T.SmallSize * 0.9f, TextAnchor.MiddleCenter, T.TextOnAccent, FontWeight.Bold, "State");
+        toggle.StateLabel = Localised(bg, "SID_AUTO_FIRE_ON", T.SmallSize * 0.9f, TextAnchor.MiddleCenter, T.TextOnAccent, FontWeight.Bold, "State");
         toggle.StateLabel.RectTransform.Stretch(new Insets(8, 0, 44, 0));
         var key = Label(bg, PlayerInput.KeyCaption(PlayerInput.AutoFireKey), T.SmallSize * 0.9f, TextAnchor.MiddleCenter, T.TextOnAccent, FontWeight.Bold, "Key");
         key.RectTransform.Place(Anchors.MiddleRight, new Vector2(-8, 0), new Vector2(30, 40));
@@ -230,7 +253,7 @@ public static class CombatHudBuilder
         key.RectTransform.Place(Anchors.BottomCenter, new Vector2(0, 22), new Vector2(80, 22));
     }
 
-    private static void BuildSkillSelect(Canvas canvas, UIActiveSkills active)
+    private static UISkillSelect BuildSkillSelect(Canvas canvas, UIActiveSkills active)
     {
         var panel = UiFactory.Container(canvas, "UISkillSelect");
         panel.Place(Anchors.Center, Vector2.Zero, new Vector2(3 * 360, 480));
@@ -274,7 +297,7 @@ public static class CombatHudBuilder
             b.SkillTitle = Label(visual, "", T.HeadingSize * 0.85f, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Title");
             b.SkillTitle.Wrap = true;
             b.SkillTitle.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 260), new Vector2(310, 110));
-            var hint = Label(visual, Locale.GetText("SID_SKILL_PICK"), T.SmallSize * 0.8f, TextAnchor.MiddleCenter, T.TextMuted, FontWeight.SemiBold, "Hint");
+            var hint = Localised(visual, "SID_SKILL_PICK", T.SmallSize * 0.8f, TextAnchor.MiddleCenter, T.TextMuted, FontWeight.SemiBold, "Hint");
             hint.RectTransform.Place(Anchors.BottomCenter, new Vector2(0, -20), new Vector2(300, 40));
             card.SceneObject.SetActive(false);
         }
@@ -282,6 +305,7 @@ public static class CombatHudBuilder
         select.CGroup = cg;
         select.ActiveSkills = active;
         select.CollectCards();
+        return select;
     }
 
     private static RevivePanel BuildRevivePanel(Canvas canvas)
@@ -293,11 +317,11 @@ public static class CombatHudBuilder
         panel.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(700, 520));
         var p = root.SceneObject.AddComponent<RevivePanel>();
         p.InnerGroup = panel.SceneObject.AddComponent<CanvasGroup>();
-        Label(panel, Locale.GetText("SID_REVIVE_TITLE"), T.HeadingSize, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Title")
+        Localised(panel, "SID_REVIVE_TITLE", T.HeadingSize, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Title")
             .RectTransform.Place(Anchors.TopCenter, new Vector2(0, 30), new Vector2(640, 60));
         p.TimerLabel = Label(panel, "8", 120, TextAnchor.MiddleCenter, Color.White, FontWeight.Bold, "TimerLabel");
         p.TimerLabel.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 110), new Vector2(300, 150));
-        var pay = UiFactory.Button(panel, Locale.GetText("SID_REVIVE"), p.OnPayClick, ButtonStyle.Warm, "PayHardButton");
+        var pay = LocalisedButton(panel, "SID_REVIVE", p.OnPayClick, ButtonStyle.Warm, "PayHardButton");
         pay.RectTransform.Place(Anchors.BottomCenter, new Vector2(-150, -120), new Vector2(280, 80));
         p.PayHardButton = pay;
         var cost = Label(pay, "0", T.SmallSize, TextAnchor.MiddleRight, Color.White, FontWeight.Bold, "HardCost");
@@ -306,10 +330,10 @@ public static class CombatHudBuilder
         var gem = UiFactory.Image(pay, null, Color.FromHex("#B06CFF"), "Gem", 8f);
         gem.RaycastTarget = false;
         gem.RectTransform.Place(Anchors.MiddleLeft, new Vector2(16, 0), new Vector2(22, 22));
-        var ads = UiFactory.Button(panel, Locale.GetText("SID_REVIVE_AD"), p.OnAdsClick, ButtonStyle.Primary, "AdsButton");
+        var ads = LocalisedButton(panel, "SID_REVIVE_AD", p.OnAdsClick, ButtonStyle.Primary, "AdsButton");
         ads.RectTransform.Place(Anchors.BottomCenter, new Vector2(150, -120), new Vector2(280, 80));
         p.AdsButton = ads.SceneObject;
-        var close = UiFactory.Button(panel, Locale.GetText("SID_REVIVE_GIVE_UP"), p.OnCloseButtonClick, ButtonStyle.Ghost, "CloseB");
+        var close = LocalisedButton(panel, "SID_REVIVE_GIVE_UP", p.OnCloseButtonClick, ButtonStyle.Ghost, "CloseB");
         close.RectTransform.Place(Anchors.BottomCenter, new Vector2(0, -24), new Vector2(300, 72));
         p.CloseB = close;
         root.SceneObject.SetActive(false);
@@ -324,11 +348,11 @@ public static class CombatHudBuilder
         var settings = root.SceneObject.AddComponent<CombatSettingsPanel>();
         var panel = UiFactory.Panel(root, "Inner");
         panel.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(620, 420));
-        Label(panel, Locale.GetText("SID_SETTINGS"), T.HeadingSize, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Title")
+        Localised(panel, "SID_SETTINGS", T.HeadingSize, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Title")
             .RectTransform.Place(Anchors.TopCenter, new Vector2(0, 30), new Vector2(560, 60));
-        UiFactory.Button(panel, Locale.GetText("SID_RESUME"), settings.OnResumeClick, ButtonStyle.Primary, "Resume")
+        LocalisedButton(panel, "SID_RESUME", settings.OnResumeClick, ButtonStyle.Primary, "Resume")
             .RectTransform.Place(Anchors.TopCenter, new Vector2(0, 130), new Vector2(400, 80));
-        UiFactory.Button(panel, Locale.GetText("SID_EXIT_BATTLE"), settings.OnExitClick, ButtonStyle.Danger, "Exit")
+        LocalisedButton(panel, "SID_EXIT_BATTLE", settings.OnExitClick, ButtonStyle.Danger, "Exit")
             .RectTransform.Place(Anchors.TopCenter, new Vector2(0, 240), new Vector2(400, 80));
         root.SceneObject.SetActive(false);
         return settings;
@@ -348,7 +372,7 @@ public static class CombatHudBuilder
         var values = new Text[3];
         for (int i = 0; i < 3; i++)
         {
-            Label(stats, Locale.GetText(sids[i]), T.SmallSize, TextAnchor.MiddleCenter, T.TextMuted, FontWeight.SemiBold)
+            Localised(stats, sids[i], T.SmallSize, TextAnchor.MiddleCenter, T.TextMuted, FontWeight.SemiBold)
                 .RectTransform.Place(Anchors.TopLeft, new Vector2(i * 300, 20), new Vector2(300, 40));
             values[i] = Label(stats, "", T.TitleSize, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Value");
             values[i].RectTransform.Place(Anchors.TopLeft, new Vector2(i * 300, 60), new Vector2(300, 70));
@@ -357,7 +381,7 @@ public static class CombatHudBuilder
         end.KillsText = values[1];
         end.PlaceStat = values[2];
 
-        Label(root, Locale.GetText("SID_END_PERFORMANCE"), T.SmallSize, TextAnchor.MiddleLeft, T.TextMuted, FontWeight.SemiBold)
+        Localised(root, "SID_END_PERFORMANCE", T.SmallSize, TextAnchor.MiddleLeft, T.TextMuted, FontWeight.SemiBold)
             .RectTransform.Place(Anchors.TopCenter, new Vector2(0, 400), new Vector2(1200, 40));
         var track = UiFactory.Image(root, null, T.Track, "PerfBar", 18f);
         track.OutlineWidth = 2f;
@@ -386,17 +410,17 @@ public static class CombatHudBuilder
             c.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
             return c;
         };
-        var full = Label(root, Locale.GetText("SID_SLOTS_FULL"), T.SmallSize, TextAnchor.MiddleCenter, T.Danger, FontWeight.SemiBold, "FullSlots");
+        var full = Localised(root, "SID_SLOTS_FULL", T.SmallSize, TextAnchor.MiddleCenter, T.Danger, FontWeight.SemiBold, "FullSlots");
         full.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 560), new Vector2(1000, 40));
         full.SceneObject.SetActive(false);
         end.FullSlotsGO = full.SceneObject;
 
         var rating = UiFactory.Panel(root, "Rating");
         rating.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 620), new Vector2(360, 110));
-        Label(rating, Locale.GetText("SID_END_RATING"), T.SmallSize, TextAnchor.MiddleLeft, T.TextMuted, FontWeight.SemiBold)
+        Localised(rating, "SID_END_RATING", T.SmallSize, TextAnchor.MiddleLeft, T.TextMuted, FontWeight.SemiBold)
             .RectTransform.Place(Anchors.MiddleLeft, new Vector2(24, 0), new Vector2(160, 60));
         var star = UiFactory.Image(rating, null, Color.FromHex("#FFC24A"), "StarDestination", 20f);
-        star.RectTransform.Place(Anchors.MiddleRight, new Vector2(-130, 0), new Vector2(40, 40));
+        star.RectTransform.Place(Anchors.MiddleRight, new Vector2(-150, 0), new Vector2(40, 40));
         star.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         end.StarDestination = star.RectTransform;
         end.RatingValue = Label(rating, "0", T.TitleSize, TextAnchor.MiddleLeft, T.Warm, FontWeight.Bold, "RatingValue");
@@ -422,7 +446,7 @@ public static class CombatHudBuilder
             b.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
             return b;
         };
-        UiFactory.Button(root, Locale.GetText("SID_HOME"), end.OnHomeClick, ButtonStyle.Primary, "HomeButton")
+        LocalisedButton(root, "SID_HOME", end.OnHomeClick, ButtonStyle.Primary, "HomeButton")
             .RectTransform.Place(Anchors.BottomCenter, new Vector2(0, -60), new Vector2(360, 90));
         root.SceneObject.SetActive(false);
         return end;

@@ -25,7 +25,20 @@ public static class CombatHudHook
     private static void OnSceneLoadedBuild(World world)
     {
         var mode = world.FindObjectOfType<CombatGameMode>();
+        if (mode != null) EnsureLanguage(world);
         if (mode != null && mode.CombatUI == null && world.FindObjectOfType<CombatUI>(true) == null) CombatHudBuilder.Build(mode);
+    }
+
+    /// <summary>
+    /// A combat scene started on its own (<c>--scene Polygon</c>) has no loading scene before it, so nobody has
+    /// loaded the language data; the HUD would show its SIDs. Start a language manager kept across loads.
+    /// </summary>
+    private static void EnsureLanguage(World world)
+    {
+        if (LumoPlugin.Locale.I != null || world.FindObjectOfType<LumoPlugin.Locale>(true) != null) return;
+        var so = new SceneObject("Locale");
+        so.DontDestroyOnLoad();
+        so.AddComponent<LumoPlugin.Locale>().Init();
     }
 
     /// <summary>

@@ -24,6 +24,7 @@ public class CombatUI : UiBehaviour, ICombatUI
     public UICombatEvents? UICombatEvents;
     public UIAutoFireToggle? AutoFireToggle;
     public UIActiveSkills? ActiveSkills;
+    public UISkillSelect? SkillSelect;
     public Text? TimerText;
     public Text? KillsStatLabel;
     public Text? LeftStatLabel;
@@ -139,6 +140,7 @@ public class CombatUI : UiBehaviour, ICombatUI
         StopAllSequences();
         SettingsPanel?.Hide();
         InCombatUI?.SetActive(false);
+        SkillSelect?.HideNow();
         UICombatEnd?.Init(Result);
     }
 

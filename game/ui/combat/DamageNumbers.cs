@@ -23,6 +23,8 @@ public class DamageNumbers : Component
     public static readonly Color GreenColor = Color.FromHex("#34E08A");
 
     public Canvas? Canvas;
+    /// <summary>Where the labels live: under the HUD's panels, so numbers never cover the roulette or the end screen.</summary>
+    public RectTransform? Layer;
     private static DamageNumbers? _instance;
     private readonly Entry[] _entries = new Entry[Capacity];
     private int _next;
@@ -75,7 +77,7 @@ public class DamageNumbers : Component
         _next = (_next + 1) % Capacity;
         if (e.Label == null)
         {
-            e.Label = UiFactory.Label(Canvas, "", 34f, TextAnchor.MiddleCenter, YellowColor, FontWeight.Bold, "DamageNumber");
+            e.Label = UiFactory.Label((Component?)Layer ?? Canvas, "", 34f, TextAnchor.MiddleCenter, YellowColor, FontWeight.Bold, "DamageNumber");
             e.Label.Wrap = false;
             e.Label.RectTransform.Place(Anchors.TopLeft, Vector2.Zero, new Vector2(120, 44));
             e.Label.RectTransform.Pivot = new Vector2(0.5f, 0.5f);

@@ -15,6 +15,8 @@ public class PawnHudLayer : Component
     public const float WorldHeight = 3.2f;
 
     public Canvas? Canvas;
+    /// <summary>Where the widgets live: under the HUD's panels.</summary>
+    public RectTransform? Layer;
     private static PawnHudLayer? _instance;
     private readonly List<Widget> _widgets = new();
 
@@ -46,8 +48,7 @@ public class PawnHudLayer : Component
 
     private Widget Make(UICombatPawn pawn)
     {
-        var root = UiFactory.Container(Canvas!, "PawnHUD");
-        root.SetAsFirstSibling();
+        var root = UiFactory.Container((Component?)Layer ?? Canvas!, "PawnHUD");
         root.Place(Anchors.TopLeft, Vector2.Zero, new Vector2(180, 64));
         root.Pivot = new Vector2(0.5f, 1f);
         var name = UiFactory.Label(root, pawn.MyHero?.FCPlayer?.HeroName ?? "", 22f, TextAnchor.MiddleCenter,

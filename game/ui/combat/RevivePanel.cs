@@ -67,11 +67,23 @@ public class RevivePanel : UiBehaviour
         SetButtons(true);
         if (!HasLoadedAd()) _adsHidden = true;
         AdsButton?.SetActive(!_adsHidden);
+        CenterPayButton();
         bool affordable = CanPay(ResourceType, ReviveCost?.UID, Price);
         if (PayHardButton != null) PayHardButton.Interactable = affordable;
         if (HardCostLabel != null) HardCostLabel.Color = affordable ? Color.White : TimerLabelColors[0];
         _countdown?.Stop();
         _countdown = StartSequence(Countdown());
+    }
+
+    private float? _payBesideAdsX;
+
+    /// <summary>Alone on the panel, the pay button moves to the middle; beside the advert button it keeps its authored place.</summary>
+    private void CenterPayButton()
+    {
+        if (PayHardButton == null) return;
+        var rt = PayHardButton.RectTransform;
+        _payBesideAdsX ??= rt.AnchoredPosition.X;
+        rt.AnchoredPosition = new System.Numerics.Vector2(_adsHidden ? 0f : _payBesideAdsX.Value, rt.AnchoredPosition.Y);
     }
 
     /// <summary>The countdown colour of a number of seconds left.</summary>

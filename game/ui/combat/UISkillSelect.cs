@@ -107,6 +107,16 @@ public class UISkillSelect : UiBehaviour
         if (next != null) Show(next);
     }
 
+    /// <summary>Off screen at once, dropping any stored offer (the battle is over).</summary>
+    public void HideNow()
+    {
+        _hideIn = -1f;
+        ListToShowAfter = null;
+        bIsInProgress = false;
+        SetClickable(false);
+        RectTransform.AnchoredPosition = OffScreen;
+    }
+
     private void SetClickable(bool on)
     {
         if (CGroup == null) return;
