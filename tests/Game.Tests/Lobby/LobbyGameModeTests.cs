@@ -7,7 +7,12 @@ namespace Game.Tests.Lobby;
 public class LobbyGameModeTests : IDisposable
 {
     // The lobby sets the opponents' name source for the battles after it; other tests' battles must not inherit it.
-    public void Dispose() => CombatGameMode.RandomName = null;
+    public void Dispose()
+    {
+        CombatGameMode.RandomName = null;
+        // Later tests read the shipped configuration afresh (see LobbySceneTests).
+        Zarn.Content.ConfigLoader.ResetShared();
+    }
 
     [Theory]
     [InlineData(true, true, true)]
