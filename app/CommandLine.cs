@@ -39,10 +39,16 @@ public static class CommandLine
             if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int k) && k <= 0) r.AddError("--matches must be positive.");
         });
 
+        var benchFrames = new Option<int?>("--bench-frames") { Description = "Play a match in the window and print frame-time figures (p50, p99, max, allocation) over F frames of the fight, then quit.", HelpName = "F" };
+        benchFrames.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int f) && f <= 0) r.AddError("--bench-frames must be positive.");
+        });
+
         var root = new RootCommand("Zarnhaven: a top-down mech-arena game.")
         {
             headless, seed, dataDir, lang, resolution, autoplay, seconds, frames, screenshot, smoke, scene, hidden, bench,
-            matches,
+            matches, benchFrames,
         };
 
         bind = r =>
@@ -65,6 +71,7 @@ public static class CommandLine
                 HiddenWindow = r.GetValue(hidden),
                 Bench = r.GetValue(bench),
                 Matches = r.GetValue(matches),
+                BenchFrames = r.GetValue(benchFrames),
             };
         };
         return root;

@@ -19,4 +19,6 @@ public sealed record GameOptions
     public string? Bench { get; init; }
     /// <summary>Play this many whole matches back to back and print their results (the match runner).</summary>
     public int? Matches { get; init; }
+    /// <summary>Measure this many frames of a match's fight in the window (<see cref="WindowBench"/>).</summary>
+    public int? BenchFrames { get; init; }
 }

@@ -46,6 +46,7 @@ public static class GameRunner
         Rng.Seed(o.Seed ?? Environment.TickCount);
         Application.ResetQuit();
         SceneCatalog.RegisterAll();
+        Zarn.Content.Hud.CombatHudHook.Install();
         GameLaunch.Apply(o);
         if (o.Autoplay) Zarn.AutoplayDirector.Install();
         if (o.Matches is int matches) MatchRunner.Install(matches);
@@ -58,7 +59,8 @@ public static class GameRunner
         }
 
         int rc;
-        if (o.Headless) rc = RunHeadless(o, startScene);
+        if (o.BenchFrames is int benchFrames) rc = WindowBench.Run(o, benchFrames);
+        else if (o.Headless) rc = RunHeadless(o, startScene);
         else
         {
             if (!RaylibGraphics.DisplayAvailable())

@@ -4,14 +4,15 @@ using Zarn;
 namespace Zarnhaven;
 
 /// <summary>
-/// Walks the game unattended for --smoke: loading → lobby → battle → lobby, printing "smoke: STEP" for each step
+/// Walks the game unattended for --smoke: loading → lobby → match search → battle (autoplay) → end screen → lobby,
+/// printing "smoke: STEP" for each step
 /// reached. It acts only through the game's own entry points, the way a player's taps would reach them.
 /// Exit code 0 when every step was reached, 1 when the walk stalled.
 /// </summary>
 public sealed class SmokeDriver : Component
 {
     private const float StepTimeoutSeconds = 90f;
-    private static readonly string[] Steps = ["loading", "lobby", "battle", "lobby again"];
+    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again"];
 
     private int _reached = -1;
     private float _stepStartedAt;
@@ -40,8 +41,8 @@ public sealed class SmokeDriver : Component
     private void OnSceneLoaded(string scene)
     {
         if (scene == GameRunner.FirstScene) Reach(0);
-        else if (scene == ZarnGameInstance.LobbyScene) Reach(_reached < 2 ? 1 : 3);
-        else if (_reached >= 1) Reach(2);
+        else if (scene == ZarnGameInstance.LobbyScene) Reach(_reached < 3 ? 1 : 5);
+        else if (_reached >= 1) Reach(3);
     }
 
     private void Reach(int step)
@@ -76,9 +77,27 @@ public sealed class SmokeDriver : Component
                     Console.WriteLine("smoke: terms accepted");
                 }
                 break;
-            case 1: ZarnGameInstance.I.LoadCombat(); break;
-            case 2: ZarnGameInstance.I.LoadLobby(); break;
+            case 1:
+                // The battle button, as a tap would press it; the search then leads into the battle by itself.
+                var battle = Engine.World.Find("Battle Button")?.GetComponent<Host.UI.Button>();
+                if (battle is not null) battle.OnClick.Invoke();
+                else Console.Error.WriteLine("smoke: the lobby has no battle button");
+                yield return Wait.Until(() => LobbyGameMode.Exist && LobbyGameMode.I.MSearch is { IsSearching: true });
+                Reach(2);
+                break;
             case 3:
+                // The autopilot flies the player's mech until the match ends and the end screen is up.
+                AutoplayDirector.Install();
+                yield return Wait.Until(() => CombatGameMode.Exist);
+                CombatGameMode.I.EventOnCombatEnd += _ => Reach(4);
+                break;
+            case 4:
+                // The end screen's home button; without an end screen, the match's own home entry point.
+                var home = Engine.World.Find("HomeButton")?.GetComponent<Host.UI.Button>();
+                if (home != null && home.IsActiveAndEnabled) home.OnClick.Invoke();
+                else if (CombatGameMode.Exist) CombatGameMode.I.OnHomeClick();
+                break;
+            case 5:
                 ExitCode = 0;
                 Application.Quit(0);
                 break;

@@ -10,7 +10,7 @@ public static class SceneCatalog
         Art.PartArt.RegisterAll();
         Icons.IconArt.RegisterAll();
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
-        SceneManager.Register(ZarnGameInstance.LobbyScene, PlaceholderScenes.Lobby);
+        SceneManager.Register(ZarnGameInstance.LobbyScene, Lobby.LobbyScene.Build);
         SceneManager.Register(Arenas.PolygonArena.Name, Arenas.ArenaScenes.Polygon);
         SceneManager.Register(Arenas.FoundryArena.Name, Arenas.ArenaScenes.Foundry);
         SceneManager.Register(Arenas.FrostbiteArena.Name, Arenas.ArenaScenes.Frostbite);

@@ -19,14 +19,6 @@ public class GunAimingVisual : Component
     public void BeginPlay(CombatFirePower FirePowerToSet) => FirePower = FirePowerToSet;
 }
 
-/// <summary>Stand-in for the name and health bar over a mech.</summary>
-public class UICombatPawn : Component
-{
-    public void BeginPlay() { }
-
-    public void EndPlay() { }
-}
-
 /// <summary>Stand-in for the mech's death, revive and animation visuals.</summary>
 public class CombatPawnVisual : Component
 {
@@ -37,17 +29,4 @@ public class CombatPawnVisual : Component
     public void Revive() { }
 
     public void HandleDeath() { }
-}
-
-/// <summary>Stand-in for the floating damage number.</summary>
-public class DamageVisual : Component
-{
-    public int LastDelta;
-    public int LastIndex;
-
-    public void Show(int Delta, int Index)
-    {
-        LastDelta = Delta;
-        LastIndex = Index;
-    }
 }

@@ -1,0 +1,454 @@
+using System.Numerics;
+using Host;
+using Host.UI;
+using LumoPlugin;
+
+namespace Zarn.Content.Hud;
+
+/// <summary>
+/// Builds the combat HUD as an editor would author it and wires it into the match: the in-battle overlay
+/// (clock, counters, level bar, kill feed, joystick, fire buttons, auto-fire toggle, active-skill bar, menu
+/// button, the floating pawn HUD and damage numbers), the skill roulette, the revive panel, the settings panel and
+/// the end screen. Key captions on the buttons come from <see cref="PlayerInput"/>.
+/// </summary>
+public static class CombatHudBuilder
+{
+    private static UiTheme T => UiFactory.Theme;
+
+    /// <summary>The HUD of the current scene, set as the match's <see cref="CombatGameMode.CombatUI"/> when the match has none yet.</summary>
+    public static CombatUI Build(CombatGameMode? mode)
+    {
+        SkillIconArt.Register();
+        var canvas = UiFactory.Canvas("CombatHUD", 10);
+        var ui = canvas.SceneObject.AddComponent<CombatUI>();
+
+        // First children draw first: the floating pawn HUDs and the damage numbers stay under every panel.
+        var pawnHuds = UiFactory.Container(canvas, "PawnHUDs");
+        var numbers = UiFactory.Container(canvas, "DamageNumbers");
+        var overlay = UiFactory.Container(canvas, "InCombatUI");
+        ui.InCombatUI = overlay.SceneObject;
+        ui.OverlayGroup = overlay.SceneObject.AddComponent<CanvasGroup>();
+
+        var pawnLayer = canvas.SceneObject.AddComponent<PawnHudLayer>();
+        pawnLayer.Canvas = canvas;
+        pawnLayer.Layer = pawnHuds;
+        var damage = canvas.SceneObject.AddComponent<DamageNumbers>();
+        damage.Canvas = canvas;
+        damage.Layer = numbers;
+
+        BuildTopBar(ui, overlay);
+        BuildLevelBar(overlay);
+        ui.UICombatEvents = BuildKillFeed(overlay);
+        BuildJoystick(overlay);
+        BuildFireButtons(overlay);
+        ui.AutoFireToggle = BuildAutoFire(overlay);
+        ui.ActiveSkills = BuildActiveSkills(overlay);
+        BuildMenuButton(ui, overlay);
+        ui.SkillSelect = BuildSkillSelect(canvas, ui.ActiveSkills);
+        ui.RevivePanel = BuildRevivePanel(canvas);
+        ui.SettingsPanel = BuildSettings(canvas);
+        ui.UICombatEnd = BuildEndScreen(canvas);
+
+        // A match may already have a HUD of its own (tests record the calls); the widgets are built regardless.
+        if (mode != null && mode.CombatUI == null) mode.CombatUI = ui;
+        return ui;
+    }
+
+    private static Text Label(Component parent, string text, float size, TextAnchor a, Color c, FontWeight w = FontWeight.Regular, string name = "Label")
+    {
+        var l = UiFactory.Label(parent, text, size, a, c, w, name);
+        l.Wrap = false;
+        return l;
+    }
+
+    /// <summary>A label whose text is a SID, localised on its first frame (or once the language data has loaded).</summary>
+    private static Text Localised(Component parent, string sid, float size, TextAnchor a, Color c, FontWeight w = FontWeight.Regular, string name = "Label")
+    {
+        var l = Label(parent, sid, size, a, c, w, name);
+        l.SceneObject.AddComponent(new LocaleText { Label = l });
+        return l;
+    }
+
+    private static Button LocalisedButton(Component parent, string sid, Action onClick, ButtonStyle style, string name)
+    {
+        var b = UiFactory.Button(parent, sid, onClick, style, name);
+        var label = b.SceneObject.GetComponentInChildren<Text>(true);
+        if (label != null) label.SceneObject.AddComponent(new LocaleText { Label = label });
+        return b;
+    }
+
+    private static void BuildTopBar(CombatUI ui, Component overlay)
+    {
+        var clock = UiFactory.Panel(overlay, "Clock", T.Panel.WithAlpha(0.75f));
+        clock.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 18), new Vector2(200, 64));
+        clock.RaycastTarget = false;
+        ui.TimerText = Label(clock, "00:00", 40, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "TimerText");
+
+        var stats = UiFactory.Panel(overlay, "Stats", T.Panel.WithAlpha(0.75f));
+        stats.RectTransform.Place(Anchors.TopRight, new Vector2(-24, 18), new Vector2(460, 64));
+        stats.RaycastTarget = false;
+        var kills = Localised(stats, "SID_HUD_KILLS", T.SmallSize * 0.85f, TextAnchor.MiddleRight, T.TextMuted, FontWeight.SemiBold);
+        kills.RectTransform.Place(Anchors.MiddleLeft, new Vector2(10, 0), new Vector2(150, 50));
+        ui.KillsStatLabel = Label(stats, "0", 36, TextAnchor.MiddleLeft, T.Warm, FontWeight.Bold, "KillsStatLabel");
+        ui.KillsStatLabel.RectTransform.Place(Anchors.MiddleLeft, new Vector2(172, 0), new Vector2(60, 50));
+        var left = Localised(stats, "SID_HUD_LEFT", T.SmallSize * 0.85f, TextAnchor.MiddleRight, T.TextMuted, FontWeight.SemiBold);
+        left.RectTransform.Place(Anchors.MiddleLeft, new Vector2(232, 0), new Vector2(150, 50));
+        ui.LeftStatLabel = Label(stats, "0", 36, TextAnchor.MiddleLeft, T.Accent, FontWeight.Bold, "LeftStatLabel");
+        ui.LeftStatLabel.RectTransform.Place(Anchors.MiddleLeft, new Vector2(394, 0), new Vector2(60, 50));
+    }
+
+    private static void BuildLevelBar(Component overlay)
+    {
+        var root = UiFactory.Panel(overlay, "LvlProgress", T.Panel.WithAlpha(0.75f));
+        root.RectTransform.Place(Anchors.TopLeft, new Vector2(120, 18), new Vector2(440, 64));
+        root.RaycastTarget = false;
+        var lvl = root.SceneObject.AddComponent<UILvlProgress>();
+        lvl.LevelLabel = Label(root, "LVL  1", T.SmallSize, TextAnchor.MiddleLeft, T.Warm, FontWeight.Bold, "LevelLabel");
+        lvl.LevelLabel.RectTransform.Place(Anchors.MiddleLeft, new Vector2(18, 0), new Vector2(110, 50));
+        var track = UiFactory.Image(root, null, T.Track, "Track", 10f);
+        track.RaycastTarget = false;
+        track.RectTransform.Place(Anchors.MiddleLeft, new Vector2(130, 0), new Vector2(290, 20));
+        var fill = UiFactory.Image(track, null, Color.FromHex("#FFC24A"), "Fill", 10f);
+        fill.RaycastTarget = false;
+        fill.Type = ImageType.Filled;
+        fill.FillAmount = 0f;
+        fill.RectTransform.Stretch();
+        lvl.ProgressFill = fill;
+    }
+
+    private static UICombatEvents BuildKillFeed(Component overlay)
+    {
+        var feed = UiFactory.VerticalGroup(overlay, 6f, name: "UICombatEvents");
+        feed.ChildControlHeight = false;
+        feed.RectTransform.Place(Anchors.TopRight, new Vector2(-24, 100), new Vector2(520, 8 * 46));
+        var events = feed.SceneObject.AddComponent<UICombatEvents>();
+        events.ParentPos = feed.Transform;
+        events.EntryTemplate = parent =>
+        {
+            var row = new SceneObject("Entry", parent).AddComponent<Image>();
+            row.Color = T.Panel.WithAlpha(0.6f);
+            row.CornerRadius = 10f;
+            row.RaycastTarget = false;
+            row.RectTransform.SizeDelta = new Vector2(0, 40);
+            var entry = row.SceneObject.AddComponent<UICombatEventEntry>();
+            entry.LeftLabel = Label(row, "", T.SmallSize, TextAnchor.MiddleRight, T.Text, FontWeight.SemiBold, "Left");
+            entry.LeftLabel.RectTransform.Stretch(new Insets(10, 0, 290, 0));
+            var skull = UiFactory.Image(row, null, T.Danger, "Skull", 10f);
+            skull.RaycastTarget = false;
+            skull.RectTransform.Place(Anchors.Center, new Vector2(-20, 0), new Vector2(20, 20));
+            entry.Skull = skull.SceneObject;
+            var by = UiFactory.Image(row, null, T.Warm, "By", 4f);
+            by.RaycastTarget = false;
+            by.RectTransform.Place(Anchors.Center, new Vector2(-20, 0), new Vector2(24, 6));
+            entry.ByMarker = by.SceneObject;
+            entry.RightLabel = Label(row, "", T.SmallSize, TextAnchor.MiddleLeft, T.Text, FontWeight.SemiBold, "Right");
+            entry.RightLabel.RectTransform.Stretch(new Insets(250, 0, 10, 0));
+            return entry;
+        };
+        return events;
+    }
+
+    private static void BuildJoystick(Component overlay)
+    {
+        var stick = UiFactory.Joystick(overlay, 240f, JoystickMode.Fixed, "Joystick");
+        stick.RectTransform.Place(Anchors.BottomLeft, new Vector2(40, -30), new Vector2(400, 400));
+        var hint = Label(stick, "W A S D", T.SmallSize * 0.8f, TextAnchor.MiddleCenter, T.TextMuted.WithAlpha(0.8f), FontWeight.SemiBold, "KeyHint");
+        hint.RectTransform.Place(Anchors.BottomCenter, new Vector2(0, 0), new Vector2(300, 40));
+    }
+
+    /// <summary>Left, top, right guns: buttons 0, 1, 2 placed as the guns sit on the mech.</summary>
+    private static void BuildFireButtons(Component overlay)
+    {
+        Vector2[] at = { new(-400, -110), new(-250, -250), new(-100, -110) };
+        for (int i = 0; i < 3; i++)
+        {
+            var bg = UiFactory.Image(overlay, null, T.Panel.WithAlpha(0.7f), "FireButton_" + i, 75f);
+            bg.OutlineWidth = 3f;
+            bg.OutlineColor = T.Warm.WithAlpha(0.8f);
+            bg.RectTransform.Place(Anchors.BottomRight, at[i], new Vector2(150, 150));
+            var button = bg.SceneObject.AddComponent<UIFireButton>();
+            button.ButtonIndex = i;
+            var fill = UiFactory.Image(bg, null, T.Warm.WithAlpha(0.35f), "BG", 75f);
+            fill.RaycastTarget = false;
+            fill.Type = ImageType.Filled;
+            fill.FillMethod = FillMethod.Radial360;
+            fill.Origin = FillOrigin.Top;
+            fill.FillAmount = 1f;
+            fill.RectTransform.Stretch();
+            button.BGImage = fill;
+            var reload = UiFactory.Image(bg, null, T.Warm.WithAlpha(0.25f), "Reloading", 60f);
+            reload.RaycastTarget = false;
+            reload.Type = ImageType.Filled;
+            reload.FillMethod = FillMethod.Vertical;
+            reload.Origin = FillOrigin.Bottom;
+            reload.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(120, 120));
+            reload.SceneObject.SetActive(false);
+            button.ReloadingImage = reload;
+            var aim = UiFactory.Image(bg, null, Color.Clear, "Aim", 34f);
+            aim.RaycastTarget = false;
+            aim.OutlineWidth = 5f;
+            aim.OutlineColor = T.Text;
+            aim.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(68, 68));
+            button.AimImage = aim.SceneObject;
+            var key = Label(bg, PlayerInput.KeyCaption(PlayerInput.GunKeys[i]), T.BodySize, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Key");
+            key.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(60, 60));
+            bg.SceneObject.SetActive(false);
+        }
+    }
+
+    private static UIAutoFireToggle BuildAutoFire(Component overlay)
+    {
+        var bg = UiFactory.Image(overlay, null, T.Accent, "AutoFireToggle", 20f);
+        bg.RectTransform.Place(Anchors.BottomRight, new Vector2(-40, -300), new Vector2(190, 64));
+        var toggle = bg.SceneObject.AddComponent<UIAutoFireToggle>();
+        toggle.ButtonImage = bg;
+        toggle.bEnable = true;
+        toggle.StateLabel = Localised(bg, "SID_AUTO_FIRE_ON", T.SmallSize * 0.9f, TextAnchor.MiddleCenter, T.TextOnAccent, FontWeight.Bold, "State");
+        toggle.StateLabel.RectTransform.Stretch(new Insets(8, 0, 44, 0));
+        var key = Label(bg, PlayerInput.KeyCaption(PlayerInput.AutoFireKey), T.SmallSize * 0.9f, TextAnchor.MiddleCenter, T.TextOnAccent, FontWeight.Bold, "Key");
+        key.RectTransform.Place(Anchors.MiddleRight, new Vector2(-8, 0), new Vector2(30, 40));
+        return toggle;
+    }
+
+    private static UIActiveSkills BuildActiveSkills(Component overlay)
+    {
+        var bar = UiFactory.Container(overlay, "UIActiveSkills");
+        bar.Place(Anchors.BottomCenter, new Vector2(0, -30), new Vector2(3 * 130, 120));
+        var skills = bar.SceneObject.AddComponent<UIActiveSkills>();
+        for (int i = 0; i < 3; i++)
+        {
+            var root = UiFactory.Image(bar, null, T.Panel.WithAlpha(0.8f), "Slot_" + i, 20f);
+            root.OutlineWidth = 2f;
+            root.OutlineColor = T.Outline;
+            root.RectTransform.Place(Anchors.TopLeft, new Vector2(i * 130 + 5, 0), new Vector2(120, 120));
+            var b = root.SceneObject.AddComponent<UIActiveSkillButton>();
+            var fill = UiFactory.Image(root, null, T.Accent, "BG", 20f);
+            fill.RaycastTarget = false;
+            fill.Type = ImageType.Filled;
+            fill.FillMethod = FillMethod.Vertical;
+            fill.Origin = FillOrigin.Bottom;
+            fill.RectTransform.Stretch(Insets.All(4));
+            b.BG = fill;
+            var icon = UiFactory.Image(root, null, Color.White, "Icon");
+            icon.RaycastTarget = false;
+            icon.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(84, 84));
+            b.SkillIcon = icon;
+            var timer = Label(root, "", T.HeadingSize, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Timer");
+            timer.SceneObject.SetActive(false);
+            b.TimerText = timer;
+            var key = Label(root, PlayerInput.KeyCaption(PlayerInput.SkillKeys[i]), T.SmallSize * 0.8f, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Key");
+            key.RectTransform.Place(Anchors.TopLeft, new Vector2(4, 2), new Vector2(28, 28));
+            b.KeyLabel = key;
+            root.SceneObject.SetActive(false);
+        }
+        skills.CollectButtons();
+        return skills;
+    }
+
+    private static void BuildMenuButton(CombatUI ui, Component overlay)
+    {
+        var menu = UiFactory.Button(overlay, "II", ui.OnMenuClick, ButtonStyle.Secondary, "MenuButton");
+        menu.RectTransform.Place(Anchors.TopLeft, new Vector2(24, 18), new Vector2(80, 64));
+        var key = Label(menu, "Esc", T.SmallSize * 0.6f, TextAnchor.LowerCenter, T.TextMuted, FontWeight.SemiBold, "Key");
+        key.RectTransform.Place(Anchors.BottomCenter, new Vector2(0, 22), new Vector2(80, 22));
+    }
+
+    private static UISkillSelect BuildSkillSelect(Canvas canvas, UIActiveSkills active)
+    {
+        var panel = UiFactory.Container(canvas, "UISkillSelect");
+        panel.Place(Anchors.Center, Vector2.Zero, new Vector2(3 * 360, 480));
+        var cg = panel.SceneObject.AddComponent<CanvasGroup>();
+        for (int i = 0; i < 3; i++)
+        {
+            var card = UiFactory.Container(panel, "Card_" + i);
+            card.Place(Anchors.TopLeft, new Vector2(i * 360 + 10, 0), new Vector2(340, 460));
+            var hit = card.SceneObject.AddComponent<Image>();
+            hit.Color = Color.Clear;
+            var b = card.SceneObject.AddComponent<UISkillButton>();
+            var visual = UiFactory.Image(card, null, T.PanelRaised, "Visual", 24f);
+            visual.RaycastTarget = false;
+            visual.OutlineWidth = 3f;
+            visual.OutlineColor = T.Accent;
+            visual.RectTransform.Stretch();
+            b.BGImage = visual;
+            b.TweenedTransform = visual.RectTransform;
+            b.TweenCanvasGroup = visual.SceneObject.AddComponent<CanvasGroup>();
+            var window = UiFactory.Image(visual, null, T.Track, "Reel", 20f);
+            window.RaycastTarget = false;
+            window.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 40), new Vector2(192, 192));
+            window.SceneObject.AddComponent<RectMask>();
+            var strip = UiFactory.Container(window, "Strip");
+            strip.Place(Anchors.TopCenter, Vector2.Zero, new Vector2(192, 192 * 6));
+            for (int k = 0; k < 6; k++)
+            {
+                var pic = UiFactory.Image(strip, null, k == 1 ? Color.Clear : T.Outline.WithAlpha(0.6f), "Pic_" + k, 30f);
+                pic.RaycastTarget = false;
+                pic.RectTransform.Place(Anchors.TopCenter, new Vector2(0, k * 192 + 26), new Vector2(140, 140));
+            }
+            var icon = UiFactory.Image(strip, null, Color.White, "Icon");
+            icon.RaycastTarget = false;
+            icon.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 192 * 4 + 16), new Vector2(160, 160));
+            b.SkillIcon = icon;
+            var roulette = window.SceneObject.AddComponent<UIRoulette>();
+            roulette.RT = strip;
+            roulette.StartPos = -960f;
+            roulette.FinishIndex = -4;
+            b.Roulette = roulette;
+            b.SkillTitle = Label(visual, "", T.HeadingSize * 0.85f, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Title");
+            b.SkillTitle.Wrap = true;
+            b.SkillTitle.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 260), new Vector2(310, 110));
+            var hint = Localised(visual, "SID_SKILL_PICK", T.SmallSize * 0.8f, TextAnchor.MiddleCenter, T.TextMuted, FontWeight.SemiBold, "Hint");
+            hint.RectTransform.Place(Anchors.BottomCenter, new Vector2(0, -20), new Vector2(300, 40));
+            card.SceneObject.SetActive(false);
+        }
+        var select = panel.SceneObject.AddComponent<UISkillSelect>();
+        select.CGroup = cg;
+        select.ActiveSkills = active;
+        select.CollectCards();
+        return select;
+    }
+
+    private static RevivePanel BuildRevivePanel(Canvas canvas)
+    {
+        var root = UiFactory.Container(canvas, "RevivePanel");
+        var dim = root.SceneObject.AddComponent<Image>();
+        dim.Color = new Color(4, 8, 18, 150);
+        var panel = UiFactory.Panel(root, "Inner");
+        panel.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(700, 520));
+        var p = root.SceneObject.AddComponent<RevivePanel>();
+        p.InnerGroup = panel.SceneObject.AddComponent<CanvasGroup>();
+        Localised(panel, "SID_REVIVE_TITLE", T.HeadingSize, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Title")
+            .RectTransform.Place(Anchors.TopCenter, new Vector2(0, 30), new Vector2(640, 60));
+        p.TimerLabel = Label(panel, "8", 120, TextAnchor.MiddleCenter, Color.White, FontWeight.Bold, "TimerLabel");
+        p.TimerLabel.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 110), new Vector2(300, 150));
+        var pay = LocalisedButton(panel, "SID_REVIVE", p.OnPayClick, ButtonStyle.Warm, "PayHardButton");
+        pay.RectTransform.Place(Anchors.BottomCenter, new Vector2(-150, -120), new Vector2(280, 80));
+        p.PayHardButton = pay;
+        var cost = Label(pay, "0", T.SmallSize, TextAnchor.MiddleRight, Color.White, FontWeight.Bold, "HardCost");
+        cost.RectTransform.Stretch(new Insets(0, 0, 20, 0));
+        p.HardCostLabel = cost;
+        var gem = UiFactory.Image(pay, null, Color.FromHex("#B06CFF"), "Gem", 8f);
+        gem.RaycastTarget = false;
+        gem.RectTransform.Place(Anchors.MiddleLeft, new Vector2(16, 0), new Vector2(22, 22));
+        var ads = LocalisedButton(panel, "SID_REVIVE_AD", p.OnAdsClick, ButtonStyle.Primary, "AdsButton");
+        ads.RectTransform.Place(Anchors.BottomCenter, new Vector2(150, -120), new Vector2(280, 80));
+        p.AdsButton = ads.SceneObject;
+        var close = LocalisedButton(panel, "SID_REVIVE_GIVE_UP", p.OnCloseButtonClick, ButtonStyle.Ghost, "CloseB");
+        close.RectTransform.Place(Anchors.BottomCenter, new Vector2(0, -24), new Vector2(300, 72));
+        p.CloseB = close;
+        root.SceneObject.SetActive(false);
+        return p;
+    }
+
+    private static CombatSettingsPanel BuildSettings(Canvas canvas)
+    {
+        var root = UiFactory.Container(canvas, "SettingsPanel");
+        var dim = root.SceneObject.AddComponent<Image>();
+        dim.Color = new Color(4, 8, 18, 170);
+        var settings = root.SceneObject.AddComponent<CombatSettingsPanel>();
+        var panel = UiFactory.Panel(root, "Inner");
+        panel.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(620, 420));
+        Localised(panel, "SID_SETTINGS", T.HeadingSize, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Title")
+            .RectTransform.Place(Anchors.TopCenter, new Vector2(0, 30), new Vector2(560, 60));
+        LocalisedButton(panel, "SID_RESUME", settings.OnResumeClick, ButtonStyle.Primary, "Resume")
+            .RectTransform.Place(Anchors.TopCenter, new Vector2(0, 130), new Vector2(400, 80));
+        LocalisedButton(panel, "SID_EXIT_BATTLE", settings.OnExitClick, ButtonStyle.Danger, "Exit")
+            .RectTransform.Place(Anchors.TopCenter, new Vector2(0, 240), new Vector2(400, 80));
+        root.SceneObject.SetActive(false);
+        return settings;
+    }
+
+    private static UICombatEnd BuildEndScreen(Canvas canvas)
+    {
+        var root = UiFactory.Image(canvas, null, T.Background.WithAlpha(0.92f), "UICombatEnd");
+        root.RectTransform.Stretch();
+        var end = root.SceneObject.AddComponent<UICombatEnd>();
+        end.TitleText = Label(root, "", T.TitleSize * 1.3f, TextAnchor.MiddleCenter, T.Warm, FontWeight.Bold, "Title");
+        end.TitleText.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 70), new Vector2(1000, 100));
+
+        var stats = UiFactory.Panel(root, "Stats");
+        stats.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 200), new Vector2(900, 150));
+        string[] sids = { "SID_END_TIME", "SID_END_KILLS", "SID_END_PLACE" };
+        var values = new Text[3];
+        for (int i = 0; i < 3; i++)
+        {
+            Localised(stats, sids[i], T.SmallSize, TextAnchor.MiddleCenter, T.TextMuted, FontWeight.SemiBold)
+                .RectTransform.Place(Anchors.TopLeft, new Vector2(i * 300, 20), new Vector2(300, 40));
+            values[i] = Label(stats, "", T.TitleSize, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Value");
+            values[i].RectTransform.Place(Anchors.TopLeft, new Vector2(i * 300, 60), new Vector2(300, 70));
+        }
+        end.TimeText = values[0];
+        end.KillsText = values[1];
+        end.PlaceStat = values[2];
+
+        Localised(root, "SID_END_PERFORMANCE", T.SmallSize, TextAnchor.MiddleLeft, T.TextMuted, FontWeight.SemiBold)
+            .RectTransform.Place(Anchors.TopCenter, new Vector2(0, 400), new Vector2(1200, 40));
+        var track = UiFactory.Image(root, null, T.Track, "PerfBar", 18f);
+        track.OutlineWidth = 2f;
+        track.OutlineColor = T.Outline;
+        track.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 450), new Vector2(1200, 36));
+        end.BarRect = track.RectTransform;
+        var fill = UiFactory.Image(track, null, T.Accent, "Fill", 18f);
+        fill.Type = ImageType.Filled;
+        fill.FillAmount = 0f;
+        fill.RectTransform.Stretch();
+        end.PerfFill = fill;
+        var pointer = UiFactory.Image(track, null, Color.White, "Pointer", 8f);
+        pointer.RectTransform.Place(Anchors.MiddleLeft, Vector2.Zero, new Vector2(16, 56));
+        pointer.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        end.Pointer = pointer.RectTransform;
+        end.SliderValue = Label(root, "0%", T.HeadingSize, TextAnchor.MiddleRight, T.Accent, FontWeight.Bold, "SliderValue");
+        end.SliderValue.RectTransform.Place(Anchors.TopCenter, new Vector2(480, 395), new Vector2(240, 50));
+        var chests = UiFactory.Container(track, "Chests");
+        end.ChestsParent = chests;
+        end.ChestTemplate = (parent, item) =>
+        {
+            var c = UiFactory.Image(parent, null, Color.FromHex("#8A5A2B"), "MiniChest", 8f);
+            c.OutlineWidth = 2f;
+            c.OutlineColor = T.Outline;
+            c.RectTransform.Place(Anchors.MiddleLeft, new Vector2(0, 52), new Vector2(44, 36));
+            c.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+            return c;
+        };
+        var full = Localised(root, "SID_SLOTS_FULL", T.SmallSize, TextAnchor.MiddleCenter, T.Danger, FontWeight.SemiBold, "FullSlots");
+        full.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 560), new Vector2(1000, 40));
+        full.SceneObject.SetActive(false);
+        end.FullSlotsGO = full.SceneObject;
+
+        var rating = UiFactory.Panel(root, "Rating");
+        rating.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 620), new Vector2(360, 110));
+        Localised(rating, "SID_END_RATING", T.SmallSize, TextAnchor.MiddleLeft, T.TextMuted, FontWeight.SemiBold)
+            .RectTransform.Place(Anchors.MiddleLeft, new Vector2(24, 0), new Vector2(160, 60));
+        var star = UiFactory.Image(rating, null, Color.FromHex("#FFC24A"), "StarDestination", 20f);
+        star.RectTransform.Place(Anchors.MiddleRight, new Vector2(-150, 0), new Vector2(40, 40));
+        star.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        end.StarDestination = star.RectTransform;
+        end.RatingValue = Label(rating, "0", T.TitleSize, TextAnchor.MiddleLeft, T.Warm, FontWeight.Bold, "RatingValue");
+        end.RatingValue.RectTransform.Place(Anchors.MiddleRight, new Vector2(-20, 0), new Vector2(100, 80));
+        end.StarTemplate = parent =>
+        {
+            var s = UiFactory.Image(parent, null, Color.FromHex("#FFD86A"), "Star", 14f);
+            s.RaycastTarget = false;
+            s.RectTransform.Place(Anchors.TopLeft, Vector2.Zero, new Vector2(28, 28));
+            s.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+            return s;
+        };
+        var badges = UiFactory.Container(root, "Badges");
+        badges.Place(Anchors.TopCenter, new Vector2(0, 760), new Vector2(600, 120));
+        end.BadgesParent = badges;
+        end.BadgeTemplate = (parent, uid) =>
+        {
+            var b = UiFactory.Image(parent, null, Color.FromHex("#B06CFF"), "Badge_" + uid, 40f);
+            b.OutlineWidth = 3f;
+            b.OutlineColor = Color.FromHex("#FFD86A");
+            b.RaycastTarget = false;
+            b.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(90, 90));
+            b.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+            return b;
+        };
+        LocalisedButton(root, "SID_HOME", end.OnHomeClick, ButtonStyle.Primary, "HomeButton")
+            .RectTransform.Place(Anchors.BottomCenter, new Vector2(0, -60), new Vector2(360, 90));
+        root.SceneObject.SetActive(false);
+        return end;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Collections;
+using System.Globalization;
+using Host;
+using Host.UI;
+using LumoPlugin;
+using Mecha;
+
+namespace Zarn;
+
+/// <summary>
+/// The lobby screen: currency counters, player panel, statistics, loot-box row, the buttons of the screens the
+/// lobby opens and the battle button. Screens that do not exist yet (wardrobe, shop, roadmap, settings, box
+/// screens) answer with the "coming soon" information panel.
+/// </summary>
+/// <remarks>
+/// Modes: menu (camera view 0, elements shown), match search (view 2, lobby hidden with its counters).
+/// <see cref="Show"/> and <see cref="Hide"/> animate the show/hide elements among the screen's direct children.
+/// </remarks>
+public class UILobby : Component
+{
+    public const string MechSelectSound = "MechSelect";
+    public const string ComingSoonType = "COMING_SOON";
+    public const int MaxInfoPanels = 3;
+    public const float DefaultInfoSeconds = 2f;
+
+    public LobbyCamera? LobbyCamera;
+    public UILobbyRess? UILobbyRess;
+    public SceneObject? BottomButtons;
+    /// <summary>Parent of spawned panels (information panels).</summary>
+    public RectTransform? UIPanels;
+    public SceneObject? UIBoxes;
+    public UIUserPanel? UIUserPanel;
+    public UIStats? UIStats;
+    public SceneObject? TapToModifyElement;
+    public Text? MechStatsLabel;
+    public Text? CanUpgradeLabel;
+    public RectTransform? HardT, SoftT, RatingT;
+
+    public readonly List<ShowHideElement> ShowHideElems = new();
+    /// <summary>The information panels on screen, oldest first.</summary>
+    public readonly Queue<UIInfoPanel> InfoPanels = new();
+
+    protected override void Start()
+    {
+        ShowHideElems.Clear();
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var e = t.GetChild(i).SceneObject.GetComponent<ShowHideElement>();
+            if (e != null) ShowHideElems.Add(e);
+        }
+    }
+
+    public void Show(bool bShowRess)
+    {
+        SceneObject.SetActive(true);
+        foreach (var e in ShowHideElems) e.Show(false);
+        if (!bShowRess) return;
+        if (UILobbyRess != null) UILobbyRess.SceneObject.SetActive(true);
+        if (TapToModifyElement != null) TapToModifyElement.SetActive(true);
+    }
+
+    public void Hide(bool bHideRess)
+    {
+        foreach (var e in ShowHideElems) e.Hide(false);
+        if (!bHideRess) return;
+        if (UILobbyRess != null) UILobbyRess.SceneObject.SetActive(false);
+        if (TapToModifyElement != null) TapToModifyElement.SetActive(false);
+    }
+
+    /// <summary>The mech was tapped. Ignored during a match search; the wardrobe itself is not built yet.</summary>
+    public void OpenHeroInventory()
+    {
+        if (LobbyGameMode.Exist && LobbyGameMode.I.bMatchSearching) return;
+        Audio.I?.PlaySound(MechSelectSound);
+        ShowInfoPanel(ComingSoonType, 0f);
+    }
+
+    public void CloseHeroInventory()
+    {
+        LobbyCamera?.ShowForMenu();
+        if (BottomButtons != null) BottomButtons.SetActive(true);
+        Show(true);
+    }
+
+    public void OnSettingsClick() => ShowInfoPanel(ComingSoonType, 0f);
+    public void OnUpperRessClick() => ShowInfoPanel(ComingSoonType, 0f);
+    public void ShowRoadmap() => ShowInfoPanel(ComingSoonType, 0f);
+    public void ShowSilverLeaguePanel() => ShowInfoPanel(ComingSoonType, 0f);
+
+    /// <summary>
+    /// A short information panel of <paramref name="Type"/> (its text is the SID "SID_" + Type) for
+    /// <paramref name="Seconds"/> (0: the default). At most three exist: a fourth request reuses the oldest.
+    /// </summary>
+    public void ShowInfoPanel(string Type, float Seconds)
+    {
+        if (UIPanels == null) return;
+        float seconds = Seconds > 0f ? Seconds : DefaultInfoSeconds;
+        UIInfoPanel panel;
+        // Panels that timed out are switched off, not destroyed, and wait in the queue to be reused.
+        if (InfoPanels.Count >= MaxInfoPanels || (InfoPanels.Count > 0 && !InfoPanels.Peek().SceneObject.ActiveSelf))
+            panel = InfoPanels.Dequeue();
+        else
+            panel = UIInfoPanel.Create(UIPanels);
+        panel.Init(Type, seconds);
+        panel.RectTransform.SetAsLastSibling();
+        InfoPanels.Enqueue(panel);
+    }
+
+    public void SetNotification(bool bCanClaimSomething) => UIUserPanel?.SetNotification(bCanClaimSomething);
+
+    public void SetCanUpgradeAmount(int CanUpgradeAmount)
+    {
+        if (CanUpgradeLabel == null) return;
+        if (CanUpgradeAmount > 0) CanUpgradeLabel.Value = CanUpgradeAmount.ToString(CultureInfo.InvariantCulture);
+        CanUpgradeLabel.Transform.Parent?.SceneObject.SetActive(CanUpgradeAmount > 0);
+    }
+
+    /// <summary>The display mech's totals: level and health.</summary>
+    public void SetStats(Mech? ActiveMech)
+    {
+        if (MechStatsLabel == null || ActiveMech == null) return;
+        int level = ActiveMech.Data?.GetLevel() ?? 0;
+        float hp = ActiveMech.GetStat("Stats", "HP");
+        MechStatsLabel.Value = string.Format(CultureInfo.InvariantCulture, "{0} {1}   {2} {3:0}",
+            Locale.GetText("SID_LVL"), level, Locale.GetText("SID_HP"), hp);
+    }
+}

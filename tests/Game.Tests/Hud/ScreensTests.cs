@@ -1,0 +1,261 @@
+using Host;
+using LumoPlugin;
+using Zarn;
+
+namespace Game.Tests.Hud;
+
+public class SkillSelectTests
+{
+    private static List<FSkill> Offer(string prefix, int n, bool active = false) =>
+        Enumerable.Range(0, n).Select(i => new FSkill { UID = prefix + i, Sprite = "S", bActive = active, Cooldown = 3f }).ToList();
+
+    private static UISkillSelect Select(HudFixture f) => f.Find<UISkillSelect>("UISkillSelect");
+
+    [Fact]
+    public void Offers_arriving_while_one_is_open_wait_and_only_the_latest_is_shown_a_second_after_the_pick()
+    {
+        using var f = new HudFixture();
+        var select = Select(f);
+        var picked = new List<string>();
+        select.EventSkillSelected += s => picked.Add(s.UID!);
+        select.Show(Offer("A", 3));
+        select.Show(Offer("B", 3));
+        select.Show(Offer("C", 2));
+        Assert.True(select.bIsInProgress);
+        Assert.Equal("C0", select.ListToShowAfter![0].UID);
+        Assert.Equal("A1", select.SkillButtons[1].MyData!.UID);
+
+        f.H.StepSeconds(0.5f);
+        select.Pick(1);
+        select.Pick(2); // a second pick on the leaving panel is ignored
+        Assert.Equal(new[] { "A1" }, picked);
+        f.H.StepSeconds(0.9f);
+        Assert.Equal("A1", select.SkillButtons[1].MyData!.UID);
+
+        f.H.StepSeconds(0.2f);
+        Assert.True(select.bIsInProgress);
+        Assert.Null(select.ListToShowAfter);
+        Assert.Equal("C0", select.SkillButtons[0].MyData!.UID);
+        Assert.Equal("C1", select.SkillButtons[1].MyData!.UID);
+        Assert.False(select.SkillButtons[2].SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_empty_offer_leaves_the_panel_free_and_too_many_skills_are_refused()
+    {
+        using var f = new HudFixture();
+        var select = Select(f);
+        select.Show(new List<FSkill>());
+        Assert.False(select.bIsInProgress);
+        select.Show(Offer("X", 4));
+        Assert.False(select.bIsInProgress);
+        Assert.Equal(1, f.H.LogSink.Count(LogLevel.Error, "Too much skills to show!"));
+        select.Show(Offer("Y", 1));
+        Assert.True(select.bIsInProgress);
+    }
+
+    [Fact]
+    public void Cards_show_their_title_after_the_reel_stops_and_an_active_pick_takes_a_bar_slot()
+    {
+        using var f = new HudFixture();
+        var select = Select(f);
+        select.Show(Offer("DASH", 3, active: true));
+        Assert.All(select.SkillButtons, c => Assert.False(c.TitleShown));
+        f.H.StepSeconds(3f);
+        Assert.All(select.SkillButtons, c => Assert.True(c.TitleShown));
+        Assert.Equal("SID_SKILL_DASH2", select.SkillButtons[2].SkillTitle!.Value);
+
+        select.Pick(0);
+        f.H.Step(2);
+        var bar = f.Ui.ActiveSkills!;
+        Assert.True(bar.Buttons[0].bInitialized);
+        Assert.Equal("DASH0", bar.Buttons[0].SkillData!.UID);
+        Assert.False(bar.Buttons[1].bInitialized);
+    }
+
+    [Fact]
+    public void A_skill_slot_click_reports_once_and_counts_its_cooldown_down_in_whole_seconds()
+    {
+        using var f = new HudFixture();
+        var bar = f.Ui.ActiveSkills!;
+        var clicks = new List<string>();
+        bar.EventOnActiveSkillClick += clicks.Add;
+        bar.OnNewSkill(new FSkill { UID = "MINES", Sprite = "MINES", bActive = true, Cooldown = 3f });
+        f.H.Step(2);
+        var slot = bar.Buttons[0];
+        slot.Click();
+        slot.Click();
+        Assert.Equal(new[] { "MINES" }, clicks);
+        Assert.Equal("3", slot.TimerText!.Value);
+        f.H.StepSeconds(1.2f);
+        Assert.Equal("2", slot.TimerText.Value);
+        f.H.StepSeconds(2f);
+        Assert.True(slot.Interactable);
+        Assert.False(slot.TimerText.SceneObject.ActiveSelf);
+        for (int i = 1; i < 3; i++)
+        {
+            bar.OnNewSkill(new FSkill { UID = "S" + i, Sprite = "S" + i, bActive = true });
+            f.H.Step(2); // a slot counts as taken once its icon has arrived
+        }
+        Assert.Null(bar.OnNewSkill(new FSkill { UID = "FOURTH", Sprite = "F", bActive = true }));
+    }
+}
+
+public class RevivePanelTests
+{
+    private sealed class Wallet
+    {
+        public int Gems;
+        public readonly List<int> Paid = new();
+    }
+
+    private static (HudFixture f, RevivePanel p, Wallet w) Open(int gems)
+    {
+        var f = new HudFixture();
+        var w = new Wallet { Gems = gems };
+        RevivePanel.CanPay = (_, _, amount) => w.Gems >= amount;
+        RevivePanel.Pay = (_, _, amount) =>
+        {
+            if (w.Gems < amount) return false;
+            w.Gems -= amount;
+            w.Paid.Add(amount);
+            return true;
+        };
+        RevivePanel.HasLoadedAd = static () => false;
+        return (f, f.Ui.RevivePanel!, w);
+    }
+
+    [Fact]
+    public void Each_paid_revive_doubles_the_next_price_in_the_battle()
+    {
+        var (f, p, w) = Open(100);
+        using var _ = f;
+        var cost = new Item("Resource", "HARD", 5, 0);
+        int revives = 0, exits = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            f.Ui.ShowRevivePanel(cost, () => revives++, () => exits++);
+            Assert.Equal(0f, f.Ui.OverlayGroup!.Alpha);
+            p.OnPayClick();
+            Assert.Equal(1f, f.Ui.OverlayGroup.Alpha);
+        }
+        Assert.Equal(new[] { 5, 10, 20 }, w.Paid);
+        Assert.Equal((3, 0), (revives, exits));
+        Assert.Equal(40, p.NextReviveCost);
+    }
+
+    [Fact]
+    public void Without_the_price_the_pay_button_is_off_and_the_countdown_gives_up_after_eight_seconds()
+    {
+        var (f, p, _) = Open(2);
+        using var __ = f;
+        int exits = 0;
+        f.Ui.ShowRevivePanel(new Item("Resource", "HARD", 5, 0), () => { }, () => exits++);
+        Assert.False(p.PayInteractable);
+        Assert.False(p.AdsVisible);
+        var seen = new List<(string text, Color color)> { (p.TimerLabel!.Value, p.TimerColor) };
+        for (int i = 0; i < 8; i++)
+        {
+            f.H.StepSeconds(1f);
+            seen.Add((p.TimerLabel.Value, p.TimerColor));
+        }
+        Assert.Equal(new[] { "8", "7", "6", "5", "4", "3", "2", "1", "0" }, seen.Select(s => s.text));
+        var c = p.TimerLabelColors;
+        Assert.Equal(new[] { c[2], c[2], c[2], c[1], c[1], c[1], c[0], c[0], c[0] }, seen.Select(s => s.color));
+        f.H.Step(2);
+        Assert.Equal(1, exits);
+        Assert.False(p.IsOpen);
+    }
+
+    [Fact]
+    public void The_advert_button_once_hidden_stays_hidden_for_the_battle()
+    {
+        var (f, p, _) = Open(100);
+        using var __ = f;
+        f.Ui.ShowRevivePanel(new Item("Resource", "HARD", 5, 0), () => { }, () => { });
+        Assert.False(p.AdsVisible);
+        p.OnCloseButtonClick();
+        RevivePanel.HasLoadedAd = static () => true;
+        f.Ui.ShowRevivePanel(new Item("Resource", "HARD", 5, 0), () => { }, () => { });
+        Assert.False(p.AdsVisible);
+        RevivePanel.HasLoadedAd = static () => false;
+    }
+
+    [Theory]
+    [InlineData(8, 2)]
+    [InlineData(6, 2)]
+    [InlineData(5, 1)]
+    [InlineData(3, 1)]
+    [InlineData(2, 0)]
+    [InlineData(0, 0)]
+    public void Countdown_colours_split_eight_seconds_into_thirds(int left, int index) => Assert.Equal(index, RevivePanel.ColorIndex(left, 8));
+}
+
+public class EndScreenTests
+{
+    private static CombatGameMode.CombatResult Result(float perf, int rating, params string[] badges) => new()
+    {
+        Result = CombatGameMode.EResult.WIN,
+        PlayerStats = new CombatPlayerStatistics(FCombatPlayer.PlayerID) { Kills = 3, Place = 1, Perfomance = perf, Achievements = badges.ToList() },
+        Reward = new List<Item> { new("Resource", "RATING", rating, 0) },
+    };
+
+    [Fact]
+    public void Half_performance_throws_seven_bar_stars_then_one_per_badge_up_to_the_rating()
+    {
+        using var f = new HudFixture();
+        var end = f.Ui.UICombatEnd!;
+        end.PerfRewards = new List<AProgress.Level> { new() { Required = 60, Reward = new Item("LootBox", "CommonBox", 1, 1) } };
+        f.Ui.OnCombatEnd(Result(0.5f, 10, "A", "B", "C"));
+        Assert.Equal(7, end.RatingAmountTotal);
+
+        var starsAt = new List<int>();
+        int last = 0;
+        f.H.StepSeconds(0.99f);
+        Assert.Equal(0, end.CurrentStarsSpawned);
+        while (!end.BarFinished)
+        {
+            f.H.Step();
+            if (end.CurrentStarsSpawned != last)
+            {
+                starsAt.Add((int)MathF.Round(end.BarValue * 100f));
+                last = end.CurrentStarsSpawned;
+            }
+        }
+        Assert.InRange(f.H.World.Clock.TimeSinceLevelLoad, 1.95f, 2.1f);
+        Assert.Equal(7, starsAt.Count);
+        Assert.Equal(7, end.RatingNow);
+        Assert.Equal("50%", end.SliderValue!.Value);
+        Assert.Equal(-1, end.ReachedLevel); // 50 % is short of the only chest
+
+        f.H.StepSeconds(2f);
+        Assert.Equal(3, end.BadgesLanded);
+        Assert.Equal(10, end.RatingNow);
+        Assert.Equal("10", end.RatingValue!.Value);
+        Assert.Equal("#1", end.PlaceStat!.Value);
+    }
+
+    [Theory]
+    [InlineData(49, -1)]
+    [InlineData(50, 0)]
+    [InlineData(79, 0)]
+    [InlineData(80, 1)]
+    [InlineData(100, 1)]
+    public void The_chest_reached_is_the_last_level_at_or_below_the_performance(int percent, int level)
+    {
+        var levels = new List<AProgress.Level> { new() { Required = 50 }, new() { Required = 80 } };
+        Assert.Equal(level, UICombatEnd.LevelReached(levels, percent));
+    }
+
+    [Fact]
+    public void The_rating_counter_never_passes_the_reward()
+    {
+        using var f = new HudFixture();
+        var end = f.Ui.UICombatEnd!;
+        end.PerfRewards = new List<AProgress.Level>();
+        f.Ui.OnCombatEnd(Result(1f, 4));
+        f.H.StepSeconds(5f);
+        Assert.Equal(13, end.CurrentStarsSpawned / end.OneStar);
+        Assert.Equal(4, end.RatingNow);
+    }
+}

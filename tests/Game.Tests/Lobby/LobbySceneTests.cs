@@ -1,0 +1,132 @@
+using Host;
+using Host.UI;
+using LumoPlugin;
+using Zarn;
+using Zarn.Content;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>The lobby scene as the game builds it, started on its own (no game instance), driven through its buttons.</summary>
+public class LobbySceneTests : IDisposable
+{
+    // The lobby sets the opponents' name source for the battles after it; other tests' battles must not inherit it.
+    public void Dispose()
+    {
+        CombatGameMode.RandomName = null;
+        // Something the lobby scene runs changes the shared configuration objects (a later SkillTests case then
+        // finds BERSERK without its effect); read them afresh so no other test inherits that.
+        ConfigLoader.ResetShared();
+    }
+
+    private static readonly string[] Arenas = ["Polygon", "Foundry", "Frostbite"];
+
+    private static Button ButtonNamed(string name) =>
+        Engine.World.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException("no active button " + name);
+
+    [Fact]
+    public void The_battle_button_searches_then_covers_the_screen_with_the_hint_overlay_and_loads_a_battle()
+    {
+        using var h = new HeadlessHarness(31);
+        SceneCatalog.RegisterAll();
+        string? loaded = null;
+        foreach (var a in Arenas) SceneManager.Register(a, static () => new SceneObject("Arena stand-in"));
+        Engine.World.Scenes.SceneLoaded += s => loaded = s;
+        try
+        {
+            Engine.World.Scenes.LoadSceneNow(ZarnGameInstance.LobbyScene);
+            var mode = LobbyGameMode.I;
+            var loader = mode.Loader!;
+            Assert.True(h.StepUntil(() => !loader.SceneObject.ActiveSelf, 300), "the overlay never uncovered the lobby");
+            Assert.True(h.StepUntil(() => mode.ActiveMech!.AllParts.Count == mode.SavedMech.PartsAmount() && mode.SavedMech.PartsAmount() >= 3, 300), $"the turntable mech has {mode.ActiveMech!.AllParts.Count} parts");
+            Assert.NotNull(mode.DragRotation!.OnPointerUpEvent);
+
+            ButtonNamed("Battle Button").OnClick.Invoke();
+            Assert.True(mode.bMatchSearching);
+            Assert.Equal(2, mode.UILobby!.LobbyCamera!.Cam);
+            h.Step(30);
+            Assert.False(mode.UILobby.UILobbyRess!.SceneObject.ActiveSelf);
+            Assert.True(Engine.World.Find("Search Panel") is not null, "the search overlay is not shown");
+
+            Assert.True(h.StepUntil(() => loader.SceneObject.ActiveSelf, 60 * 12), "the overlay did not come up after the search");
+            Assert.True(loader.HintObject!.ActiveSelf);
+            Assert.False(loader.NormalObject!.ActiveSelf);
+            Assert.True(h.StepUntil(() => loaded is not null && Arenas.Contains(loaded), 120), "no battle scene was loaded");
+        }
+        finally
+        {
+            SceneCatalog.RegisterAll();
+        }
+    }
+
+    [Fact]
+    public void Cancel_on_the_search_overlay_returns_to_the_menu_view_with_the_lobby_shown()
+    {
+        using var h = new HeadlessHarness(32);
+        SceneCatalog.RegisterAll();
+        Engine.World.Scenes.LoadSceneNow(ZarnGameInstance.LobbyScene);
+        var mode = LobbyGameMode.I;
+        h.Step(60);
+
+        ButtonNamed("Battle Button").OnClick.Invoke();
+        h.Step(30);
+        ButtonNamed("Cancel Button").OnClick.Invoke();
+        h.Step(30);
+
+        Assert.False(mode.bMatchSearching);
+        Assert.Equal(0, mode.UILobby!.LobbyCamera!.Cam);
+        Assert.True(mode.UILobby.UILobbyRess!.SceneObject.ActiveSelf);
+        Assert.Null(Engine.World.Find("Search Panel"));
+        Assert.NotNull(Engine.World.Find("Battle Button"));
+        h.StepSeconds(10f);
+        Assert.Equal(ZarnGameInstance.LobbyScene, Engine.World.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void With_the_real_pointer_a_tap_on_the_mech_answers_and_a_drag_spins_the_turntable_without_one()
+    {
+        using var h = new HeadlessHarness(33);
+        SceneCatalog.RegisterAll();
+        Engine.World.Scenes.LoadSceneNow(ZarnGameInstance.LobbyScene);
+        var mode = LobbyGameMode.I;
+        h.Step(60);
+        var centre = new System.Numerics.Vector2(Graphics.Backend.ScreenWidth / 2f, Graphics.Backend.ScreenHeight / 2f);
+        var input = h.FakeInput;
+        var table = mode.DragRotation!.HeroVisual!;
+
+        input.MousePosition = centre;
+        input.SetMouse(MouseButton.Left, true);
+        h.Step(3);
+        input.SetMouse(MouseButton.Left, false);
+        h.Step(2);
+        Assert.Single(mode.UILobby!.InfoPanels);
+        var before = table.LocalRotation;
+
+        input.SetMouse(MouseButton.Left, true);
+        h.Step(2);
+        for (int i = 1; i <= 20; i++)
+        {
+            input.MousePosition = centre + new System.Numerics.Vector2(i * 15f, 0f);
+            h.Step();
+        }
+        input.SetMouse(MouseButton.Left, false);
+        h.Step(2);
+
+        Assert.Single(mode.UILobby.InfoPanels);
+        Assert.True(System.Numerics.Quaternion.Dot(before, table.LocalRotation) < 0.999f, "the drag did not turn the turntable");
+    }
+
+    [Fact]
+    public void The_idle_lobby_allocates_nothing_per_frame_between_its_once_a_second_refreshes()
+    {
+        using var h = new HeadlessHarness(34);
+        SceneCatalog.RegisterAll();
+        Engine.World.Scenes.LoadSceneNow(ZarnGameInstance.LobbyScene);
+        h.StepSeconds(3f);
+        // Start just after a slot-row refresh so the window holds only ordinary frames.
+        h.StepSeconds(1f - (float)(Engine.World.Clock.Time % 1.0) + 0.05f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(40);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+    }
+}
