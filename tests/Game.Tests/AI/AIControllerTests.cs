@@ -149,8 +149,7 @@ public class AIControllerTests
     {
         using var a = new AIArena();
         var ai = a.Opponent(new Vector3(-10f, 0f, 0f));
-        var skill = Configs.GetSkill(uid) ?? new FSkill { UID = uid, bActive = true, Cooldown = 5f };
-        skill.bActive = true;
+        var skill = ActiveCopy(Configs.GetSkill(uid)) ?? new FSkill { UID = uid, bActive = true, Cooldown = 5f };
         ai.ApplySkill(skill);
         ai.BB!.HPPercent = hp;
         if (enemyInSight) ai.BB.NearestEnemy = new SceneObject("Enemy").Transform;
@@ -161,6 +160,14 @@ public class AIControllerTests
         Assert.Equal(used, ai.ActiveSkillsCooldowns![uid] > now);
         Assert.Equal(used ? skill.Effects?.Count ?? 0 : 0, ai.Pawn!.Effects!.ToAdd.Count);
     }
+
+    // The shipped records are shared by every test in the process (a passive one flagged active here would stay
+    // active for the skill tests that run later), so the flag goes on a copy.
+    private static FSkill? ActiveCopy(FSkill? s) => s is null ? null : new FSkill
+    {
+        UID = s.UID, Type = s.Type, UnlockLevel = s.UnlockLevel, Weight = s.Weight, MaxAmount = s.MaxAmount,
+        bActive = true, Cooldown = s.Cooldown, Sprite = s.Sprite, Effects = s.Effects,
+    };
 
     [Fact]
     public void A_skill_still_cooling_down_is_not_used_and_one_without_a_rule_never_is()
