@@ -49,6 +49,9 @@ public static class CombatHudBuilder
         ui.SettingsPanel = BuildSettings(canvas);
         ui.UICombatEnd = BuildEndScreen(canvas);
 
+        var cam = Camera3D.Main;
+        if (cam != null && cam.GetComponent<CameraShake>() == null) cam.SceneObject.AddComponent<CameraShake>();
+
         // A match may already have a HUD of its own (tests record the calls); the widgets are built regardless.
         if (mode != null && mode.CombatUI == null) mode.CombatUI = ui;
         return ui;
