@@ -31,7 +31,7 @@ public class CameraShake : Component
     public static void Shake(float Intensity, float Time, Vector3 InstigatorPos)
     {
         var s = Instance;
-        if (s == null || s.Cam == null) return;
+        if (s == null || s.Cam == null || !ReferenceEquals(s.SceneObject.World, Engine.World)) return;
         var g = Host.Graphics.Backend;
         if (g == null || !PlayerController.IsOnScreen(s.Cam.WorldToScreenPoint(InstigatorPos), g.ScreenWidth, g.ScreenHeight, 0f, 0f)) return;
         s.StartingIntensity = Intensity;
