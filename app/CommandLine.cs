@@ -24,9 +24,9 @@ public static class CommandLine
         });
         var autoplay = new Option<bool>("--autoplay") { Description = "The computer pilots the player's mech (a demo and a soak test)." };
         var seconds = new Option<float?>("--seconds") { Description = "Stop after N seconds of game time.", HelpName = "N" };
-        seconds.Validators.Add(r => { if (r.GetValueOrDefault<float?>() is <= 0) r.AddError("--seconds must be positive."); });
+        seconds.Validators.Add(r => Positive(r, "--seconds"));
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
-        frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--frames must be positive."); });
+        frames.Validators.Add(r => Positive(r, "--frames"));
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file.", HelpName = "FILE" };
         var smoke = new Option<bool>("--smoke") { Description = "Walk loading, lobby, battle, result and lobby unattended; exit 0 when every step is reached." };
         var scene = new Option<string?>("--scene") { Description = "Start in the named scene (for example ui-gallery or mech-viewer).", HelpName = "NAME" };
@@ -75,6 +75,16 @@ public static class CommandLine
             };
         };
         return root;
+    }
+
+    // Reads the token itself: asking the parser for the value of an unparsable token throws.
+    private static void Positive(OptionResult r, string name)
+    {
+        if (r.Tokens.Count != 1) return;
+        string text = r.Tokens[0].Value;
+        if (!double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double v))
+            r.AddError($"{name} expects a number, not '{text}'.");
+        else if (v <= 0) r.AddError($"{name} must be positive.");
     }
 
     public static bool TryParseResolution(string text, out int width, out int height)

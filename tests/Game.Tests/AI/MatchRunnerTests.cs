@@ -36,7 +36,8 @@ public partial class MatchRunnerTests
         return (p.ExitCode, lines, stderr.Result);
     }
 
-    private static string WithoutWallClock(string line) => Regex.Replace(line, @" (wall|sim_per_wall)=[0-9.]+s?", "");
+    // Wall-clock figures and the runtime's own allocations (its compiler allocates differently run to run) are not part of the game's determinism.
+    private static string WithoutWallClock(string line) => Regex.Replace(line, @" (wall|sim_per_wall|alloc_per_frame)=[0-9.]+s?", "");
 
     [Fact]
     public void Twelve_matches_through_every_tier_each_end_with_a_result_and_the_same_seed_gives_the_same_lines()

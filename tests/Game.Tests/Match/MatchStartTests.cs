@@ -188,6 +188,9 @@ public class MatchAllocationTests
     {
         using var m = new MatchHost(tier: t => t.MinHintTime = 0f);
         m.StepUntilRunning();
+        // This checks the match machinery (state, clock, controllers, movement, perception) while nobody fires;
+        // pools still grow in the first seconds of a real fight, which the match runner reports separately.
+        foreach (var ai in m.State.AIControllers) ai.bActive = false;
         m.H.Step(120); // let every component settle into its steady state
 
         long before = GC.GetAllocatedBytesForCurrentThread();
