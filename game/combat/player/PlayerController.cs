@@ -220,6 +220,7 @@ public class PlayerController : CombatPawnController
     {
         base.AddXP(XP, Pos);
         TheObjectPool.Get(XPDustVfx, Pos, Quaternion.Identity, true);
+        VFXGoldXPDust.Spawn(Pos);
         CombatServices.PlaySound("AddXP");
     }
 

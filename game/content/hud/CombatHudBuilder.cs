@@ -37,7 +37,11 @@ public static class CombatHudBuilder
         damage.Layer = numbers;
 
         BuildTopBar(ui, overlay);
-        BuildLevelBar(overlay);
+        var levelBar = BuildLevelBar(overlay);
+        var dust = canvas.SceneObject.AddComponent<VFXGoldXPDust>();
+        dust.Canvas = canvas;
+        dust.Layer = numbers;
+        dust.EndPosition = levelBar.ProgressFill!.RectTransform;
         ui.UICombatEvents = BuildKillFeed(overlay);
         BuildJoystick(overlay);
         BuildFireButtons(overlay);
@@ -48,6 +52,9 @@ public static class CombatHudBuilder
         ui.RevivePanel = BuildRevivePanel(canvas);
         ui.SettingsPanel = BuildSettings(canvas);
         ui.UICombatEnd = BuildEndScreen(canvas);
+
+        var cam = Camera3D.Main;
+        if (cam != null && cam.GetComponent<CameraShake>() == null) cam.SceneObject.AddComponent<CameraShake>();
 
         // A match may already have a HUD of its own (tests record the calls); the widgets are built regardless.
         if (mode != null && mode.CombatUI == null) mode.CombatUI = ui;
@@ -97,7 +104,7 @@ public static class CombatHudBuilder
         ui.LeftStatLabel.RectTransform.Place(Anchors.MiddleLeft, new Vector2(394, 0), new Vector2(60, 50));
     }
 
-    private static void BuildLevelBar(Component overlay)
+    private static UILvlProgress BuildLevelBar(Component overlay)
     {
         var root = UiFactory.Panel(overlay, "LvlProgress", T.Panel.WithAlpha(0.75f));
         root.RectTransform.Place(Anchors.TopLeft, new Vector2(120, 18), new Vector2(440, 64));
@@ -114,6 +121,7 @@ public static class CombatHudBuilder
         fill.FillAmount = 0f;
         fill.RectTransform.Stretch();
         lvl.ProgressFill = fill;
+        return lvl;
     }
 
     private static UICombatEvents BuildKillFeed(Component overlay)

@@ -26,6 +26,9 @@ public class DamageNumbers : Component
     /// <summary>Where the labels live: under the HUD's panels, so numbers never cover the roulette or the end screen.</summary>
     public RectTransform? Layer;
     private static DamageNumbers? _instance;
+
+    /// <summary>The instance of the current world; one left over from an earlier world (tests reset it) does not count.</summary>
+    private static DamageNumbers? Current => _instance != null && ReferenceEquals(_instance.SceneObject.World, Engine.World) ? _instance : null;
     private readonly Entry[] _entries = new Entry[Capacity];
     private int _next;
 
@@ -57,7 +60,7 @@ public class DamageNumbers : Component
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
-    public static void Spawn(Vector3 world, int delta, int index) => _instance?.Add(world, delta, index);
+    public static void Spawn(Vector3 world, int delta, int index) => Current?.Add(world, delta, index);
 
     /// <summary>Numbers on screen now (for tests).</summary>
     public int LiveCount

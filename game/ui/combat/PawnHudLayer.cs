@@ -18,6 +18,9 @@ public class PawnHudLayer : Component
     /// <summary>Where the widgets live: under the HUD's panels.</summary>
     public RectTransform? Layer;
     private static PawnHudLayer? _instance;
+
+    /// <summary>The instance of the current world; one left over from an earlier world (tests reset it) does not count.</summary>
+    private static PawnHudLayer? Current => _instance != null && ReferenceEquals(_instance.SceneObject.World, Engine.World) ? _instance : null;
     private readonly List<Widget> _widgets = new();
 
     private sealed class Widget
@@ -39,7 +42,7 @@ public class PawnHudLayer : Component
 
     public static void Register(UICombatPawn pawn)
     {
-        var layer = _instance;
+        var layer = Current;
         if (layer == null || layer.Canvas == null) return;
         foreach (var w in layer._widgets)
             if (ReferenceEquals(w.Owner, pawn)) return;

@@ -128,3 +128,28 @@ public class HudTests
         Assert.All(rows, r => Assert.False(r.SceneObject.ActiveSelf));
     }
 }
+
+public class CameraShakeTests
+{
+    [Fact]
+    public void A_shake_from_on_screen_moves_the_camera_for_its_time_and_one_from_off_screen_does_nothing()
+    {
+        using var h = new HeadlessHarness();
+        Graphics.Use(new HeadlessGraphics(1280, 720));
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera3D>();
+        cam.Transform.Position = new System.Numerics.Vector3(0f, 0f, 30f);
+        cam.LookAt(System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitY);
+        var shake = cam.SceneObject.AddComponent<CameraShake>();
+        h.Step();
+
+        CameraShake.Shake(0.5f, 0.3f, new System.Numerics.Vector3(500f, 0f, 0f));
+        Assert.Equal(0f, cam.ShakeAmplitude);
+        CameraShake.Shake(0.5f, 0.3f, System.Numerics.Vector3.Zero);
+        Assert.Equal(0.5f, cam.ShakeAmplitude);
+        h.StepSeconds(0.25f);
+        Assert.Equal(0.5f, cam.ShakeAmplitude);
+        h.StepSeconds(0.1f);
+        Assert.Equal(0f, cam.ShakeAmplitude);
+        Assert.True(shake.ShakeRemainedTime <= 0f);
+    }
+}

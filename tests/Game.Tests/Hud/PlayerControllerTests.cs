@@ -1,3 +1,4 @@
+using LumoPlugin;
 using System.Numerics;
 using Host;
 using Zarn;
@@ -112,5 +113,64 @@ public class PlayerControllerTests
         f.Keys.SetKey(Key.A, true);
         f.H.Step(2);
         Assert.Equal(new Vector2(-1f, 0f), c.Pawn!.MoveComp!.CurrentMoveDir);
+    }
+}
+
+public class PlayerHudBindingTests
+{
+    [Fact]
+    public void Dragging_the_on_screen_joystick_with_the_mouse_steers_and_beats_the_keys()
+    {
+        using var f = new HudFixture();
+        var c = f.SpawnPlayer(guns: 1);
+        c.bActive = true;
+        var center = f.CenterOf("Background");
+        f.Keys.SetKey(Key.W, true);
+        f.Press(center);
+        for (int i = 1; i <= 4; i++)
+        {
+            f.Keys.MousePosition = center + new System.Numerics.Vector2(40f * i, 0f);
+            f.H.Step();
+        }
+        var dir = c.GetInput();
+        Assert.True(dir.X > 0.5f && MathF.Abs(dir.Y) < 0.05f, $"joystick direction {dir}");
+        Assert.Equal(System.Numerics.Vector2.Normalize(dir), c.Pawn!.MoveComp!.CurrentMoveDir);
+
+        f.Release(center + new System.Numerics.Vector2(160f, 0f));
+        f.H.Step();
+        Assert.Equal(new System.Numerics.Vector2(0f, 1f), c.GetInput());
+    }
+
+    [Fact]
+    public void A_skill_key_uses_the_skill_in_that_slot_and_starts_the_slot_cooldown()
+    {
+        using var f = new HudFixture();
+        var c = f.SpawnPlayer(guns: 1);
+        c.bActive = true;
+        var heal = new FEffect { UID = "H", ImplUID = "DELTA_HP", Duration = 0f, FVals = new List<float> { 5f } };
+        var skill = new FSkill { UID = "REPAIR", Sprite = "REPAIR", bActive = true, Cooldown = 4f, Effects = new List<FEffect> { heal } };
+        c.ApplySkill(skill);
+        c.ASkills!.OnNewSkill(skill);
+        f.H.Step(2);
+        Assert.True(c.IsActiveSkillReadyToUse("REPAIR"));
+
+        f.Tap(Key.D1);
+        Assert.False(c.IsActiveSkillReadyToUse("REPAIR"));
+        Assert.False(c.ASkills.Buttons[0].Interactable);
+        Assert.Equal("4", c.ASkills.Buttons[0].TimerText!.Value);
+    }
+
+    [Fact]
+    public void The_level_bar_follows_the_pawn_progress_and_names_the_level()
+    {
+        using var f = new HudFixture();
+        var c = f.SpawnPlayer(guns: 1);
+        var bar = c.LvlProgress!;
+        bar.UpdateBar(2, 30, new Item("XP", "XP", 20, 40));
+        f.H.StepSeconds(0.6f);
+        Assert.Equal(0.5f, bar.Fraction, 3);
+        Assert.Equal("SID_LVL  3", bar.LevelLabel!.Value);
+        bar.UpdateBar(2, 30, null); // a change without an interval leaves the bar as it was
+        Assert.Equal(0.5f, bar.Fraction, 3);
     }
 }

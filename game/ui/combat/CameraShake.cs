@@ -1,0 +1,48 @@
+using System.Numerics;
+using Host;
+
+namespace Zarn;
+
+/// <summary>
+/// Shakes the battle camera for a while; one instance per battle, on the camera. A shake whose source the player
+/// cannot see does nothing.
+/// </summary>
+public class CameraShake : Component
+{
+    public Camera3D? Cam;
+    public float ShakeTime;
+    public float ShakeRemainedTime;
+    public float StartingIntensity;
+
+    public static CameraShake? Instance { get; private set; }
+
+    protected override void Awake()
+    {
+        Cam ??= GetComponent<Camera3D>();
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>Shakes with <paramref name="Intensity"/> (world units) for <paramref name="Time"/> seconds when <paramref name="InstigatorPos"/> is on screen.</summary>
+    public static void Shake(float Intensity, float Time, Vector3 InstigatorPos)
+    {
+        var s = Instance;
+        if (s == null || s.Cam == null || !ReferenceEquals(s.SceneObject.World, Engine.World)) return;
+        var g = Host.Graphics.Backend;
+        if (g == null || !PlayerController.IsOnScreen(s.Cam.WorldToScreenPoint(InstigatorPos), g.ScreenWidth, g.ScreenHeight, 0f, 0f)) return;
+        s.StartingIntensity = Intensity;
+        s.ShakeTime = s.ShakeRemainedTime = Time;
+        s.Cam.ShakeAmplitude = Intensity;
+    }
+
+    protected override void Update()
+    {
+        if (ShakeRemainedTime <= 0f) return;
+        ShakeRemainedTime -= Time.DeltaTime;
+        if (ShakeRemainedTime <= 0f && Cam != null) Cam.ShakeAmplitude = 0f;
+    }
+}
