@@ -190,7 +190,7 @@ public class MatchAllocationTests
         m.StepUntilRunning();
         // This checks the match machinery (state, clock, controllers, movement, perception) while nobody fires;
         // pools still grow in the first seconds of a real fight, which the match runner reports separately.
-        foreach (var ai in m.State.AIControllers) ai.bActive = false;
+        foreach (var c in m.State.AllControllers) c.bActive = false;
         m.H.Step(120); // let every component settle into its steady state
 
         long before = GC.GetAllocatedBytesForCurrentThread();
