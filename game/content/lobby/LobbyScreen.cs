@@ -182,7 +182,9 @@ internal static class LobbyScreen
             label.Wrap = true;
             var crate = UiFactory.Image(slot, null, new Color(150, 110, 60), "Crate", 8f);
             crate.RaycastTarget = false;
-            crate.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 12f), new Vector2(76f, 54f));
+            crate.PreserveAspect = true;
+            crate.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 4f), new Vector2(84f, 70f));
+            boxes.SlotIcons.Add(crate);
             var state = UiFactory.Label(slot, "", T.SmallSize - 2f, TextAnchor.MiddleCenter, T.Accent, FontWeight.SemiBold, "State");
             state.RectTransform.Place(Anchors.BottomCenter, new Vector2(0f, -10f), new Vector2(210f, 36f));
             boxes.SlotLabels.Add(label);

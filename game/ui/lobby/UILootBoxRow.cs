@@ -13,6 +13,11 @@ public class UILootBoxRow : Component
 {
     public List<Text?> SlotLabels = new();
     public List<Text?> SlotStateLabels = new();
+    /// <summary>The box picture of each slot; hidden while the slot is empty.</summary>
+    public List<Image?> SlotIcons = new();
+
+    private const string NotShownYet = "\u0000";
+    private readonly List<string?> _shownIcon = new();
 
     private LootBoxController? _boxes;
     private OnLootBoxUpdate? _onUpdate;
@@ -58,6 +63,7 @@ public class UILootBoxRow : Component
             var box = store?.Slots is { } slots && i < slots.Count ? slots[i] : null;
             var name = SlotLabels[i];
             var state = i < SlotStateLabels.Count ? SlotStateLabels[i] : null;
+            ShowIcon(i, box is null || string.IsNullOrEmpty(box.UID) ? null : box.UID);
             if (box is null || string.IsNullOrEmpty(box.UID))
             {
                 if (name != null) name.Value = Locale.GetText("SID_EMPTY_SLOT");
@@ -67,6 +73,24 @@ public class UILootBoxRow : Component
             if (name != null) name.Value = Locale.GetText("SID_" + box.UID);
             if (state != null) state.Value = StateText(box);
         }
+    }
+
+    // Loads a picture only when the slot's box changes, not on every refresh.
+    private void ShowIcon(int slot, string? uid)
+    {
+        while (_shownIcon.Count <= slot) _shownIcon.Add(NotShownYet);
+        if (_shownIcon[slot] == uid) return;
+        _shownIcon[slot] = uid;
+        var icon = slot < SlotIcons.Count ? SlotIcons[slot] : null;
+        if (icon == null) return;
+        icon.SceneObject.SetActive(uid is not null);
+        if (uid is null) return;
+        Assets.I.LoadSpriteByName<Sprite>(LumoPlugin.ItemTypes.LootBox, uid, sprite =>
+        {
+            if (icon == null || sprite is null || _shownIcon[slot] != uid) return;
+            icon.Sprite = sprite;
+            icon.Color = Color.White;
+        });
     }
 
     private static string StateText(FLootBox box) => box.State switch
