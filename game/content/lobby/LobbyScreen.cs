@@ -118,14 +118,14 @@ internal static class LobbyScreen
     {
         var bar = UiFactory.Container(canvas, "Ress");
         bar.Place(Anchors.TopRight, new Vector2(-32f, 28f), new Vector2(600f, 80f));
-        var soft = Counter(bar, "Soft", new Vector2(-316f, 0f), new Color(255, 196, 46), 36f, lobby.OnUpperRessClick);
-        var hard = Counter(bar, "Hard", new Vector2(0f, 0f), new Color(88, 220, 255), 10f, lobby.OnUpperRessClick);
+        var soft = Counter(bar, "Soft", Constants.Inv.Soft, new Vector2(-316f, 0f), new Color(255, 196, 46), 36f, lobby.OnUpperRessClick);
+        var hard = Counter(bar, "Hard", Constants.Inv.Hard, new Vector2(0f, 0f), new Color(88, 220, 255), 10f, lobby.OnUpperRessClick);
         lobby.SoftT = soft.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
         lobby.HardT = hard.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
         return bar.SceneObject.AddComponent(new UILobbyRess { SoftAmountLabel = soft, HardAmountLabel = hard });
     }
 
-    private static Text Counter(RectTransform bar, string name, Vector2 at, Color iconColor, float iconRound, Action onClick)
+    private static Text Counter(RectTransform bar, string name, string currency, Vector2 at, Color iconColor, float iconRound, Action onClick)
     {
         var b = UiFactory.Button(bar, "", onClick, ButtonStyle.Secondary, name);
         b.RectTransform.Place(Anchors.TopRight, at, new Vector2(290f, 72f));
@@ -134,6 +134,15 @@ internal static class LobbyScreen
         icon.OutlineWidth = 3f;
         icon.OutlineColor = iconColor * new Color(150, 150, 150);
         icon.RectTransform.Place(Anchors.MiddleLeft, new Vector2(14f, 0f), new Vector2(48f, 48f));
+        // The plain disc stays if the currency's picture cannot be had.
+        Assets.I.LoadSpriteByName<Sprite>(Constants.Inv.ResType, currency, sprite =>
+        {
+            if (sprite is null || icon == null) return;
+            icon.Sprite = sprite;
+            icon.Color = Color.White;
+            icon.OutlineWidth = 0f;
+            icon.PreserveAspect = true;
+        });
         var plus = UiFactory.Label(b, "+", T.HeadingSize, TextAnchor.MiddleCenter, T.Accent, FontWeight.Bold, "Plus");
         plus.RectTransform.Place(Anchors.MiddleRight, new Vector2(-12f, -2f), new Vector2(40f, 60f));
         var amount = UiFactory.Label(b, "0", T.BodySize, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Amount");
