@@ -89,16 +89,21 @@ public sealed partial class RaylibGraphics
         var c = Rl(color);
         var solid = SolidTexel(ri);
         float x = rect.X, y = rect.Y, w = rect.Width, h = rect.Height;
-        Corner(tex, ri, 0, 0, x, y, r, c);
-        Corner(tex, ri, 1, 0, x + w - r, y, r, c);
-        Corner(tex, ri, 0, 1, x, y + h - r, r, c);
-        Corner(tex, ri, 1, 1, x + w - r, y + h - r, r, c);
+        Corners(tex, ri, x, y, w, h, r, c);
         if (w > 2 * r)
         {
             Raylib.DrawTexturePro(tex, solid, new Rectangle(x + r, y, w - 2 * r, r), Vector2.Zero, 0, c);
             Raylib.DrawTexturePro(tex, solid, new Rectangle(x + r, y + h - r, w - 2 * r, r), Vector2.Zero, 0, c);
         }
         if (h > 2 * r) Raylib.DrawTexturePro(tex, solid, new Rectangle(x, y + r, w, h - 2 * r), Vector2.Zero, 0, c);
+    }
+
+    private static void Corners(Texture2D tex, int ri, float x, float y, float w, float h, float r, RlColor c)
+    {
+        Corner(tex, ri, 0, 0, x, y, r, c);
+        Corner(tex, ri, 1, 0, x + w - r, y, r, c);
+        Corner(tex, ri, 0, 1, x, y + h - r, r, c);
+        Corner(tex, ri, 1, 1, x + w - r, y + h - r, r, c);
     }
 
     public void DrawRoundedRectOutline(RectF rect, float radius, float thickness, Color color)
@@ -118,10 +123,7 @@ public sealed partial class RaylibGraphics
         var c = Rl(color);
         var solid = SolidTexel(ri);
         float x = rect.X, y = rect.Y, w = rect.Width, h = rect.Height;
-        Corner(tex, ri, 0, 0, x, y, r, c);
-        Corner(tex, ri, 1, 0, x + w - r, y, r, c);
-        Corner(tex, ri, 0, 1, x, y + h - r, r, c);
-        Corner(tex, ri, 1, 1, x + w - r, y + h - r, r, c);
+        Corners(tex, ri, x, y, w, h, r, c);
         if (w > 2 * r)
         {
             Raylib.DrawTexturePro(tex, solid, new Rectangle(x + r, y, w - 2 * r, t), Vector2.Zero, 0, c);
