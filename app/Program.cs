@@ -1,4 +1,3 @@
-using System.CommandLine;
 using Zarnhaven;
 
 var root = CommandLine.Build(out var bind);

@@ -1,7 +1,5 @@
 using System.Collections;
 using Host;
-using LumoPlugin;
-using Mecha;
 
 namespace Zarn;
 

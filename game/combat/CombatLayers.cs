@@ -45,8 +45,8 @@ public static class CombatLayers
         // Only the named layers are used in combat; the rest keep the default.
         var physics = Physics2D.Current;
         for (int a = 0; a <= Sight; a++)
-        for (int b = a; b <= Sight; b++)
-            physics.SetLayerCollision(a, b, collide);
+            for (int b = a; b <= Sight; b++)
+                physics.SetLayerCollision(a, b, collide);
     }
 
     private sealed class RestoreOnUnload : Component

@@ -1,5 +1,3 @@
-using LumoPlugin;
-
 namespace Zarn.Content;
 
 public static partial class ConfigLoader

@@ -165,58 +165,58 @@ public class Mech : Component
         switch (type)
         {
             case FMechPart.EType.BASE:
-            {
-                var old = Base;
-                Base = Part;
-                if (old is not null && !ReferenceEquals(old, Part))
                 {
-                    Part.RemountChildren(old);
-                    old.DestroyPart();
+                    var old = Base;
+                    Base = Part;
+                    if (old is not null && !ReferenceEquals(old, Part))
+                    {
+                        Part.RemountChildren(old);
+                        old.DestroyPart();
+                    }
+                    Part.Transform.SetParent(Transform, false);
+                    break;
                 }
-                Part.Transform.SetParent(Transform, false);
-                break;
-            }
             case FMechPart.EType.COCKPIT:
-            {
-                var baseRoot = LiveBase;
-                if (baseRoot is null)
                 {
-                    Log.Error("Unable to add cokcpit without shoulders!", this);
+                    var baseRoot = LiveBase;
+                    if (baseRoot is null)
+                    {
+                        Log.Error("Unable to add cokcpit without shoulders!", this);
+                        break;
+                    }
+                    var old = GetPart(FMechPart.EType.COCKPIT, MechPart.ESlot.NONE);
+                    if (old is not null && !ReferenceEquals(old, Part)) Part.RemountChildren(old);
+                    baseRoot.Mount(Part);
+                    if (old is not null && !ReferenceEquals(old, Part)) old.DestroyPart();
                     break;
                 }
-                var old = GetPart(FMechPart.EType.COCKPIT, MechPart.ESlot.NONE);
-                if (old is not null && !ReferenceEquals(old, Part)) Part.RemountChildren(old);
-                baseRoot.Mount(Part);
-                if (old is not null && !ReferenceEquals(old, Part)) old.DestroyPart();
-                break;
-            }
             case FMechPart.EType.BACKPACK:
-            {
-                var cockpit = GetPart(FMechPart.EType.COCKPIT, MechPart.ESlot.NONE);
-                if (cockpit is null)
                 {
-                    Log.Error("Unable to add backpack! There is not cockpit.", this);
+                    var cockpit = GetPart(FMechPart.EType.COCKPIT, MechPart.ESlot.NONE);
+                    if (cockpit is null)
+                    {
+                        Log.Error("Unable to add backpack! There is not cockpit.", this);
+                        break;
+                    }
+                    var old = cockpit.GetChildPart(MechPart.ESlot.B);
+                    if (old is not null && !ReferenceEquals(old, Part)) Part.RemountChildren(old);
+                    cockpit.Mount(Part);
+                    if (old is not null && !ReferenceEquals(old, Part)) old.DestroyPart();
                     break;
                 }
-                var old = cockpit.GetChildPart(MechPart.ESlot.B);
-                if (old is not null && !ReferenceEquals(old, Part)) Part.RemountChildren(old);
-                cockpit.Mount(Part);
-                if (old is not null && !ReferenceEquals(old, Part)) old.DestroyPart();
-                break;
-            }
             case FMechPart.EType.GUN:
-            {
-                var cockpit = GetPart(FMechPart.EType.COCKPIT, MechPart.ESlot.NONE);
-                if (cockpit is null)
                 {
-                    Log.Error("Unable to add gun! There is not cockpit.", this);
+                    var cockpit = GetPart(FMechPart.EType.COCKPIT, MechPart.ESlot.NONE);
+                    if (cockpit is null)
+                    {
+                        Log.Error("Unable to add gun! There is not cockpit.", this);
+                        break;
+                    }
+                    var old = GetPart(FMechPart.EType.GUN, Part.ParentSlot);
+                    cockpit.Mount(Part);
+                    if (old is not null && !ReferenceEquals(old, Part)) old.DestroyPart();
                     break;
                 }
-                var old = GetPart(FMechPart.EType.GUN, Part.ParentSlot);
-                cockpit.Mount(Part);
-                if (old is not null && !ReferenceEquals(old, Part)) old.DestroyPart();
-                break;
-            }
         }
 
         Data ??= new FMech();
@@ -310,8 +310,8 @@ public class Mech : Component
         var sum = Data?.GetStats();
         if (sum?.Data is null) return;
         foreach (var byType in sum.Data.Values)
-        foreach (var item in byType.Values)
-            Stats.Add(item, true);
+            foreach (var item in byType.Values)
+                Stats.Add(item, true);
     }
 
     // ---- looks -------------------------------------------------------------------------------------------

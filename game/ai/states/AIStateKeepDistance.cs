@@ -1,6 +1,5 @@
 using System.Numerics;
 using Host;
-using LumoPlugin;
 
 namespace Zarn;
 

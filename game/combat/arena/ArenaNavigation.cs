@@ -5,7 +5,7 @@ using Host.Navigation;
 namespace Zarn;
 
 /// <summary>
-/// The arena's walkable floor: a navigation mesh over <see cref="Bounds"/> minus the obstacles, built once when
+/// The arena's walkable floor: a navigation mesh over the arena bounds minus the obstacles, built once when
 /// the arena is built. The experience scatter samples it and the AI agents walk it.
 /// </summary>
 public class ArenaNavigation : Component

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Host;
 using Host.Navigation;
-using LumoPlugin;
 
 namespace Zarn;
 
@@ -171,21 +170,21 @@ public class CombatEnvironment : Component
         {
             var rotation = MathUtil.RotationZ(90f);
             for (float x = bounds.Min.X; x < bounds.Max.X; x += step)
-            for (float y = bounds.Min.Y; y < bounds.Max.Y; y += step)
-            {
-                float h = step * 0.5f;
-                float px = Rng.Range(x - h, x + h);
-                float py = Rng.Range(y - h, y + h);
-                if (mesh is null || !mesh.SamplePosition(new Vector2(px, py), 0.5f, NavAreas.WalkableMask, out var at)) continue;
-                var so = ExperienceTemplate.Instantiate(new Vector3(at, 0f), rotation);
-                var pickup = so.GetComponent<PickupItem>();
-                if (pickup is not null)
+                for (float y = bounds.Min.Y; y < bounds.Max.Y; y += step)
                 {
-                    pickup.EventOnPickup += _experiencePickupHandler;
-                    ExperiencePickups.Add(pickup);
+                    float h = step * 0.5f;
+                    float px = Rng.Range(x - h, x + h);
+                    float py = Rng.Range(y - h, y + h);
+                    if (mesh is null || !mesh.SamplePosition(new Vector2(px, py), 0.5f, NavAreas.WalkableMask, out var at)) continue;
+                    var so = ExperienceTemplate.Instantiate(new Vector3(at, 0f), rotation);
+                    var pickup = so.GetComponent<PickupItem>();
+                    if (pickup is not null)
+                    {
+                        pickup.EventOnPickup += _experiencePickupHandler;
+                        ExperiencePickups.Add(pickup);
+                    }
+                    so.Transform.SetParent(ExperienceContainer, true);
                 }
-                so.Transform.SetParent(ExperienceContainer, true);
-            }
         }
         InsideTheLevel.Enabled = false;
     }

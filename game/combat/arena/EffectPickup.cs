@@ -1,5 +1,3 @@
-using Host;
-
 namespace Zarn;
 
 /// <summary>A pickup that applies <see cref="EffectToAdd"/> to whoever collects it (heals, experience).</summary>

@@ -25,13 +25,13 @@ public static class ArenaArt
         float tile = look.TileSize;
         int nx = (int)MathF.Ceiling(h.X * 2f / tile), ny = (int)MathF.Ceiling(h.Y * 2f / tile);
         for (int x = 0; x < nx; x++)
-        for (int y = 0; y < ny; y++)
-        {
-            float x0 = -h.X + x * tile, y0 = -h.Y + y * tile;
-            float w = MathF.Min(tile, h.X - x0), d = MathF.Min(tile, h.Y - y0);
-            var c = ((x + y) & 1) == 0 ? look.FloorA : look.FloorB;
-            shapes.Add(Shape3D.Quad(new Vector3(x0 + w * 0.5f, y0 + d * 0.5f, FloorZ), new Vector2(w, d), Paint.Fixed(c)));
-        }
+            for (int y = 0; y < ny; y++)
+            {
+                float x0 = -h.X + x * tile, y0 = -h.Y + y * tile;
+                float w = MathF.Min(tile, h.X - x0), d = MathF.Min(tile, h.Y - y0);
+                var c = ((x + y) & 1) == 0 ? look.FloorA : look.FloorB;
+                shapes.Add(Shape3D.Quad(new Vector3(x0 + w * 0.5f, y0 + d * 0.5f, FloorZ), new Vector2(w, d), Paint.Fixed(c)));
+            }
         // Seams between the tiles.
         for (int x = 1; x < nx; x++)
             shapes.Add(Shape3D.Quad(new Vector3(-h.X + x * tile, 0f, FloorZ + 0.004f), new Vector2(0.06f, 2f * h.Y), Paint.Fixed(look.FloorLine)));
@@ -54,13 +54,13 @@ public static class ArenaArt
         switch (o.Style)
         {
             case ObstacleStyle.Wall:
-            {
-                shapes.Add(Shape3D.Box(c + new Vector3(0f, 0f, o.Height * 0.5f), size, Paint.Fixed(look.Wall), 0.08f).Rotated(rot));
-                // A coloured strip along the middle of the wall's top.
-                var strip = o.Size.X >= o.Size.Y ? new Vector2(o.Size.X, o.Size.Y * 0.3f) : new Vector2(o.Size.X * 0.3f, o.Size.Y);
-                shapes.Add(Shape3D.Box(c + new Vector3(0f, 0f, o.Height + 0.03f), new Vector3(strip, 0.06f), Paint.Fixed(look.WallTop)).Rotated(rot));
-                break;
-            }
+                {
+                    shapes.Add(Shape3D.Box(c + new Vector3(0f, 0f, o.Height * 0.5f), size, Paint.Fixed(look.Wall), 0.08f).Rotated(rot));
+                    // A coloured strip along the middle of the wall's top.
+                    var strip = o.Size.X >= o.Size.Y ? new Vector2(o.Size.X, o.Size.Y * 0.3f) : new Vector2(o.Size.X * 0.3f, o.Size.Y);
+                    shapes.Add(Shape3D.Box(c + new Vector3(0f, 0f, o.Height + 0.03f), new Vector3(strip, 0.06f), Paint.Fixed(look.WallTop)).Rotated(rot));
+                    break;
+                }
             case ObstacleStyle.Block:
                 shapes.Add(Shape3D.Box(c + new Vector3(0f, 0f, o.Height * 0.5f), size, Paint.Fixed(look.Block), 0.12f).Rotated(rot));
                 shapes.Add(Shape3D.Box(c + new Vector3(0f, 0f, o.Height + 0.04f), new Vector3(o.Size * 0.86f, 0.08f), Paint.Fixed(look.BlockTop), 0.04f).Rotated(rot));

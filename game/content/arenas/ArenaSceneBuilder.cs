@@ -130,7 +130,11 @@ public static class ArenaSceneBuilder
             var so = root.CreateChild("Light_" + v.Name);
             so.AddComponent(new Light
             {
-                Direction = v.Direction, Color = v.Color, Intensity = v.Intensity, SkyColor = v.Sky, GroundColor = v.Ground,
+                Direction = v.Direction,
+                Color = v.Color,
+                Intensity = v.Intensity,
+                SkyColor = v.Sky,
+                GroundColor = v.Ground,
                 AmbientIntensity = v.Ambient,
             });
             so.AddComponent(new CameraBackground { Color = v.Background });
@@ -209,7 +213,11 @@ public static class ArenaSceneBuilder
         var h = layout.HalfSize;
         visual.AddComponent(new SafeAreaVisual
         {
-            Zone = zone, Edge = edge, Outside = outside, EdgeColor = layout.Look.ZoneEdge, OutsideColor = layout.Look.ZoneOutside,
+            Zone = zone,
+            Edge = edge,
+            Outside = outside,
+            EdgeColor = layout.Look.ZoneEdge,
+            OutsideColor = layout.Look.ZoneOutside,
             OuterRadius = MathF.Sqrt(h.X * h.X + h.Y * h.Y) + layout.WallThickness + 2f,
         });
         return zone;

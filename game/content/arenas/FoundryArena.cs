@@ -62,6 +62,7 @@ internal static class FoundryArena
                     new Color(90, 100, 140), new Color(90, 50, 30), 0.58f, new Color(20, 22, 30)),
                 new LightVariant("Sodium", new Vector3(0.6f, 0.2f, -0.75f), new Color(255, 214, 150), 0.78f,
                     new Color(140, 126, 100), new Color(80, 56, 40), 0.6f, new Color(32, 28, 20)),
-            }) { ExpStep = 8f };
+            })
+        { ExpStep = 8f };
     }
 }

@@ -61,6 +61,7 @@ internal static class FrostbiteArena
                     new Color(190, 204, 228), new Color(120, 130, 150), 0.7f, new Color(60, 70, 84)),
                 new LightVariant("PolarNight", new Vector3(-0.5f, -0.3f, -0.8f), new Color(150, 180, 255), 0.75f,
                     new Color(80, 110, 170), new Color(60, 70, 110), 0.6f, new Color(18, 24, 44)),
-            }) { ExpStep = 7f };
+            })
+        { ExpStep = 7f };
     }
 }

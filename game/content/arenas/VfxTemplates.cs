@@ -41,7 +41,7 @@ public static class VfxTemplates
     /// <summary>A fireball and smoke; with <paramref name="damageRadius"/> &gt; 0 it also hurts what is inside for a moment.</summary>
     public static Prefab Explosion(string tag, float radius, Color hot, Color cool, float damageRadius) => Burst(tag, 1.0f, so =>
     {
-        Particles(so, 26, new FloatRange(0.25f, 0.55f), new FloatRange(radius * 1.5f, radius * 3.2f), new FloatRange(0.6f, 1.1f) , 0.3f,
+        Particles(so, 26, new FloatRange(0.25f, 0.55f), new FloatRange(radius * 1.5f, radius * 3.2f), new FloatRange(0.6f, 1.1f), 0.3f,
             new ColorRamp(Color.Lerp(hot, Color.White, 0.4f), hot, cool.WithAlpha(0f)), ParticleShape.Hemisphere, 0.3f);
         var smoke = so.CreateChild("Smoke");
         Particles(smoke, 12, new FloatRange(0.6f, 0.95f), new FloatRange(0.8f, 1.8f), new FloatRange(0.9f, 1.5f), 1.8f,

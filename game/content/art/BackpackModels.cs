@@ -50,12 +50,12 @@ internal static class BackpackModels
         k.Box(null, V(0, -0.34f, 0.1f), V(0.98f, 0.56f, 0.76f), Paint.Primary, 0.08f);
         k.Box(null, V(0, -0.34f, 0.5f), V(0.86f, 0.46f, 0.06f), Paint.Dark, 0.02f);
         for (int x = 0; x < 3; x++)
-        for (int y = 0; y < 2; y++)
-        {
-            var p = V(-0.28f + x * 0.28f, -0.22f - y * 0.24f, 0.56f);
-            k.CylZ(null, p, 0.16f, 0.08f, Paint.Secondary, 8);
-            k.Add(null, Shape3D.Cone(p + V(0, 0, 0.08f), 0.12f, 0.12f, Paint.Accent, 8));
-        }
+            for (int y = 0; y < 2; y++)
+            {
+                var p = V(-0.28f + x * 0.28f, -0.22f - y * 0.24f, 0.56f);
+                k.CylZ(null, p, 0.16f, 0.08f, Paint.Secondary, 8);
+                k.Add(null, Shape3D.Cone(p + V(0, 0, 0.08f), 0.12f, 0.12f, Paint.Accent, 8));
+            }
         k.Box(null, V(-0.5f, -0.34f, 0.1f), V(0.04f, 0.4f, 0.5f), Paint.Accent, 0.01f);
         k.Box(null, V(0.5f, -0.34f, 0.1f), V(0.04f, 0.4f, 0.5f), Paint.Accent, 0.01f);
     }

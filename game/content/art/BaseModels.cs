@@ -232,19 +232,19 @@ internal static class BaseModels
         k.Lamp(body, V(0.18f, 0.6f, 0.06f), V(0.14f, 0.05f, 0.1f));
         int n = 0;
         for (int side = 0; side < 2; side++)
-        for (int j = 0; j < 3; j++)
-        {
-            float s = side == 0 ? -1f : 1f, y = -0.4f + j * 0.4f;
-            var leg = k.Node("Leg_" + (++n), V(s * 0.76f, y, 0.72f));
-            leg.Transform.LocalRotation = MathUtil.RotationZ(s > 0 ? -90f + (j - 1) * 20f : 90f - (j - 1) * 20f);
-            k.Add(leg, Shape3D.Box(V(0, 0.27f, 0.15f), V(0.16f, 0.64f, 0.16f), Paint.Primary, 0.04f).Rotated(V(30f, 0, 0)));
-            var lower = k.Node("Lower_" + n, V(0, 0.52f, 0.3f), leg);
-            k.CylX(lower, V(0, 0, 0), 0.2f, 0.22f, Paint.Dark, 8);
-            k.Add(lower, Shape3D.Box(V(0, 0.1f, -0.49f), V(0.14f, 0.16f, 1.0f), Paint.Dark, 0.04f).Tapered(0.4f, 0.4f).Rotated(V(192f, 0, 0)));
-            float phase = (n % 2) * 0.5f;
-            k.Moving(leg, MotionKind.Swing, Vector3.UnitZ, 14f, 2f, phase);
-            k.Moving(lower, MotionKind.Swing, Vector3.UnitX, 9f, 2f, phase + 0.25f).Rectified = true;
-        }
+            for (int j = 0; j < 3; j++)
+            {
+                float s = side == 0 ? -1f : 1f, y = -0.4f + j * 0.4f;
+                var leg = k.Node("Leg_" + (++n), V(s * 0.76f, y, 0.72f));
+                leg.Transform.LocalRotation = MathUtil.RotationZ(s > 0 ? -90f + (j - 1) * 20f : 90f - (j - 1) * 20f);
+                k.Add(leg, Shape3D.Box(V(0, 0.27f, 0.15f), V(0.16f, 0.64f, 0.16f), Paint.Primary, 0.04f).Rotated(V(30f, 0, 0)));
+                var lower = k.Node("Lower_" + n, V(0, 0.52f, 0.3f), leg);
+                k.CylX(lower, V(0, 0, 0), 0.2f, 0.22f, Paint.Dark, 8);
+                k.Add(lower, Shape3D.Box(V(0, 0.1f, -0.49f), V(0.14f, 0.16f, 1.0f), Paint.Dark, 0.04f).Tapered(0.4f, 0.4f).Rotated(V(192f, 0, 0)));
+                float phase = (n % 2) * 0.5f;
+                k.Moving(leg, MotionKind.Swing, Vector3.UnitZ, 14f, 2f, phase);
+                k.Moving(lower, MotionKind.Swing, Vector3.UnitX, 9f, 2f, phase + 0.25f).Rectified = true;
+            }
         k.Moving(body, MotionKind.Bob, Vector3.UnitZ, 0.03f, 2f).Rectified = true;
         k.Slots(V(0, 0, 0.32f), V(0, 0, 0.02f), V(-0.8f, 0, 0), V(0.8f, 0, 0), body, null, body);
         k.Trim(V(0, 0, 0.1f), new Vector2(1.5f, 1.06f), body);

@@ -132,12 +132,12 @@ internal static class GunModels
         k.Box(null, V(0, 0.25f, 0.04f), V(0.56f, 0.9f, 0.52f), Paint.Primary, 0.08f);
         k.Box(null, V(0, -0.3f, 0), V(0.3f, 0.3f, 0.3f), Paint.Dark, 0.04f);
         for (int x = 0; x < 2; x++)
-        for (int z = 0; z < 2; z++)
-        {
-            var p = V(-0.13f + x * 0.26f, 0.71f, -0.09f + z * 0.26f);
-            k.CylY(null, p, 0.2f, 0.04f, Paint.Dark, 10);
-            k.Add(null, Shape3D.Cone(p + V(0, 0.03f, 0), 0.14f, 0.12f, Paint.Accent, 8).Rotated(AlongY));
-        }
+            for (int z = 0; z < 2; z++)
+            {
+                var p = V(-0.13f + x * 0.26f, 0.71f, -0.09f + z * 0.26f);
+                k.CylY(null, p, 0.2f, 0.04f, Paint.Dark, 10);
+                k.Add(null, Shape3D.Cone(p + V(0, 0.03f, 0), 0.14f, 0.12f, Paint.Accent, 8).Rotated(AlongY));
+            }
         k.Box(null, V(0, 0.25f, 0.31f), V(0.4f, 0.6f, 0.04f), Paint.Secondary, 0.02f);
         return 0.86f;
     }

@@ -44,11 +44,11 @@ public static class PartArt
     public static void RegisterAll()
     {
         foreach (PartFolder folder in Enum.GetValues<PartFolder>())
-        foreach (var id in IdsOf(folder))
-        {
-            var prefab = Template(folder, id);
-            AssetRegistry.Register(KeyFor(folder, id), () => prefab);
-        }
+            foreach (var id in IdsOf(folder))
+            {
+                var prefab = Template(folder, id);
+                AssetRegistry.Register(KeyFor(folder, id), () => prefab);
+            }
         MechSkins.Register();
     }
 

@@ -32,22 +32,22 @@ public static class SkillIconArt
         int glyph = (h / 360) % 4;
         var px = new byte[Size * Size * 4];
         for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
-        {
-            float u = (x + 0.5f) / Size * 2f - 1f, v = (y + 0.5f) / Size * 2f - 1f;
-            float r = MathF.Sqrt(u * u + v * v);
-            bool on = glyph switch
+            for (int x = 0; x < Size; x++)
             {
-                0 => r < 0.78f && r > 0.52f || r < 0.22f,
-                1 => MathF.Abs(u) + MathF.Abs(v) < 0.8f && MathF.Abs(u) + MathF.Abs(v) > 0.45f,
-                2 => (MathF.Abs(u) < 0.18f || MathF.Abs(v) < 0.18f) && r < 0.82f,
-                _ => MathF.Abs(MathF.Abs(v + 0.2f) - MathF.Abs(u) * 0.9f) < 0.16f && MathF.Abs(u) < 0.7f
-                     || MathF.Abs(MathF.Abs(v - 0.3f) - MathF.Abs(u) * 0.9f) < 0.16f && MathF.Abs(u) < 0.7f,
-            };
-            var c = on ? color : (r < 0.95f ? new Color(20, 30, 52, 230) : Color.Clear);
-            int o = (y * Size + x) * 4;
-            px[o] = c.R; px[o + 1] = c.G; px[o + 2] = c.B; px[o + 3] = c.A;
-        }
+                float u = (x + 0.5f) / Size * 2f - 1f, v = (y + 0.5f) / Size * 2f - 1f;
+                float r = MathF.Sqrt(u * u + v * v);
+                bool on = glyph switch
+                {
+                    0 => r < 0.78f && r > 0.52f || r < 0.22f,
+                    1 => MathF.Abs(u) + MathF.Abs(v) < 0.8f && MathF.Abs(u) + MathF.Abs(v) > 0.45f,
+                    2 => (MathF.Abs(u) < 0.18f || MathF.Abs(v) < 0.18f) && r < 0.82f,
+                    _ => MathF.Abs(MathF.Abs(v + 0.2f) - MathF.Abs(u) * 0.9f) < 0.16f && MathF.Abs(u) < 0.7f
+                         || MathF.Abs(MathF.Abs(v - 0.3f) - MathF.Abs(u) * 0.9f) < 0.16f && MathF.Abs(u) < 0.7f,
+                };
+                var c = on ? color : (r < 0.95f ? new Color(20, 30, 52, 230) : Color.Clear);
+                int o = (y * Size + x) * 4;
+                px[o] = c.R; px[o + 1] = c.G; px[o + 2] = c.B; px[o + 3] = c.A;
+            }
         var sprite = new Sprite(backend.CreateTexture(Size, Size, px), name: name);
         Cache[name] = sprite;
         return sprite;

@@ -21,14 +21,14 @@ public static class IconAddresses
         foreach (var badge in BadgeIcons.Names) Add(IconArt.SpriteKey("Badges", badge));
         var parts = config.AllMechPartsConfig;
         foreach (var list in new[] { parts?.Bases, parts?.Cockpits, parts?.Backpacks, parts?.Guns })
-        foreach (var p in list ?? new List<FMechPart>())
-        {
-            if (p?.UID is not { Length: > 0 } uid) continue;
-            Add(IconArt.SpriteKey(p.ItemType, uid));
-            Add(IconArt.AtlasKey(p.ItemType, uid));
-            foreach (var stat in p.Stats ?? new())
-                if (stat?.UID is { Length: > 0 } su && (stat.Type == "Effect" || stat.Type == "Stats")) Add(IconArt.SpriteKey(stat.Type, su));
-        }
+            foreach (var p in list ?? new List<FMechPart>())
+            {
+                if (p?.UID is not { Length: > 0 } uid) continue;
+                Add(IconArt.SpriteKey(p.ItemType, uid));
+                Add(IconArt.AtlasKey(p.ItemType, uid));
+                foreach (var stat in p.Stats ?? new())
+                    if (stat?.UID is { Length: > 0 } su && (stat.Type == "Effect" || stat.Type == "Stats")) Add(IconArt.SpriteKey(stat.Type, su));
+            }
         foreach (var s in config.MechSkins?.WithCost ?? new())
             if (s?.Data?.UID is { Length: > 0 } u)
             {

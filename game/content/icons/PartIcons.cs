@@ -65,92 +65,92 @@ public static class PartIcons
         switch (variant % 8)
         {
             case 2: // treads
-            {
-                var hull = Polygon(30, 40, 98, 40, 108, 62, 20, 62);
-                c.Part(hull, Metal, 40, 62);
-                c.Fill(Rect(36, 46, 56, 6), accent);
-                var track = RoundRect(12, 62, 104, 40, 20);
-                c.Part(track, MetalDark, 62, 102);
-                foreach (float x in new[] { 32f, 53f, 75f, 96f }) c.Part(Circle(x, 82, 10), Metal, 72, 92, 2f);
-                break;
-            }
+                {
+                    var hull = Polygon(30, 40, 98, 40, 108, 62, 20, 62);
+                    c.Part(hull, Metal, 40, 62);
+                    c.Fill(Rect(36, 46, 56, 6), accent);
+                    var track = RoundRect(12, 62, 104, 40, 20);
+                    c.Part(track, MetalDark, 62, 102);
+                    foreach (float x in new[] { 32f, 53f, 75f, 96f }) c.Part(Circle(x, 82, 10), Metal, 72, 92, 2f);
+                    break;
+                }
             case 0: // biped legs
-            {
-                c.Part(RoundRect(34, 26, 60, 28, 8), Metal, 26, 54);
-                c.Fill(Rect(40, 32, 48, 5), accent);
-                foreach (float side in new[] { -1f, 1f })
                 {
-                    float hip = 64 + side * 20, knee = 64 + side * 34, foot = 64 + side * 26;
-                    c.Part(Path(13, hip, 52, knee, 78, foot, 104), Metal, 50, 106);
-                    c.Part(RoundRect(foot - 16, 100, 32, 10, 4), MetalDark, 100, 110);
-                    c.Part(Circle(knee, 78, 8), accent, 70, 86, 2f);
+                    c.Part(RoundRect(34, 26, 60, 28, 8), Metal, 26, 54);
+                    c.Fill(Rect(40, 32, 48, 5), accent);
+                    foreach (float side in new[] { -1f, 1f })
+                    {
+                        float hip = 64 + side * 20, knee = 64 + side * 34, foot = 64 + side * 26;
+                        c.Part(Path(13, hip, 52, knee, 78, foot, 104), Metal, 50, 106);
+                        c.Part(RoundRect(foot - 16, 100, 32, 10, 4), MetalDark, 100, 110);
+                        c.Part(Circle(knee, 78, 8), accent, 70, 86, 2f);
+                    }
+                    break;
                 }
-                break;
-            }
             case 3: // hover
-            {
-                var skirt = Polygon(14, 60, 114, 60, 100, 86, 28, 86);
-                c.Part(RoundRect(30, 34, 68, 28, 10), Metal, 34, 62);
-                c.Part(skirt, MetalDark, 60, 86);
-                c.Fill(Rect(22, 64, 84, 5), accent);
-                c.Fill(Ellipse(64, 98, 40, 8), Brush.Radial(Color.White, accent.WithAlpha(0f), 64, 98, 40), 0.9f, 4f);
-                break;
-            }
+                {
+                    var skirt = Polygon(14, 60, 114, 60, 100, 86, 28, 86);
+                    c.Part(RoundRect(30, 34, 68, 28, 10), Metal, 34, 62);
+                    c.Part(skirt, MetalDark, 60, 86);
+                    c.Fill(Rect(22, 64, 84, 5), accent);
+                    c.Fill(Ellipse(64, 98, 40, 8), Brush.Radial(Color.White, accent.WithAlpha(0f), 64, 98, 40), 0.9f, 4f);
+                    break;
+                }
             case 4: // strider: long legs bent backwards
-            {
-                c.Part(Ellipse(64, 34, 30, 14), Metal, 20, 48);
-                c.Fill(Rect(44, 30, 40, 4), accent);
-                foreach (float side in new[] { -1f, 1f })
                 {
-                    float hip = 64 + side * 18, knee = 64 + side * 22, ankle = 64 + side * 36;
-                    c.Part(Path(10, hip, 44, knee + side * -10, 72, ankle, 96), Metal, 44, 100);
-                    c.Part(Polygon(ankle - 12, 108, ankle + 12, 108, ankle + 6, 96, ankle - 6, 96), MetalDark, 96, 108, 2f);
-                    c.Part(Circle(knee + side * -10, 72, 6), accent, 66, 78, 2f);
+                    c.Part(Ellipse(64, 34, 30, 14), Metal, 20, 48);
+                    c.Fill(Rect(44, 30, 40, 4), accent);
+                    foreach (float side in new[] { -1f, 1f })
+                    {
+                        float hip = 64 + side * 18, knee = 64 + side * 22, ankle = 64 + side * 36;
+                        c.Part(Path(10, hip, 44, knee + side * -10, 72, ankle, 96), Metal, 44, 100);
+                        c.Part(Polygon(ankle - 12, 108, ankle + 12, 108, ankle + 6, 96, ankle - 6, 96), MetalDark, 96, 108, 2f);
+                        c.Part(Circle(knee + side * -10, 72, 6), accent, 66, 78, 2f);
+                    }
+                    break;
                 }
-                break;
-            }
             case 5: // rover on wheels
-            {
-                c.Part(Polygon(22, 70, 34, 44, 94, 44, 106, 70), Metal, 44, 70);
-                c.Fill(Rect(40, 52, 48, 5), accent);
-                foreach (float x in new[] { 32f, 64f, 96f })
                 {
-                    c.Part(Circle(x, 84, 16), MetalDark, 68, 100);
-                    c.Fill(Circle(x, 84, 6), Metal);
+                    c.Part(Polygon(22, 70, 34, 44, 94, 44, 106, 70), Metal, 44, 70);
+                    c.Fill(Rect(40, 52, 48, 5), accent);
+                    foreach (float x in new[] { 32f, 64f, 96f })
+                    {
+                        c.Part(Circle(x, 84, 16), MetalDark, 68, 100);
+                        c.Fill(Circle(x, 84, 6), Metal);
+                    }
+                    break;
                 }
-                break;
-            }
             case 6: // crab: a wide shell on short legs
-            {
-                foreach (float side in new[] { -1f, 1f })
-                    foreach (float k in new[] { 0f, 1f, 2f })
-                        c.Part(Path(8, 64 + side * (14 + k * 10), 64, 64 + side * (34 + k * 12), 74, 64 + side * (30 + k * 12), 100), MetalDark, 60, 100, 2.5f);
-                c.Part(Intersect(Ellipse(64, 70, 46, 30), (x, y) => y - 72), Metal, 40, 72);
-                c.Fill(Ellipse(64, 60, 20, 6), accent);
-                break;
-            }
+                {
+                    foreach (float side in new[] { -1f, 1f })
+                        foreach (float k in new[] { 0f, 1f, 2f })
+                            c.Part(Path(8, 64 + side * (14 + k * 10), 64, 64 + side * (34 + k * 12), 74, 64 + side * (30 + k * 12), 100), MetalDark, 60, 100, 2.5f);
+                    c.Part(Intersect(Ellipse(64, 70, 46, 30), (x, y) => y - 72), Metal, 40, 72);
+                    c.Fill(Ellipse(64, 60, 20, 6), accent);
+                    break;
+                }
             case 7: // twin hover pods
-            {
-                c.Part(RoundRect(44, 36, 40, 22, 8), Metal, 36, 58);
-                foreach (float x in new[] { 36f, 92f })
                 {
-                    c.Fill(Ellipse(x, 98, 20, 6), Brush.Radial(Color.White, accent.WithAlpha(0f), x, 98, 20), 0.9f, 3f);
-                    c.Part(Ellipse(x, 70, 22, 18), Metal, 52, 88);
-                    c.Fill(Rect(x - 14, 74, 28, 4), accent);
+                    c.Part(RoundRect(44, 36, 40, 22, 8), Metal, 36, 58);
+                    foreach (float x in new[] { 36f, 92f })
+                    {
+                        c.Fill(Ellipse(x, 98, 20, 6), Brush.Radial(Color.White, accent.WithAlpha(0f), x, 98, 20), 0.9f, 3f);
+                        c.Part(Ellipse(x, 70, 22, 18), Metal, 52, 88);
+                        c.Fill(Rect(x - 14, 74, 28, 4), accent);
+                    }
+                    break;
                 }
-                break;
-            }
             default: // spider legs
-            {
-                foreach (float side in new[] { -1f, 1f })
                 {
-                    c.Part(Path(10, 64 + side * 14, 56, 64 + side * 44, 36, 64 + side * 54, 100), Metal, 30, 100);
-                    c.Part(Path(10, 64 + side * 12, 64, 64 + side * 32, 56, 64 + side * 36, 104), MetalDark, 50, 104);
+                    foreach (float side in new[] { -1f, 1f })
+                    {
+                        c.Part(Path(10, 64 + side * 14, 56, 64 + side * 44, 36, 64 + side * 54, 100), Metal, 30, 100);
+                        c.Part(Path(10, 64 + side * 12, 64, 64 + side * 32, 56, 64 + side * 36, 104), MetalDark, 50, 104);
+                    }
+                    c.Part(Ellipse(64, 60, 30, 20), Metal, 40, 80);
+                    c.Fill(Ellipse(64, 56, 16, 8), accent);
+                    break;
                 }
-                c.Part(Ellipse(64, 60, 30, 20), Metal, 40, 80);
-                c.Fill(Ellipse(64, 56, 16, 8), accent);
-                break;
-            }
         }
     }
 
@@ -159,72 +159,72 @@ public static class PartIcons
         switch (variant % 8)
         {
             case 2: // round dome
-            {
-                var dome = Union(Intersect(Circle(64, 76, 44), (x, y) => y - 82), RoundRect(18, 76, 92, 24, 8));
-                c.Part(dome, Metal, 32, 100);
-                var visor = Intersect(Circle(64, 76, 32), Rect(30, 52, 68, 22));
-                c.Fill(visor, Brush.Vertical(IconStyle.Lighter(accent, 0.6f), IconStyle.Darker(accent, 0.3f), 52, 74));
-                c.Fill(Segment(40, 58, 56, 58, 3), Color.White, 0.7f);
-                break;
-            }
+                {
+                    var dome = Union(Intersect(Circle(64, 76, 44), (x, y) => y - 82), RoundRect(18, 76, 92, 24, 8));
+                    c.Part(dome, Metal, 32, 100);
+                    var visor = Intersect(Circle(64, 76, 32), Rect(30, 52, 68, 22));
+                    c.Fill(visor, Brush.Vertical(IconStyle.Lighter(accent, 0.6f), IconStyle.Darker(accent, 0.3f), 52, 74));
+                    c.Fill(Segment(40, 58, 56, 58, 3), Color.White, 0.7f);
+                    break;
+                }
             case 0: // angular cabin
-            {
-                var cabin = Polygon(22, 96, 22, 60, 42, 34, 96, 34, 108, 60, 108, 96);
-                c.Part(cabin, Metal, 34, 96);
-                var glass = Polygon(46, 42, 92, 42, 100, 60, 40, 60);
-                c.Fill(glass, Brush.Vertical(IconStyle.Lighter(accent, 0.6f), IconStyle.Darker(accent, 0.3f), 42, 60));
-                c.Fill(Rect(30, 74, 70, 6), MetalDark);
-                c.Fill(Rect(30, 84, 70, 4), accent);
-                break;
-            }
+                {
+                    var cabin = Polygon(22, 96, 22, 60, 42, 34, 96, 34, 108, 60, 108, 96);
+                    c.Part(cabin, Metal, 34, 96);
+                    var glass = Polygon(46, 42, 92, 42, 100, 60, 40, 60);
+                    c.Fill(glass, Brush.Vertical(IconStyle.Lighter(accent, 0.6f), IconStyle.Darker(accent, 0.3f), 42, 60));
+                    c.Fill(Rect(30, 74, 70, 6), MetalDark);
+                    c.Fill(Rect(30, 84, 70, 4), accent);
+                    break;
+                }
             case 1: // wedge
-            {
-                var wedge = Polygon(14, 96, 14, 64, 104, 40, 114, 96);
-                c.Part(wedge, Metal, 40, 96);
-                c.Fill(Polygon(56, 60, 98, 48, 104, 66, 60, 72), Brush.Vertical(IconStyle.Lighter(accent, 0.6f), IconStyle.Darker(accent, 0.3f), 48, 72));
-                c.Fill(Rect(24, 82, 80, 5), MetalDark);
-                break;
-            }
+                {
+                    var wedge = Polygon(14, 96, 14, 64, 104, 40, 114, 96);
+                    c.Part(wedge, Metal, 40, 96);
+                    c.Fill(Polygon(56, 60, 98, 48, 104, 66, 60, 72), Brush.Vertical(IconStyle.Lighter(accent, 0.6f), IconStyle.Darker(accent, 0.3f), 48, 72));
+                    c.Fill(Rect(24, 82, 80, 5), MetalDark);
+                    break;
+                }
             case 3: // heavy: wide armour with shoulder plates
-            {
-                c.Part(RoundRect(28, 36, 72, 62, 8), Metal, 36, 98);
-                foreach (float x in new[] { 10f, 96f }) c.Part(RoundRect(x, 30, 22, 40, 6), MetalDark, 30, 70);
-                c.Fill(RoundRect(40, 48, 48, 12, 4), Brush.Vertical(IconStyle.Lighter(accent, 0.6f), IconStyle.Darker(accent, 0.3f), 48, 60));
-                foreach (float y in new[] { 72f, 82f }) c.Fill(Rect(38, y, 52, 4), MetalDark);
-                break;
-            }
+                {
+                    c.Part(RoundRect(28, 36, 72, 62, 8), Metal, 36, 98);
+                    foreach (float x in new[] { 10f, 96f }) c.Part(RoundRect(x, 30, 22, 40, 6), MetalDark, 30, 70);
+                    c.Fill(RoundRect(40, 48, 48, 12, 4), Brush.Vertical(IconStyle.Lighter(accent, 0.6f), IconStyle.Darker(accent, 0.3f), 48, 60));
+                    foreach (float y in new[] { 72f, 82f }) c.Fill(Rect(38, y, 52, 4), MetalDark);
+                    break;
+                }
             case 4: // hexagonal pod
-            {
-                c.Part(RegularPolygon(64, 66, 6, 44, 0), Metal, 28, 104);
-                c.Fill(Intersect(RegularPolygon(64, 66, 6, 30, 0), Rect(20, 52, 88, 18)), Brush.Vertical(IconStyle.Lighter(accent, 0.6f), IconStyle.Darker(accent, 0.3f), 52, 70));
-                c.Fill(Rect(40, 84, 48, 4), accent);
-                break;
-            }
+                {
+                    c.Part(RegularPolygon(64, 66, 6, 44, 0), Metal, 28, 104);
+                    c.Fill(Intersect(RegularPolygon(64, 66, 6, 30, 0), Rect(20, 52, 88, 18)), Brush.Vertical(IconStyle.Lighter(accent, 0.6f), IconStyle.Darker(accent, 0.3f), 52, 70));
+                    c.Fill(Rect(40, 84, 48, 4), accent);
+                    break;
+                }
             case 6: // pyramid
-            {
-                c.Part(Polygon(14, 100, 50, 26, 78, 26, 114, 100), Metal, 26, 100);
-                c.Fill(Polygon(44, 56, 84, 56, 90, 70, 38, 70), Brush.Vertical(IconStyle.Lighter(accent, 0.6f), IconStyle.Darker(accent, 0.3f), 56, 70));
-                c.Fill(Rect(28, 86, 72, 4), MetalDark);
-                break;
-            }
+                {
+                    c.Part(Polygon(14, 100, 50, 26, 78, 26, 114, 100), Metal, 26, 100);
+                    c.Fill(Polygon(44, 56, 84, 56, 90, 70, 38, 70), Brush.Vertical(IconStyle.Lighter(accent, 0.6f), IconStyle.Darker(accent, 0.3f), 56, 70));
+                    c.Fill(Rect(28, 86, 72, 4), MetalDark);
+                    break;
+                }
             case 7: // cyclops: one big eye
-            {
-                c.Part(RoundRect(20, 30, 88, 72, 30), Metal, 30, 102);
-                c.Fill(Circle(64, 62, 22), IconStyle.Ink);
-                c.Glow(64, 62, 30, accent, 0.8f);
-                c.Fill(Circle(64, 62, 16), Brush.Radial(Color.White, accent, 60, 58, 18));
-                c.Fill(Rect(36, 90, 56, 4), MetalDark);
-                break;
-            }
+                {
+                    c.Part(RoundRect(20, 30, 88, 72, 30), Metal, 30, 102);
+                    c.Fill(Circle(64, 62, 22), IconStyle.Ink);
+                    c.Glow(64, 62, 30, accent, 0.8f);
+                    c.Fill(Circle(64, 62, 16), Brush.Radial(Color.White, accent, 60, 58, 18));
+                    c.Fill(Rect(36, 90, 56, 4), MetalDark);
+                    break;
+                }
             default: // tall turret with antenna
-            {
-                c.Part(Segment(90, 14, 90, 40, 4), MetalDark, 14, 40, 2f);
-                c.Fill(Circle(90, 14, 5), accent);
-                c.Part(RoundRect(28, 36, 72, 64, 16), Metal, 36, 100);
-                c.Fill(RoundRect(38, 48, 52, 16, 8), Brush.Vertical(IconStyle.Lighter(accent, 0.6f), IconStyle.Darker(accent, 0.3f), 48, 64));
-                c.Fill(Rect(36, 80, 56, 5), MetalDark);
-                break;
-            }
+                {
+                    c.Part(Segment(90, 14, 90, 40, 4), MetalDark, 14, 40, 2f);
+                    c.Fill(Circle(90, 14, 5), accent);
+                    c.Part(RoundRect(28, 36, 72, 64, 16), Metal, 36, 100);
+                    c.Fill(RoundRect(38, 48, 52, 16, 8), Brush.Vertical(IconStyle.Lighter(accent, 0.6f), IconStyle.Darker(accent, 0.3f), 48, 64));
+                    c.Fill(Rect(36, 80, 56, 5), MetalDark);
+                    break;
+                }
         }
     }
 
@@ -233,83 +233,83 @@ public static class PartIcons
         switch (variant % 8)
         {
             case 6: // battery: vented box with a charge mark
-            {
-                c.Part(RoundRect(24, 26, 80, 76, 12), Metal, 26, 102);
-                foreach (float y in new[] { 44f, 58f, 72f }) c.Fill(RoundRect(38, y, 52, 6, 3), MetalDark);
-                c.Part(RoundRect(52, 16, 24, 12, 3), MetalDark, 16, 28, 2f);
-                c.Fill(Glyphs.BoltShape(0.22f), accent);
-                break;
-            }
+                {
+                    c.Part(RoundRect(24, 26, 80, 76, 12), Metal, 26, 102);
+                    foreach (float y in new[] { 44f, 58f, 72f }) c.Fill(RoundRect(38, y, 52, 6, 3), MetalDark);
+                    c.Part(RoundRect(52, 16, 24, 12, 3), MetalDark, 16, 28, 2f);
+                    c.Fill(Glyphs.BoltShape(0.22f), accent);
+                    break;
+                }
             case 0: // twin thrusters
-            {
-                foreach (float x in new[] { 42f, 86f })
                 {
-                    c.Fill(Polygon(x - 10, 96, x + 10, 96, x, 122), Brush.Vertical(Color.White, accent.WithAlpha(0f), 96, 122), 0.95f);
-                    c.Part(RoundRect(x - 14, 24, 28, 70, 12), Metal, 24, 94);
-                    c.Part(Polygon(x - 12, 86, x + 12, 86, x + 9, 98, x - 9, 98), MetalDark, 86, 98, 2f);
-                    c.Fill(Rect(x - 10, 38, 20, 5), accent);
+                    foreach (float x in new[] { 42f, 86f })
+                    {
+                        c.Fill(Polygon(x - 10, 96, x + 10, 96, x, 122), Brush.Vertical(Color.White, accent.WithAlpha(0f), 96, 122), 0.95f);
+                        c.Part(RoundRect(x - 14, 24, 28, 70, 12), Metal, 24, 94);
+                        c.Part(Polygon(x - 12, 86, x + 12, 86, x + 9, 98, x - 9, 98), MetalDark, 86, 98, 2f);
+                        c.Fill(Rect(x - 10, 38, 20, 5), accent);
+                    }
+                    c.Part(RoundRect(50, 44, 28, 30, 4), MetalDark, 44, 74, 2f);
+                    break;
                 }
-                c.Part(RoundRect(50, 44, 28, 30, 4), MetalDark, 44, 74, 2f);
-                break;
-            }
             case 1: // missile rack
-            {
-                c.Part(RoundRect(18, 44, 92, 60, 10), Metal, 44, 104);
-                foreach (float x in new[] { 36f, 64f, 92f })
                 {
-                    c.Part(Union(RoundRect(x - 8, 26, 16, 30, 4), Polygon(x - 8, 28, x + 8, 28, x, 12)), accent, 12, 56, 2.5f);
-                    c.Fill(Circle(x, 72, 8), MetalDark);
+                    c.Part(RoundRect(18, 44, 92, 60, 10), Metal, 44, 104);
+                    foreach (float x in new[] { 36f, 64f, 92f })
+                    {
+                        c.Part(Union(RoundRect(x - 8, 26, 16, 30, 4), Polygon(x - 8, 28, x + 8, 28, x, 12)), accent, 12, 56, 2.5f);
+                        c.Fill(Circle(x, 72, 8), MetalDark);
+                    }
+                    break;
                 }
-                break;
-            }
             case 3: // reactor with a glowing core
-            {
-                c.Part(RoundRect(22, 24, 84, 80, 14), Metal, 24, 104);
-                c.Fill(Circle(64, 64, 26), IconStyle.Ink);
-                c.Glow(64, 64, 34, accent, 0.9f);
-                c.Fill(Ring(Circle(64, 64, 18), 6), accent);
-                c.Fill(Circle(64, 64, 9), Brush.Radial(Color.White, accent, 64, 64, 10));
-                break;
-            }
-            case 4: // twin tanks
-            {
-                foreach (float x in new[] { 42f, 86f })
                 {
-                    c.Part(RoundRect(x - 18, 20, 36, 86, 18), Metal, 20, 106);
-                    c.Fill(Rect(x - 16, 52, 32, 6), accent);
-                    c.Fill(Rect(x - 16, 72, 32, 4), MetalDark);
+                    c.Part(RoundRect(22, 24, 84, 80, 14), Metal, 24, 104);
+                    c.Fill(Circle(64, 64, 26), IconStyle.Ink);
+                    c.Glow(64, 64, 34, accent, 0.9f);
+                    c.Fill(Ring(Circle(64, 64, 18), 6), accent);
+                    c.Fill(Circle(64, 64, 9), Brush.Radial(Color.White, accent, 64, 64, 10));
+                    break;
                 }
-                c.Part(RoundRect(56, 34, 16, 12, 3), MetalDark, 34, 46, 2f);
-                break;
-            }
+            case 4: // twin tanks
+                {
+                    foreach (float x in new[] { 42f, 86f })
+                    {
+                        c.Part(RoundRect(x - 18, 20, 36, 86, 18), Metal, 20, 106);
+                        c.Fill(Rect(x - 16, 52, 32, 6), accent);
+                        c.Fill(Rect(x - 16, 72, 32, 4), MetalDark);
+                    }
+                    c.Part(RoundRect(56, 34, 16, 12, 3), MetalDark, 34, 46, 2f);
+                    break;
+                }
             case 5: // wings
-            {
-                foreach (float side in new[] { -1f, 1f })
-                    c.Part(Polygon(64 + side * 12, 44, 64 + side * 58, 24, 64 + side * 50, 56, 64 + side * 12, 80), Metal, 24, 80);
-                foreach (float side in new[] { -1f, 1f })
-                    c.Fill(Polygon(64 + side * 20, 50, 64 + side * 50, 36, 64 + side * 46, 48, 64 + side * 20, 60), accent);
-                c.Part(RoundRect(50, 34, 28, 64, 10), MetalDark, 34, 98);
-                break;
-            }
+                {
+                    foreach (float side in new[] { -1f, 1f })
+                        c.Part(Polygon(64 + side * 12, 44, 64 + side * 58, 24, 64 + side * 50, 56, 64 + side * 12, 80), Metal, 24, 80);
+                    foreach (float side in new[] { -1f, 1f })
+                        c.Fill(Polygon(64 + side * 20, 50, 64 + side * 50, 36, 64 + side * 46, 48, 64 + side * 20, 60), accent);
+                    c.Part(RoundRect(50, 34, 28, 64, 10), MetalDark, 34, 98);
+                    break;
+                }
             case 7: // shield projector
-            {
-                c.Fill(Intersect(Circle(64, 78, 52), (x, y) => y - 80), accent, 0.35f);
-                c.Fill(Ring(Intersect(Circle(64, 78, 50), (x, y) => y - 80), 3), IconStyle.Lighter(accent, 0.4f), 0.9f);
-                c.Part(RoundRect(30, 70, 68, 34, 10), Metal, 70, 104);
-                c.Part(Circle(64, 66, 12), MetalDark, 54, 78, 2.5f);
-                c.Fill(Circle(64, 66, 6), accent);
-                break;
-            }
+                {
+                    c.Fill(Intersect(Circle(64, 78, 52), (x, y) => y - 80), accent, 0.35f);
+                    c.Fill(Ring(Intersect(Circle(64, 78, 50), (x, y) => y - 80), 3), IconStyle.Lighter(accent, 0.4f), 0.9f);
+                    c.Part(RoundRect(30, 70, 68, 34, 10), Metal, 70, 104);
+                    c.Part(Circle(64, 66, 12), MetalDark, 54, 78, 2.5f);
+                    c.Fill(Circle(64, 66, 6), accent);
+                    break;
+                }
             default: // radar dish
-            {
-                c.Part(RoundRect(24, 50, 80, 50, 24), Metal, 50, 100);
-                c.Fill(Rect(34, 70, 60, 6), accent);
-                c.Part(Segment(64, 50, 64, 34, 6), MetalDark, 30, 50, 2f);
-                var dish = Intersect(Circle(64, 42, 28), (x, y) => 30 - y);
-                c.Part(Intersect(dish, (x, y) => y - 10), Metal, 10, 30);
-                c.Fill(Circle(64, 18, 4), accent);
-                break;
-            }
+                {
+                    c.Part(RoundRect(24, 50, 80, 50, 24), Metal, 50, 100);
+                    c.Fill(Rect(34, 70, 60, 6), accent);
+                    c.Part(Segment(64, 50, 64, 34, 6), MetalDark, 30, 50, 2f);
+                    var dish = Intersect(Circle(64, 42, 28), (x, y) => 30 - y);
+                    c.Part(Intersect(dish, (x, y) => y - 10), Metal, 10, 30);
+                    c.Fill(Circle(64, 18, 4), accent);
+                    break;
+                }
         }
     }
 

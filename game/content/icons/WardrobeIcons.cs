@@ -1,5 +1,4 @@
 using Host;
-using Zarn.Content.Art;
 using Zarn.Content.Icons.Raster;
 using static Zarn.Content.Icons.Raster.Shapes;
 

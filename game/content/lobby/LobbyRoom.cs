@@ -1,6 +1,5 @@
 using System.Numerics;
 using Host;
-using LumoPlugin;
 using Mecha;
 using Zarn.Content.Art;
 
@@ -92,9 +91,9 @@ internal static class LobbyRoom
         var floorB = new Color(40, 47, 66);
         const float tile = 2f;
         for (int ix = -6; ix < 6; ix++)
-        for (int iy = -5; iy < 7; iy++)
-            b.Add(Shape3D.Box(new Vector3((ix + 0.5f) * tile, (iy + 0.5f) * tile, -0.05f), new Vector3(tile, tile, 0.1f),
-                Paint.Fixed(((ix + iy) & 1) == 0 ? floorA : floorB)));
+            for (int iy = -5; iy < 7; iy++)
+                b.Add(Shape3D.Box(new Vector3((ix + 0.5f) * tile, (iy + 0.5f) * tile, -0.05f), new Vector3(tile, tile, 0.1f),
+                    Paint.Fixed(((ix + iy) & 1) == 0 ? floorA : floorB)));
         var wall = new Color(58, 66, 92);
         var trim = new Color(34, 211, 238);
         // Low walls: the gradient behind the room shows above them.

@@ -88,7 +88,11 @@ internal static class LobbyScreen
         dot.SceneObject.SetActive(false);
         return panel.SceneObject.AddComponent(new UIUserPanel
         {
-            Notification = dot.SceneObject, RatingLabel = rating, UserLevelText = level, SliderBar = slider, NameField = name,
+            Notification = dot.SceneObject,
+            RatingLabel = rating,
+            UserLevelText = level,
+            SliderBar = slider,
+            NameField = name,
         });
     }
 
@@ -110,7 +114,11 @@ internal static class LobbyScreen
         }
         return panel.SceneObject.AddComponent(new UIStats
         {
-            TotatBattles = values[0], TotalWins = values[1], TotalKills = values[2], DoubleKills = values[3], TrippleKills = values[4],
+            TotatBattles = values[0],
+            TotalWins = values[1],
+            TotalKills = values[2],
+            DoubleKills = values[3],
+            TrippleKills = values[4],
         });
     }
 
@@ -257,7 +265,10 @@ internal static class LobbyScreen
         }
         return root.SceneObject.AddComponent(new UIMatchSearch
         {
-            LCam = cam, BattlersCurrentLabel = current, BattlersMaxLabel = max, ProgressSlider = bar,
+            LCam = cam,
+            BattlersCurrentLabel = current,
+            BattlersMaxLabel = max,
+            ProgressSlider = bar,
             ShowHideElems = { panelAnim, cancelAnim },
         });
     }

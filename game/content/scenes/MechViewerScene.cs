@@ -119,12 +119,12 @@ internal sealed class MechViewer : Component
         const int n = 24;
         const float tile = 2f;
         for (int x = -n; x < n; x++)
-        for (int y = -n; y < n; y++)
-        {
-            var center = new Vector3((x + 0.5f) * tile, (y + 0.5f) * tile, -0.02f);
-            // One layer only: overdraw of the whole screen is what software GL pays for most.
-            b.Add(Shape3D.Quad(center, new Vector2(tile, tile), Paint.Fixed(((x + y) & 1) == 0 ? a : c)));
-        }
+            for (int y = -n; y < n; y++)
+            {
+                var center = new Vector3((x + 0.5f) * tile, (y + 0.5f) * tile, -0.02f);
+                // One layer only: overdraw of the whole screen is what software GL pays for most.
+                b.Add(Shape3D.Quad(center, new Vector2(tile, tile), Paint.Fixed(((x + y) & 1) == 0 ? a : c)));
+            }
         var floor = new SceneObject("Floor").AddComponent<StaticMeshRenderer>();
         floor.Mesh = b.Build();
     }

@@ -8,7 +8,7 @@ namespace Zarn.Content;
 
 /// <summary>
 /// The framework's panels in the UI gallery: a popup, a big panel and the scene transition overlay, each opened
-/// by a button in <paramref name="spot"/>. Call it from the gallery's panel spot:
+/// by a button in the given spot. Call it from the gallery's panel spot:
 /// <c>PanelGalleryDemo.Build(canvas, spot)</c>.
 /// </summary>
 public static class PanelGalleryDemo

@@ -1,5 +1,4 @@
 using Host;
-using Host.UI;
 
 namespace Zarn;
 

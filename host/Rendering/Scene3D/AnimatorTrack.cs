@@ -88,11 +88,11 @@ public sealed class AnimatorTrack
         switch (Kind)
         {
             case MotionKind.Swing:
-            {
-                float deg = (Amplitude * wave + Offset) * Weight;
-                Target.LocalRotation = RestRotation * Quaternion.CreateFromAxisAngle(Axis, deg * MathUtil.Deg2Rad);
-                break;
-            }
+                {
+                    float deg = (Amplitude * wave + Offset) * Weight;
+                    Target.LocalRotation = RestRotation * Quaternion.CreateFromAxisAngle(Axis, deg * MathUtil.Deg2Rad);
+                    break;
+                }
             case MotionKind.Bob:
                 Target.LocalPosition = RestPosition + Vector3.Transform(Axis, RestRotation) * ((Amplitude * wave + Offset) * Weight);
                 break;

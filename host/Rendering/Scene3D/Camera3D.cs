@@ -85,8 +85,15 @@ public sealed class Camera3D : Component
         var vp = new RectF(Viewport.X * screenWidth, Viewport.Y * screenHeight, Viewport.Width * screenWidth, Viewport.Height * screenHeight);
         return new CameraView
         {
-            Position = pos, Target = pos + fwd, Up = up, Orthographic = Orthographic, FieldOfView = FieldOfView,
-            OrthographicSize = OrthographicSize, Near = NearClip, Far = FarClip, Viewport = vp,
+            Position = pos,
+            Target = pos + fwd,
+            Up = up,
+            Orthographic = Orthographic,
+            FieldOfView = FieldOfView,
+            OrthographicSize = OrthographicSize,
+            Near = NearClip,
+            Far = FarClip,
+            Viewport = vp,
         };
     }
 

@@ -42,17 +42,30 @@ public struct CameraView
 
     public static CameraView Perspective(Vector3 position, Vector3 target, Vector3 up, float fovDegrees, RectF viewport,
         float near = 0.1f, float far = 500f) => new()
-    {
-        Position = position, Target = target, Up = up, FieldOfView = fovDegrees, Viewport = viewport, Near = near, Far = far,
-        OrthographicSize = 10f,
-    };
+        {
+            Position = position,
+            Target = target,
+            Up = up,
+            FieldOfView = fovDegrees,
+            Viewport = viewport,
+            Near = near,
+            Far = far,
+            OrthographicSize = 10f,
+        };
 
     public static CameraView Ortho(Vector3 position, Vector3 target, Vector3 up, float halfHeight, RectF viewport,
         float near = 0.1f, float far = 500f) => new()
-    {
-        Position = position, Target = target, Up = up, Orthographic = true, OrthographicSize = halfHeight,
-        FieldOfView = 45f, Viewport = viewport, Near = near, Far = far,
-    };
+        {
+            Position = position,
+            Target = target,
+            Up = up,
+            Orthographic = true,
+            OrthographicSize = halfHeight,
+            FieldOfView = 45f,
+            Viewport = viewport,
+            Near = near,
+            Far = far,
+        };
 
     public readonly float Aspect => Viewport.Height > 0 ? Viewport.Width / Viewport.Height : 1f;
 

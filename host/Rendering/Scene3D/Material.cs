@@ -47,7 +47,11 @@ public sealed class Material
 
     public Material Clone(string? name = null) => new(name ?? Name, _mainTexture)
     {
-        _color = _color, _alpha = _alpha, _unlit = _unlit, _emission = _emission, _desaturate = _desaturate,
+        _color = _color,
+        _alpha = _alpha,
+        _unlit = _unlit,
+        _emission = _emission,
+        _desaturate = _desaturate,
     };
 
     /// <summary>A see-through copy (for cloaked objects): same colours at <paramref name="alpha"/>.</summary>

@@ -210,21 +210,21 @@ public sealed class ParticleSystem : Renderer3D
                 pos = dir * (ShapeRadius * MathF.Cbrt(Next01()));
                 break;
             case ParticleShape.Cone:
-            {
-                float a = Next01() * MathF.Tau, r = ShapeRadius * MathF.Sqrt(Next01());
-                pos = new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0f);
-                float cone = ConeAngle * MathUtil.Deg2Rad * MathF.Sqrt(Next01());
-                float b = Next01() * MathF.Tau;
-                dir = new Vector3(MathF.Cos(b) * MathF.Sin(cone), MathF.Sin(b) * MathF.Sin(cone), MathF.Cos(cone));
-                break;
-            }
+                {
+                    float a = Next01() * MathF.Tau, r = ShapeRadius * MathF.Sqrt(Next01());
+                    pos = new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0f);
+                    float cone = ConeAngle * MathUtil.Deg2Rad * MathF.Sqrt(Next01());
+                    float b = Next01() * MathF.Tau;
+                    dir = new Vector3(MathF.Cos(b) * MathF.Sin(cone), MathF.Sin(b) * MathF.Sin(cone), MathF.Cos(cone));
+                    break;
+                }
             case ParticleShape.Ring:
-            {
-                float a = Next01() * MathF.Tau;
-                dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
-                pos = dir * ShapeRadius;
-                break;
-            }
+                {
+                    float a = Next01() * MathF.Tau;
+                    dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+                    pos = dir * ShapeRadius;
+                    break;
+                }
             default:
                 pos = Vector3.Zero;
                 dir = RandomUnit();

@@ -85,8 +85,13 @@ public sealed class RenderContext3D
         var u = (CameraUp * c - CameraRight * s) * (size.Y * 0.5f);
         AddQuad(new Quad3D
         {
-            A = center - r + u, B = center - r - u, C = center + r - u, D = center + r + u, Color = color,
-            UvMin = Vector2.Zero, UvMax = Vector2.One,
+            A = center - r + u,
+            B = center - r - u,
+            C = center + r - u,
+            D = center + r + u,
+            Color = color,
+            UvMin = Vector2.Zero,
+            UvMax = Vector2.One,
         }, texture, blend);
     }
 
@@ -98,8 +103,13 @@ public sealed class RenderContext3D
         var u = new Vector3(-s, c, 0f) * (size.Y * 0.5f);
         AddQuad(new Quad3D
         {
-            A = center - r + u, B = center - r - u, C = center + r - u, D = center + r + u, Color = color,
-            UvMin = Vector2.Zero, UvMax = Vector2.One,
+            A = center - r + u,
+            B = center - r - u,
+            C = center + r - u,
+            D = center + r + u,
+            Color = color,
+            UvMin = Vector2.Zero,
+            UvMax = Vector2.One,
         }, texture, blend);
     }
 

@@ -45,42 +45,75 @@ public struct Shape3D
 
     public static Shape3D Box(Vector3 center, Vector3 size, Paint paint, float bevel = 0f) => new()
     {
-        Kind = ShapeKind.Box, Position = center, Rotation = Quaternion.Identity, Size = size, Bevel = bevel, Paint = paint,
+        Kind = ShapeKind.Box,
+        Position = center,
+        Rotation = Quaternion.Identity,
+        Size = size,
+        Bevel = bevel,
+        Paint = paint,
     };
 
     public static Shape3D Cylinder(Vector3 center, float diameter, float height, Paint paint, int segments = 0) => new()
     {
-        Kind = ShapeKind.Cylinder, Position = center, Rotation = Quaternion.Identity, Size = new Vector3(diameter, diameter, height),
-        Paint = paint, Segments = segments,
+        Kind = ShapeKind.Cylinder,
+        Position = center,
+        Rotation = Quaternion.Identity,
+        Size = new Vector3(diameter, diameter, height),
+        Paint = paint,
+        Segments = segments,
     };
 
     public static Shape3D Cone(Vector3 center, float diameter, float height, Paint paint, int segments = 0, float taper = 1f) => new()
     {
-        Kind = ShapeKind.Cylinder, Position = center, Rotation = Quaternion.Identity, Size = new Vector3(diameter, diameter, height),
-        Taper = new Vector2(taper, taper), Paint = paint, Segments = segments,
+        Kind = ShapeKind.Cylinder,
+        Position = center,
+        Rotation = Quaternion.Identity,
+        Size = new Vector3(diameter, diameter, height),
+        Taper = new Vector2(taper, taper),
+        Paint = paint,
+        Segments = segments,
     };
 
     public static Shape3D Sphere(Vector3 center, float diameter, Paint paint, int segments = 0) => new()
     {
-        Kind = ShapeKind.Sphere, Position = center, Rotation = Quaternion.Identity, Size = new Vector3(diameter), Paint = paint,
+        Kind = ShapeKind.Sphere,
+        Position = center,
+        Rotation = Quaternion.Identity,
+        Size = new Vector3(diameter),
+        Paint = paint,
         Segments = segments,
     };
 
     public static Shape3D Disc(Vector3 center, float diameter, Paint paint, int segments = 0) => new()
     {
-        Kind = ShapeKind.Disc, Position = center, Rotation = Quaternion.Identity, Size = new Vector3(diameter, diameter, 0f),
-        Paint = paint, Segments = segments, NoOutline = true,
+        Kind = ShapeKind.Disc,
+        Position = center,
+        Rotation = Quaternion.Identity,
+        Size = new Vector3(diameter, diameter, 0f),
+        Paint = paint,
+        Segments = segments,
+        NoOutline = true,
     };
 
     public static Shape3D Ring(Vector3 center, float diameter, float innerFraction, Paint paint, int segments = 0) => new()
     {
-        Kind = ShapeKind.Ring, Position = center, Rotation = Quaternion.Identity, Size = new Vector3(diameter, diameter, 0f),
-        Inner = innerFraction, Paint = paint, Segments = segments, NoOutline = true,
+        Kind = ShapeKind.Ring,
+        Position = center,
+        Rotation = Quaternion.Identity,
+        Size = new Vector3(diameter, diameter, 0f),
+        Inner = innerFraction,
+        Paint = paint,
+        Segments = segments,
+        NoOutline = true,
     };
 
     public static Shape3D Quad(Vector3 center, Vector2 size, Paint paint) => new()
     {
-        Kind = ShapeKind.Quad, Position = center, Rotation = Quaternion.Identity, Size = new Vector3(size, 0f), Paint = paint,
+        Kind = ShapeKind.Quad,
+        Position = center,
+        Rotation = Quaternion.Identity,
+        Size = new Vector3(size, 0f),
+        Paint = paint,
         NoOutline = true,
     };
 

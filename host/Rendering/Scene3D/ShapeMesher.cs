@@ -50,12 +50,12 @@ public static class ShapeMesher
         {
             int b = (a + 1) % 3, c = (a + 2) % 3;
             for (int sa = 0; sa < 2; sa++)
-            for (int sb = 0; sb < 2; sb++)
-            {
-                int c0 = Corner(a, sa, b, sb, c, 0), c1 = Corner(a, sa, b, sb, c, 1);
-                q[0] = c0 * 3 + a; q[1] = c0 * 3 + b; q[2] = c1 * 3 + b; q[3] = c1 * 3 + a;
-                AddWound(bq, bevel, q, Axis(a, sa) + Axis(b, sb));
-            }
+                for (int sb = 0; sb < 2; sb++)
+                {
+                    int c0 = Corner(a, sa, b, sb, c, 0), c1 = Corner(a, sa, b, sb, c, 1);
+                    q[0] = c0 * 3 + a; q[1] = c0 * 3 + b; q[2] = c1 * 3 + b; q[3] = c1 * 3 + a;
+                    AddWound(bq, bevel, q, Axis(a, sa) + Axis(b, sb));
+                }
         }
         for (int corner = 0; corner < 8; corner++)
         {
@@ -221,14 +221,14 @@ public static class ShapeMesher
         }
         Span<int> idx = stackalloc int[4];
         for (int st = 0; st < stacks; st++)
-        for (int i = 0; i < slices; i++)
-        {
-            int j = (i + 1) % slices;
-            int a = st * slices + i, b = st * slices + j, c = (st + 1) * slices + j, d = (st + 1) * slices + i;
-            if (st == 0) { idx[0] = a; idx[1] = c; idx[2] = d; Poly(pts, idx[..3], color, emission, light, dst, inside); }
-            else if (st == stacks - 1) { idx[0] = a; idx[1] = b; idx[2] = d; Poly(pts, idx[..3], color, emission, light, dst, inside); }
-            else { idx[0] = a; idx[1] = b; idx[2] = c; idx[3] = d; Poly(pts, idx, color, emission, light, dst, inside); }
-        }
+            for (int i = 0; i < slices; i++)
+            {
+                int j = (i + 1) % slices;
+                int a = st * slices + i, b = st * slices + j, c = (st + 1) * slices + j, d = (st + 1) * slices + i;
+                if (st == 0) { idx[0] = a; idx[1] = c; idx[2] = d; Poly(pts, idx[..3], color, emission, light, dst, inside); }
+                else if (st == stacks - 1) { idx[0] = a; idx[1] = b; idx[2] = d; Poly(pts, idx[..3], color, emission, light, dst, inside); }
+                else { idx[0] = a; idx[1] = b; idx[2] = c; idx[3] = d; Poly(pts, idx, color, emission, light, dst, inside); }
+            }
     }
 
     private static void EmitFlat(in Shape3D s, in Matrix4x4 m, Color color, float emission, in LightSetup light,

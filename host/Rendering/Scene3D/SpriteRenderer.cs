@@ -44,7 +44,13 @@ public sealed class SpriteRenderer : Renderer3D
         }
         ctx.AddQuad(new Quad3D
         {
-            A = c - r + u, B = c - r - u, C = c + r - u, D = c + r + u, Color = Color, UvMin = UvMin, UvMax = UvMax,
+            A = c - r + u,
+            B = c - r - u,
+            C = c + r - u,
+            D = c + r + u,
+            Color = Color,
+            UvMin = UvMin,
+            UvMax = UvMax,
         }, Texture, Blend);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Host;
-using Host.Tweening;
 using Host.UI;
 using LumoPlugin;
 using static Framework.Tests.Panels.PanelFixture;

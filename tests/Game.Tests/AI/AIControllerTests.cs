@@ -165,8 +165,15 @@ public class AIControllerTests
     // active for the skill tests that run later), so the flag goes on a copy.
     private static FSkill? ActiveCopy(FSkill? s) => s is null ? null : new FSkill
     {
-        UID = s.UID, Type = s.Type, UnlockLevel = s.UnlockLevel, Weight = s.Weight, MaxAmount = s.MaxAmount,
-        bActive = true, Cooldown = s.Cooldown, Sprite = s.Sprite, Effects = s.Effects,
+        UID = s.UID,
+        Type = s.Type,
+        UnlockLevel = s.UnlockLevel,
+        Weight = s.Weight,
+        MaxAmount = s.MaxAmount,
+        bActive = true,
+        Cooldown = s.Cooldown,
+        Sprite = s.Sprite,
+        Effects = s.Effects,
     };
 
     [Fact]

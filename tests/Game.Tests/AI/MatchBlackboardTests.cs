@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Tests.Match;
-using Host;
 using Zarn;
 
 namespace Game.Tests.AI;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Host;
 using Host.Navigation;
-using LumoPlugin;
 using Zarn;
 using Zarn.Content.Arenas;
 
@@ -21,7 +20,8 @@ public class ArenaEnvironmentTests
         var zone = zoneObject.AddComponent(new SafeArea
         {
             MyCollider = zoneObject.AddComponent(new CircleCollider2D { Radius = 1f, IsTrigger = true }),
-            InitialScale = zoneObject.Transform.LocalScale, MinScale = zoneObject.Transform.LocalScale,
+            InitialScale = zoneObject.Transform.LocalScale,
+            MinScale = zoneObject.Transform.LocalScale,
         });
         var env = so.AddComponent(new CombatEnvironment { SpawnPosParent = spawns.Transform, SArea = zone });
         env.PlayerHero = () => player;

@@ -23,7 +23,12 @@ public class ControllerTests
 
     private static FSkill Skill(string uid, bool active = false, float cooldown = 0f) => new()
     {
-        UID = uid, bActive = active, Cooldown = cooldown, Weight = 1, MaxAmount = 9, Effects = new List<FEffect> { SmallHeal },
+        UID = uid,
+        bActive = active,
+        Cooldown = cooldown,
+        Weight = 1,
+        MaxAmount = 9,
+        Effects = new List<FEffect> { SmallHeal },
     };
 
     [Fact]

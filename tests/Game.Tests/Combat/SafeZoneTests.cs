@@ -1,6 +1,5 @@
 using System.Numerics;
 using Host;
-using LumoPlugin;
 using Zarn;
 
 namespace Game.Tests.Combat;
@@ -9,7 +8,11 @@ public class SafeZoneTests
 {
     private static readonly FEffect Danger = new()
     {
-        UID = "DANGER_ZONE", ImplUID = "DELTA_HP", bTicking = true, Duration = 100000f, FVals = new List<float> { -0.05f },
+        UID = "DANGER_ZONE",
+        ImplUID = "DELTA_HP",
+        bTicking = true,
+        Duration = 100000f,
+        FVals = new List<float> { -0.05f },
     };
 
     private static (SafeArea zone, SceneObject alert) Zone(float initial, float min)
@@ -21,8 +24,11 @@ public class SafeZoneTests
         var circle = so.AddComponent(new CircleCollider2D { Radius = 1f, IsTrigger = true });
         var zone = so.AddComponent(new SafeArea
         {
-            EffectUID = Danger.UID!, InitialScale = new Vector3(initial, initial, 1f), MinScale = new Vector3(min, min, 1f),
-            DangerZoneAlert = alert, MyCollider = circle,
+            EffectUID = Danger.UID!,
+            InitialScale = new Vector3(initial, initial, 1f),
+            MinScale = new Vector3(min, min, 1f),
+            DangerZoneAlert = alert,
+            MyCollider = circle,
         });
         return (zone, alert);
     }

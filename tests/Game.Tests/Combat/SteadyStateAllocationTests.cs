@@ -1,5 +1,4 @@
 using System.Numerics;
-using Host;
 using Zarn;
 using static Game.Tests.Combat.CombatFixture;
 

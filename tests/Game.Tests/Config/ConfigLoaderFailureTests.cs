@@ -1,6 +1,5 @@
 using Host;
 using Zarn;
-using Zarn.Content;
 
 namespace Game.Tests.Config;
 

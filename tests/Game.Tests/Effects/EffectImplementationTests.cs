@@ -1,7 +1,6 @@
 using System.Numerics;
 using Host;
 using LumoPlugin;
-using Mecha;
 using Zarn;
 using Zarn.Content;
 using Zarn.Content.Effects;

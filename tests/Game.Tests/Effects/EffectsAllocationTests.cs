@@ -1,6 +1,3 @@
-using Host;
-using Zarn;
-
 namespace Game.Tests.Effects;
 
 public class EffectsAllocationTests

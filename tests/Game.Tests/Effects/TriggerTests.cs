@@ -1,6 +1,5 @@
 using System.Numerics;
 using Host;
-using LumoPlugin;
 using Zarn;
 using Zarn.Content.Effects;
 

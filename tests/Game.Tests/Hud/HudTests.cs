@@ -1,5 +1,4 @@
 using Host;
-using LumoPlugin;
 using Zarn;
 
 namespace Game.Tests.Hud;

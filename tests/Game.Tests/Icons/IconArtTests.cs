@@ -1,6 +1,5 @@
 using Host;
 using Host.UI;
-using Mecha;
 using Zarn.Content;
 using Zarn.Content.Icons;
 using Zarn.Content.Icons.Raster;
@@ -32,12 +31,12 @@ public sealed class IconArtTests
         foreach (var s in a.AllSkills!.Skills!) keys.Add("Assets/Zarn/Art/SkillIcons/" + s.Sprite + ".png");
         var parts = a.AllMechPartsConfig!;
         foreach (var list in new[] { parts.Bases!, parts.Cockpits!, parts.Backpacks!, parts.Guns! })
-        foreach (var p in list)
-        {
-            keys.Add(p.ItemType + "/" + p.UID + ".png");
-            keys.Add(p.ItemType + "Atlas[" + p.UID + "]");
-            foreach (var st in p.Stats ?? new()) if (st.Type is "Stats" or "Effect") keys.Add(st.Type + "/" + st.UID + ".png");
-        }
+            foreach (var p in list)
+            {
+                keys.Add(p.ItemType + "/" + p.UID + ".png");
+                keys.Add(p.ItemType + "Atlas[" + p.UID + "]");
+                foreach (var st in p.Stats ?? new()) if (st.Type is "Stats" or "Effect") keys.Add(st.Type + "/" + st.UID + ".png");
+            }
         foreach (var s in a.MechSkins!.WithCost!)
         {
             keys.Add("MechSkin/" + s.Data!.UID + ".png");

@@ -1,6 +1,5 @@
 using Host;
 using Host.UI;
-using LumoPlugin;
 using Zarn;
 using Zarn.Content;
 

@@ -119,7 +119,11 @@ public class LobbyScreenTests : IDisposable
         root.SceneObject.SetActive(false);
         root.SceneObject.AddComponent(new UIStats
         {
-            TotatBattles = fields[0], TotalWins = fields[1], TotalKills = fields[2], DoubleKills = fields[3], TrippleKills = fields[4],
+            TotatBattles = fields[0],
+            TotalWins = fields[1],
+            TotalKills = fields[2],
+            DoubleKills = fields[3],
+            TrippleKills = fields[4],
         });
         var user = f.Profile.User;
         user.UpdateStat("TotalBattles", 12, true);

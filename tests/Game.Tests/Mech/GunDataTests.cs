@@ -1,4 +1,3 @@
-using Host;
 using Zarn;
 
 namespace Game.Tests.Mech;
@@ -10,7 +9,10 @@ public class GunDataTests
     {
         var gun = new FGun
         {
-            ID = "G", Type = FGun.EType.RANGE, FireCooldown = 1.5f, DamageMF = 2,
+            ID = "G",
+            Type = FGun.EType.RANGE,
+            FireCooldown = 1.5f,
+            DamageMF = 2,
             Shots = new List<FShotData>
             {
                 new() { BulletUID = "a", ScatterAngle = -5, bRndAngle = true, Delay = 0.1f },

@@ -1,7 +1,6 @@
 using Host;
 using LumoPlugin;
 using Mecha;
-using Zarn;
 using static Game.Tests.Mech.MechKit;
 
 namespace Game.Tests.Mech;

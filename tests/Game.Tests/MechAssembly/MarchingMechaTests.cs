@@ -2,7 +2,6 @@ using System.Numerics;
 using Host;
 using LumoPlugin;
 using Mecha;
-using Zarn;
 using Zarn.Content;
 using Zarn.Content.Art;
 
@@ -21,7 +20,8 @@ public class MarchingMechaTests
         ConfigLoader.EnsureConfigs();
         var mech = new SceneObject("ShowcaseMech").AddComponent(new Mech
         {
-            ActiveMaterial = MechMaterials.Active, InactiveMaterial = MechMaterials.Inactive,
+            ActiveMaterial = MechMaterials.Active,
+            InactiveMaterial = MechMaterials.Inactive,
         });
         int loads = 0;
         mech.OnPartLoaded += _ => loads++;
@@ -73,7 +73,10 @@ public class MarchingMechaTests
         var mech = new SceneObject("Mech").AddComponent<Mech>();
         new SceneObject("Background").AddComponent(new MarchingMechaController
         {
-            CurrentMech = mech, ExplosionPoints = points.Transform, MinExplosionDelay = 0.2f, MaxExplosionDelay = 0.4f,
+            CurrentMech = mech,
+            ExplosionPoints = points.Transform,
+            MinExplosionDelay = 0.2f,
+            MaxExplosionDelay = 0.4f,
         });
 
         h.StepSeconds(3f);

@@ -3,10 +3,7 @@ using Mecha;
 using static Game.Tests.MechAssembly.MechTestKit;
 
 namespace Game.Tests.MechAssembly;
-
 // The sibling test folder Game.Tests.Mech would hide the component type.
-using Mech = Mecha.Mech;
-
 public class MechBuildTests
 {
     [Fact]

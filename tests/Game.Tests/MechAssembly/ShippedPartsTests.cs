@@ -31,26 +31,26 @@ public class ShippedPartsTests
 
         var types = new[] { FMechPart.EType.BASE, FMechPart.EType.COCKPIT, FMechPart.EType.BACKPACK, FMechPart.EType.GUN };
         foreach (var type in types)
-        foreach (var record in Configs.GetPartListByType(type)!)
-        {
-            var slot = type == FMechPart.EType.GUN ? MechPart.ESlot.R : MechPart.ESlot.NONE;
-            MechTestKit.Load(h, mech, new FMechPart(record), slot);
-            var part = mech.GetPart(type, slot);
-            Assert.True(part is not null, $"{record.UID} ({record.VisualID}) is not mounted");
-            Assert.Equal(record.UID, part!.Data!.UID);
-            Assert.NotEmpty(part.Renderers);
-            Assert.All(part.Renderers, r => Assert.Same(mech.ActiveMaterial, r.Material));
-            Assert.NotNull(part.GetComponent<Outline>());
-            if (type is FMechPart.EType.BASE or FMechPart.EType.COCKPIT)
-                Assert.True(part.TSlot is not null && part.BSlot is not null && part.LSlot is not null && part.RSlot is not null,
-                    $"{record.VisualID} lacks a mount point");
-            if (type == FMechPart.EType.BASE) Assert.NotNull(mech.GetBaseAnimator());
-            if (type == FMechPart.EType.GUN)
+            foreach (var record in Configs.GetPartListByType(type)!)
             {
-                var visual = part.GetComponent<GunVisual>();
-                Assert.True(visual?.Muzzle is not null && visual.MuzzleVFX is not null, $"{record.VisualID} has no muzzle");
+                var slot = type == FMechPart.EType.GUN ? MechPart.ESlot.R : MechPart.ESlot.NONE;
+                MechTestKit.Load(h, mech, new FMechPart(record), slot);
+                var part = mech.GetPart(type, slot);
+                Assert.True(part is not null, $"{record.UID} ({record.VisualID}) is not mounted");
+                Assert.Equal(record.UID, part!.Data!.UID);
+                Assert.NotEmpty(part.Renderers);
+                Assert.All(part.Renderers, r => Assert.Same(mech.ActiveMaterial, r.Material));
+                Assert.NotNull(part.GetComponent<Outline>());
+                if (type is FMechPart.EType.BASE or FMechPart.EType.COCKPIT)
+                    Assert.True(part.TSlot is not null && part.BSlot is not null && part.LSlot is not null && part.RSlot is not null,
+                        $"{record.VisualID} lacks a mount point");
+                if (type == FMechPart.EType.BASE) Assert.NotNull(mech.GetBaseAnimator());
+                if (type == FMechPart.EType.GUN)
+                {
+                    var visual = part.GetComponent<GunVisual>();
+                    Assert.True(visual?.Muzzle is not null && visual.MuzzleVFX is not null, $"{record.VisualID} has no muzzle");
+                }
             }
-        }
         Assert.Equal(4, mech.AllParts.Count); // base, cockpit, backpack, one gun: every load replaced its predecessor
         Assert.DoesNotContain(h.LogSink.Entries, e => e.Level != LogLevel.Info);
     }

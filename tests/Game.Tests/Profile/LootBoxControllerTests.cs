@@ -1,6 +1,5 @@
 using Host;
 using LumoPlugin;
-using Zarn;
 
 namespace Game.Tests.Profile;
 

@@ -1,6 +1,5 @@
 using Host;
 using LumoPlugin;
-using Mecha;
 using Zarn;
 
 namespace Game.Tests.Profile;

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Host;
 
 namespace Host.Tests.Audio;
 

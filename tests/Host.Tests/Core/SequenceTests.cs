@@ -1,5 +1,4 @@
 using System.Collections;
-using Host;
 
 namespace Host.Tests.Core;
 

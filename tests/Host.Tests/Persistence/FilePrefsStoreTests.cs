@@ -1,5 +1,3 @@
-using Host;
-
 namespace Host.Tests.Persistence;
 
 public sealed class FilePrefsStoreTests : IDisposable

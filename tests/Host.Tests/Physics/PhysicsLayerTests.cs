@@ -1,5 +1,3 @@
-using Host;
-
 namespace Host.Tests.Physics;
 
 public class PhysicsLayerTests

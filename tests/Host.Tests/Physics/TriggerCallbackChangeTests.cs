@@ -1,6 +1,3 @@
-using System.Numerics;
-using Host;
-
 namespace Host.Tests.Physics;
 
 /// <summary>Handlers that change the scene while the physics is delivering.</summary>

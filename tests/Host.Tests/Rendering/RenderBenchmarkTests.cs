@@ -1,5 +1,3 @@
-using Host;
-
 namespace Host.Tests.Rendering;
 
 public sealed class RenderBenchmarkTests

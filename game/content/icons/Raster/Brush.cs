@@ -34,16 +34,16 @@ public readonly struct Brush
         switch (_kind)
         {
             case Kind.Linear:
-            {
-                float dx = _x1 - _x0, dy = _y1 - _y0, len2 = dx * dx + dy * dy;
-                float t = len2 > 0 ? ((x - _x0) * dx + (y - _y0) * dy) / len2 : 0f;
-                return Color.Lerp(_a, _b, Math.Clamp(t, 0f, 1f));
-            }
+                {
+                    float dx = _x1 - _x0, dy = _y1 - _y0, len2 = dx * dx + dy * dy;
+                    float t = len2 > 0 ? ((x - _x0) * dx + (y - _y0) * dy) / len2 : 0f;
+                    return Color.Lerp(_a, _b, Math.Clamp(t, 0f, 1f));
+                }
             case Kind.Radial:
-            {
-                float d = MathF.Sqrt((x - _x0) * (x - _x0) + (y - _y0) * (y - _y0));
-                return Color.Lerp(_a, _b, Math.Clamp(d / Math.Max(_x1, 1e-3f), 0f, 1f));
-            }
+                {
+                    float d = MathF.Sqrt((x - _x0) * (x - _x0) + (y - _y0) * (y - _y0));
+                    return Color.Lerp(_a, _b, Math.Clamp(d / Math.Max(_x1, 1e-3f), 0f, 1f));
+                }
             default:
                 return _a;
         }

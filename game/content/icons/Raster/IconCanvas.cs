@@ -34,30 +34,30 @@ public sealed class IconCanvas
         // (skip it) or wholly inside (no per-pixel distance needed). Most of a canvas is one or the other.
         float reach = Block * _unitsPerPixel * 0.7072f;
         for (int by = 0; by < Size; by += Block)
-        for (int bx = 0; bx < Size; bx += Block)
-        {
-            int ex = Math.Min(bx + Block, Size), ey = Math.Min(by + Block, Size);
-            float d0 = shape((bx + ex) * 0.5f * _unitsPerPixel, (by + ey) * 0.5f * _unitsPerPixel);
-            if (d0 - reach >= edge) continue;
-            bool inside = d0 + reach <= -edge * 0.5f;
-            for (int py = by; py < ey; py++)
+            for (int bx = 0; bx < Size; bx += Block)
             {
-                float y = (py + 0.5f) * _unitsPerPixel;
-                for (int px = bx; px < ex; px++)
+                int ex = Math.Min(bx + Block, Size), ey = Math.Min(by + Block, Size);
+                float d0 = shape((bx + ex) * 0.5f * _unitsPerPixel, (by + ey) * 0.5f * _unitsPerPixel);
+                if (d0 - reach >= edge) continue;
+                bool inside = d0 + reach <= -edge * 0.5f;
+                for (int py = by; py < ey; py++)
                 {
-                    float x = (px + 0.5f) * _unitsPerPixel;
-                    float cover = opacity;
-                    if (!inside)
+                    float y = (py + 0.5f) * _unitsPerPixel;
+                    for (int px = bx; px < ex; px++)
                     {
-                        float d = shape(x, y);
-                        if (d >= edge) continue;
-                        cover *= Math.Clamp(0.5f - d / edge, 0f, 1f);
-                        if (cover <= 0f) continue;
+                        float x = (px + 0.5f) * _unitsPerPixel;
+                        float cover = opacity;
+                        if (!inside)
+                        {
+                            float d = shape(x, y);
+                            if (d >= edge) continue;
+                            cover *= Math.Clamp(0.5f - d / edge, 0f, 1f);
+                            if (cover <= 0f) continue;
+                        }
+                        Blend(px, py, paint.At(x, y), cover);
                     }
-                    Blend(px, py, paint.At(x, y), cover);
                 }
             }
-        }
     }
 
     /// <summary>Draws the outline of a shape as a band of <paramref name="width"/> design units centred on its edge.</summary>
@@ -92,15 +92,15 @@ public sealed class IconCanvas
         float fx = sx - x0, fy = sy - y0;
         r = g = b = a = 0f;
         for (int j = 0; j < 2; j++)
-        for (int i = 0; i < 2; i++)
-        {
-            int x = x0 + i, y = y0 + j;
-            if (x < 0 || y < 0 || x >= Size || y >= Size) continue;
-            float w = (i == 0 ? 1 - fx : fx) * (j == 0 ? 1 - fy : fy);
-            int k = (y * Size + x) * 4;
-            float pa = _px[k + 3] * w;
-            r += _px[k] * pa; g += _px[k + 1] * pa; b += _px[k + 2] * pa; a += pa;
-        }
+            for (int i = 0; i < 2; i++)
+            {
+                int x = x0 + i, y = y0 + j;
+                if (x < 0 || y < 0 || x >= Size || y >= Size) continue;
+                float w = (i == 0 ? 1 - fx : fx) * (j == 0 ? 1 - fy : fy);
+                int k = (y * Size + x) * 4;
+                float pa = _px[k + 3] * w;
+                r += _px[k] * pa; g += _px[k + 1] * pa; b += _px[k + 2] * pa; a += pa;
+            }
         if (a > 0f) { r /= a; g /= a; b /= a; }
     }
 
