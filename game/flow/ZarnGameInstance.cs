@@ -27,7 +27,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     public List<Item>? LastReward;
 
     /// <summary>Raised after a box reward went into the inventory, for the lobby's reward screen.</summary>
-    public static event Action<FLootBox, List<Item>>? BoxRewardShown;
+    public event Action<FLootBox, List<Item>>? BoxRewardShown;
 
     public override bool DontDOnLoad => true;
 
@@ -35,9 +35,10 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     {
         base.Awake();
         if (!ReferenceEquals(Instance, this)) return;
-        ProfileHooks.SaveRequested = Save;
-        ProfileHooks.LootBoxes = static () => Exist ? I.LBController : null;
-        Configs.StatReader = GetStat;
+        var hooks = SceneObject.World.Services.Get<ProfileHooks>();
+        hooks.SaveRequested = Save;
+        hooks.LootBoxes = static () => Exist ? I.LBController : null;
+        hooks.StatReader = GetStat;
     }
 
     protected override void OnDestroy()
@@ -45,8 +46,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
         if (!ReferenceEquals(Instance, this)) return;
         if (LBController != null) LBController.EventOnLootBoxOpenReward -= LBController_EventOnLootBoxOpenReward;
         if (Locale != null) Locale.OnInitDone -= OnLocaleInit;
-        ProfileHooks.Reset();
-        Configs.StatReader = null;
+        SceneObject.World.Services.Find<ProfileHooks>()?.Reset();
     }
 
     public override void StartUp()
