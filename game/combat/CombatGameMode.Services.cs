@@ -46,8 +46,9 @@ public static class CombatServices
         }
         Hooks.RateGame?.Invoke();
         gi.LastReward = Result.Reward;
-        // The inventory saves only when it receives something; the battle counters must not wait for a reward.
-        ZarnGameInstance.Save();
+        // The inventory saves only when it receives something; the battle counters must not wait for a reward,
+        // and a crash right after the end screen must not lose the match.
+        ZarnGameInstance.SaveNow();
     }
 
     /// <summary>This world's outside services (<see cref="CombatHooks"/>).</summary>

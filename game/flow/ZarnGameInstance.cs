@@ -37,6 +37,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
         if (!ReferenceEquals(Instance, this)) return;
         var hooks = SceneObject.World.Services.Get<ProfileHooks>();
         hooks.SaveRequested = Save;
+        hooks.SaveNowRequested = SaveNow;
         hooks.LootBoxes = static () => Exist ? I.LBController : null;
         hooks.StatReader = GetStat;
     }
@@ -82,6 +83,17 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     public static void Save()
     {
         if (Exist && I.Usr != null) I.Usr.Save();
+    }
+
+    /// <summary>
+    /// Saves the whole profile and writes the store to disk now, not on the next autosave. Call it after anything
+    /// the player must not lose to a crash a moment later: a match result, a purchase, an upgrade, a claim, a box
+    /// opening. A failed write stays pending and is retried by the autosave.
+    /// </summary>
+    public static void SaveNow()
+    {
+        Save();
+        Prefs.Save();
     }
 
     /// <summary>The loading scene is done: go to the lobby.</summary>

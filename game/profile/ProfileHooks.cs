@@ -15,6 +15,12 @@ public sealed class ProfileHooks
     /// <summary>The whole-profile save (the game instance's static Save). Unwired: nothing is saved.</summary>
     public Action? SaveRequested;
 
+    /// <summary>
+    /// The whole-profile save written to disk at once (the game instance's SaveNow): for a match result, a
+    /// purchase, an upgrade, a claim or a box opening, which must survive a crash right after. Unwired: nothing.
+    /// </summary>
+    public Action? SaveNowRequested;
+
     /// <summary>The game instance's loot-box controller, or null when there is no game instance.</summary>
     public Func<LumoPlugin.LootBoxController?>? LootBoxes;
 
@@ -32,12 +38,15 @@ public sealed class ProfileHooks
 
     public static void RequestSave() => Current.SaveRequested?.Invoke();
 
+    public static void RequestSaveNow() => Current.SaveNowRequested?.Invoke();
+
     public static LumoPlugin.LootBoxController? GetLootBoxes() => Current.LootBoxes?.Invoke();
 
     /// <summary>Unwires everything (the game instance's destruction).</summary>
     public void Reset()
     {
         SaveRequested = null;
+        SaveNowRequested = null;
         LootBoxes = null;
         PurchaseFlow = null;
         StatReader = null;
