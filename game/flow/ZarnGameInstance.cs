@@ -23,6 +23,9 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     public Audio? AudioManager;
     public LootBoxController? LBController;
     public User? Usr;
+    public Analytics? Analytics;
+    /// <summary>The connectivity check run before adverts and purchases.</summary>
+    public IConnectivityCheck? Connection;
     /// <summary>The reward list of the last finished battle; empty until the first battle ends.</summary>
     public List<Item>? LastReward;
 
@@ -47,6 +50,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
         if (Locale != null) Locale.OnInitDone -= OnLocaleInit;
         ProfileHooks.Reset();
         Configs.StatReader = null;
+        (Connection as IDisposable)?.Dispose();
     }
 
     public override void StartUp()
@@ -64,6 +68,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
             Locale.OnInitDone += OnLocaleInit;
         }
         if (AudioManager != null) AudioManager.Init();
+        if (Analytics != null) Analytics.Init();
         Save();
     }
 
