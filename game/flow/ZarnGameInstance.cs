@@ -39,6 +39,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
         base.Awake();
         if (!ReferenceEquals(Instance, this)) return;
         ProfileHooks.SaveRequested = Save;
+        ProfileHooks.SaveNowRequested = SaveNow;
         ProfileHooks.LootBoxes = static () => Exist ? I.LBController : null;
         Configs.StatReader = GetStat;
     }
@@ -87,6 +88,17 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     public static void Save()
     {
         if (Exist && I.Usr != null) I.Usr.Save();
+    }
+
+    /// <summary>
+    /// Saves the whole profile and writes the store to disk now, not on the next autosave. Call it after anything
+    /// the player must not lose to a crash a moment later: a match result, a purchase, an upgrade, a claim, a box
+    /// opening. A failed write stays pending and is retried by the autosave.
+    /// </summary>
+    public static void SaveNow()
+    {
+        Save();
+        Prefs.Save();
     }
 
     /// <summary>The loading scene is done: go to the lobby.</summary>
