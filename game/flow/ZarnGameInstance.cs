@@ -24,6 +24,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     public LootBoxController? LBController;
     public User? Usr;
     public Analytics? Analytics;
+    public VibroController? Vibro;
     /// <summary>The connectivity check run before adverts and purchases.</summary>
     public IConnectivityCheck? Connection;
     /// <summary>The reward list of the last finished battle; empty until the first battle ends.</summary>

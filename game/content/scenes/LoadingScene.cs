@@ -47,5 +47,6 @@ public static class LoadingScene
         go.AddComponent(new MetricsComp { Settings = settings });
         gi.Analytics = go.AddComponent(new Analytics { Settings = settings });
         gi.Connection = new ServerConnection(settings);
+        gi.Vibro = go.AddComponent<VibroController>();
     }
 }
