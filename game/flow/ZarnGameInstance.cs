@@ -23,6 +23,10 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     public Audio? AudioManager;
     public LootBoxController? LBController;
     public User? Usr;
+    public Analytics? Analytics;
+    public VibroController? Vibro;
+    /// <summary>The connectivity check run before adverts and purchases.</summary>
+    public IConnectivityCheck? Connection;
     /// <summary>The reward list of the last finished battle; empty until the first battle ends.</summary>
     public List<Item>? LastReward;
 
@@ -48,6 +52,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
         if (LBController != null) LBController.EventOnLootBoxOpenReward -= LBController_EventOnLootBoxOpenReward;
         if (Locale != null) Locale.OnInitDone -= OnLocaleInit;
         SceneObject.World.Services.Find<ProfileHooks>()?.Reset();
+        (Connection as IDisposable)?.Dispose();
     }
 
     public override void StartUp()
@@ -65,6 +70,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
             Locale.OnInitDone += OnLocaleInit;
         }
         if (AudioManager != null) AudioManager.Init();
+        if (Analytics != null) Analytics.Init();
         Save();
     }
 
