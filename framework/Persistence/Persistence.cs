@@ -97,8 +97,7 @@ public static class Persistence
         string stored = Prefs.GetString(Key + ScrambledSuffix, "");
         if (string.IsNullOrEmpty(stored))
         {
-            // A first start has nothing stored: that is no fault, so it is not a warning.
-            Log.Info("Found No Data");
+            Log.Warning("Found No Data");
             return null;
         }
         try

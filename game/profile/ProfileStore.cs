@@ -77,6 +77,7 @@ public static class ProfileStore
 
         if (mainProblem is null)
         {
+            // Nothing stored anywhere is a first start, no fault: the profile's callers log it as information.
             Log.Info("Found No Data");
             return null;
         }
