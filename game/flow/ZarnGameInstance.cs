@@ -23,11 +23,15 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     public Audio? AudioManager;
     public LootBoxController? LBController;
     public User? Usr;
+    public Analytics? Analytics;
+    public VibroController? Vibro;
+    /// <summary>The connectivity check run before adverts and purchases.</summary>
+    public IConnectivityCheck? Connection;
     /// <summary>The reward list of the last finished battle; empty until the first battle ends.</summary>
     public List<Item>? LastReward;
 
     /// <summary>Raised after a box reward went into the inventory, for the lobby's reward screen.</summary>
-    public static event Action<FLootBox, List<Item>>? BoxRewardShown;
+    public event Action<FLootBox, List<Item>>? BoxRewardShown;
 
     public override bool DontDOnLoad => true;
 
@@ -35,10 +39,11 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     {
         base.Awake();
         if (!ReferenceEquals(Instance, this)) return;
-        ProfileHooks.SaveRequested = Save;
-        ProfileHooks.SaveNowRequested = SaveNow;
-        ProfileHooks.LootBoxes = static () => Exist ? I.LBController : null;
-        Configs.StatReader = GetStat;
+        var hooks = SceneObject.World.Services.Get<ProfileHooks>();
+        hooks.SaveRequested = Save;
+        hooks.SaveNowRequested = SaveNow;
+        hooks.LootBoxes = static () => Exist ? I.LBController : null;
+        hooks.StatReader = GetStat;
     }
 
     protected override void OnDestroy()
@@ -46,8 +51,8 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
         if (!ReferenceEquals(Instance, this)) return;
         if (LBController != null) LBController.EventOnLootBoxOpenReward -= LBController_EventOnLootBoxOpenReward;
         if (Locale != null) Locale.OnInitDone -= OnLocaleInit;
-        ProfileHooks.Reset();
-        Configs.StatReader = null;
+        SceneObject.World.Services.Find<ProfileHooks>()?.Reset();
+        (Connection as IDisposable)?.Dispose();
     }
 
     public override void StartUp()
@@ -65,6 +70,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
             Locale.OnInitDone += OnLocaleInit;
         }
         if (AudioManager != null) AudioManager.Init();
+        if (Analytics != null) Analytics.Init();
         Save();
     }
 
