@@ -120,6 +120,8 @@ public class CombatUI : UiBehaviour, ICombatUI
     public void ShowRevivePanel(Item? Cost, Action ReviveCallback, Action ExitCallback)
     {
         SettingsPanel?.Hide();
+        // One modal at a time: the level-up roulette waits for the revive decision.
+        SkillSelect?.Wait();
         SetOverlay(false);
         if (RevivePanel == null)
         {
@@ -132,7 +134,9 @@ public class CombatUI : UiBehaviour, ICombatUI
 
     public void ShowCombatUI()
     {
-        if (!_ended) SetOverlay(true);
+        if (_ended) return;
+        SetOverlay(true);
+        SkillSelect?.Resume();
     }
 
     private void SetOverlay(bool on)

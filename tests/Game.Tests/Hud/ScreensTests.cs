@@ -41,6 +41,44 @@ public class SkillSelectTests
     }
 
     [Fact]
+    public void The_roulette_waits_under_the_revive_offer_and_comes_back_with_its_offer_after_the_revive()
+    {
+        // Dying with the cards open once put the revive panel over them: a click on the panel's timer picked the
+        // card below. The roulette now leaves while the offer is open and clicks reach only the revive panel.
+        using var f = new HudFixture();
+        var hooks = Engine.Services.Get<ReviveHooks>();
+        hooks.CanPay = static (_, _, _) => true;
+        hooks.Pay = static (_, _, _) => true;
+        hooks.HasLoadedAd = static () => false;
+        var select = Select(f);
+        var picked = new List<string>();
+        select.EventSkillSelected += s => picked.Add(s.UID!);
+        select.Show(Offer("A", 3));
+        f.H.StepSeconds(0.5f);
+        var cardAt = f.CenterOf("Card_1");
+        int revives = 0;
+
+        f.Ui.ShowRevivePanel(new Item("Resource", "HARD", 5, 0), () => revives++, () => { });
+        f.Click(cardAt);
+        f.Click(f.CenterOf("TimerLabel"));
+        select.Pick(1);
+        select.Show(Offer("B", 3)); // a level gained meanwhile waits too
+        f.H.StepSeconds(2f);
+
+        Assert.Empty(picked);
+        Assert.True(f.Ui.RevivePanel!.IsOpen);
+        Assert.Equal(6, f.Ui.RevivePanel.ReviveSecondsLeft); // the countdown ran on, never restarted
+        Assert.False(select.bIsInProgress);
+
+        f.Ui.RevivePanel.OnPayClick();
+        Assert.Equal(1, revives);
+        Assert.True(select.bIsInProgress);
+        Assert.Equal("B1", select.SkillButtons[1].MyData!.UID); // the latest offer wins, as ever
+        select.Pick(1);
+        Assert.Equal(new[] { "B1" }, picked);
+    }
+
+    [Fact]
     public void An_empty_offer_leaves_the_panel_free_and_too_many_skills_are_refused()
     {
         using var f = new HudFixture();
