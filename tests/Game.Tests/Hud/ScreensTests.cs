@@ -6,8 +6,11 @@ namespace Game.Tests.Hud;
 
 public class SkillSelectTests
 {
+    /// <summary>Made-up skills wearing the shipped skills' pictures (a picture name the icon sheet lacks fails to load).</summary>
+    private static readonly string[] Sprites = { "DASH", "MINES", "INVISIBILITY", "DAMAGE_UP" };
+
     private static List<FSkill> Offer(string prefix, int n, bool active = false) =>
-        Enumerable.Range(0, n).Select(i => new FSkill { UID = prefix + i, Sprite = "S", bActive = active, Cooldown = 3f }).ToList();
+        Enumerable.Range(0, n).Select(i => new FSkill { UID = prefix + i, Sprite = Sprites[i % Sprites.Length], bActive = active, Cooldown = 3f }).ToList();
 
     private static UISkillSelect Select(HudFixture f) => f.Find<UISkillSelect>("UISkillSelect");
 
@@ -78,6 +81,64 @@ public class SkillSelectTests
         Assert.Equal(new[] { "B1" }, picked);
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 500)]
+    [InlineData(1000, 1000)]
+    public void The_cards_leave_the_middle_of_the_window_where_the_players_mech_is_clear(int width, int height)
+    {
+        // The cards once covered the player's mech in the middle of the screen while the fight went on.
+        using var f = new HudFixture();
+        Graphics.Use(new HeadlessGraphics(width, height));
+        var select = Select(f);
+        select.Show(Offer("A", 3));
+        f.H.StepSeconds(1.5f);
+        var scale = f.Ui.SceneObject.GetComponent<Host.UI.Canvas>()!.ScaleFactor;
+        float clearance = 40f * scale;
+        var middle = new System.Numerics.Vector2(width / 2f, height / 2f);
+        foreach (var card in select.SkillButtons)
+        {
+            var r = card.RectTransform.ScreenRect;
+            Assert.True(r.X >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, $"card {r} leaves the {width}x{height} window");
+            Assert.True(r.Y > middle.Y + clearance, $"card {r} covers the middle {middle}");
+        }
+    }
+
+    [Fact]
+    public void Each_card_shows_its_skills_own_glyph_title_and_description()
+    {
+        using var f = new HudFixture();
+        var select = Select(f);
+        var skills = Configs.I.AllSkills?.Skills ?? Zarn.Content.ConfigLoader.Shared.AllSkills!.Skills!;
+        var offer = new List<FSkill> { skills.First(s => s.UID == "DASH"), skills.First(s => s.UID == "MINES"), skills.First(s => s.UID == "DAMAGE_UP") };
+        select.Show(offer);
+        f.H.StepSeconds(3f);
+        for (int i = 0; i < 3; i++)
+        {
+            var card = select.SkillButtons[i];
+            // The icon sheet's own picture of the skill (once a hash of the name picked one of four shapes).
+            Assert.Same(Zarn.Content.Icons.IconArt.Resolve(Zarn.Content.Icons.IconArt.SkillKey(offer[i].Sprite!)), card.SkillIcon!.Sprite);
+            Assert.Equal(Locale.GetText("SID_SKILL_" + offer[i].UID), card.SkillTitle!.Value);
+            Assert.Equal(Locale.GetText("SID_SKILL_" + offer[i].UID + "_DESC"), card.SkillDescription!.Value);
+        }
+        Assert.NotSame(select.SkillButtons[0].SkillIcon!.Sprite, select.SkillButtons[1].SkillIcon!.Sprite);
+    }
+
+    [Fact]
+    public void The_skill_keys_pick_a_card_while_the_cards_are_up_instead_of_using_a_skill()
+    {
+        using var f = new HudFixture();
+        var player = f.SpawnPlayer(1);
+        player.bActive = true;
+        var select = Select(f);
+        var picked = new List<string>();
+        select.EventSkillSelected += s => picked.Add(s.UID!);
+        select.Show(Offer("K", 3));
+        f.H.StepSeconds(0.5f);
+        f.Tap(PlayerInput.SkillKeys[2]);
+        Assert.Equal(new[] { "K2" }, picked);
+    }
+
     [Fact]
     public void An_empty_offer_leaves_the_panel_free_and_too_many_skills_are_refused()
     {
@@ -132,10 +193,10 @@ public class SkillSelectTests
         Assert.False(slot.TimerText.SceneObject.ActiveSelf);
         for (int i = 1; i < 3; i++)
         {
-            bar.OnNewSkill(new FSkill { UID = "S" + i, Sprite = "S" + i, bActive = true });
+            bar.OnNewSkill(new FSkill { UID = "S" + i, Sprite = Sprites[i], bActive = true });
             f.H.Step(2); // a slot counts as taken once its icon has arrived
         }
-        Assert.Null(bar.OnNewSkill(new FSkill { UID = "FOURTH", Sprite = "F", bActive = true }));
+        Assert.Null(bar.OnNewSkill(new FSkill { UID = "FOURTH", Sprite = "DAMAGE_UP", bActive = true }));
     }
 }
 
