@@ -263,7 +263,7 @@ public static class CombatHudBuilder
     }
 
     /// <summary>Card width and height: the row sits low, above the skill bar, so the player's mech in the middle stays in view.</summary>
-    public static readonly Vector2 CardSize = new(300, 340);
+    public static readonly Vector2 CardSize = new(300, 290);
 
     private static UISkillSelect BuildSkillSelect(Canvas canvas, UIActiveSkills active)
     {
@@ -287,19 +287,19 @@ public static class CombatHudBuilder
             b.TweenCanvasGroup = visual.SceneObject.AddComponent<CanvasGroup>();
             var window = UiFactory.Image(visual, null, T.Track, "Reel", 20f);
             window.RaycastTarget = false;
-            window.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 14), new Vector2(192, 150));
+            window.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 10), new Vector2(192, 124));
             window.SceneObject.AddComponent<RectMask>();
             var strip = UiFactory.Container(window, "Strip");
-            strip.Place(Anchors.TopCenter, new Vector2(0, -21), new Vector2(192, 192 * 6));
+            strip.Place(Anchors.TopCenter, Vector2.Zero, new Vector2(192, 192 * 6));
             for (int k = 0; k < 6; k++)
             {
                 var pic = UiFactory.Image(strip, null, k == 1 ? Color.Clear : T.Outline.WithAlpha(0.6f), "Pic_" + k, 30f);
                 pic.RaycastTarget = false;
-                pic.RectTransform.Place(Anchors.TopCenter, new Vector2(0, k * 192 + 36), new Vector2(120, 120));
+                pic.RectTransform.Place(Anchors.TopCenter, new Vector2(0, k * 192 + 12), new Vector2(100, 100));
             }
             var icon = UiFactory.Image(strip, null, Color.White, "Icon");
             icon.RaycastTarget = false;
-            icon.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 192 * 4 + 26), new Vector2(140, 140));
+            icon.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 192 * 4 + 7), new Vector2(110, 110));
             b.SkillIcon = icon;
             var roulette = window.SceneObject.AddComponent<UIRoulette>();
             roulette.RT = strip;
@@ -310,10 +310,10 @@ public static class CombatHudBuilder
             b.SkillTitle.Wrap = false;
             b.SkillTitle.AutoSize = true;
             b.SkillTitle.ShadowColor = HudText.Shadow;
-            b.SkillTitle.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 170), new Vector2(CardSize.X - 20, 40));
+            b.SkillTitle.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 138), new Vector2(CardSize.X - 20, 40));
             b.SkillDescription = Label(visual, "", T.SmallSize * 0.85f, TextAnchor.UpperCenter, T.Text, FontWeight.Regular, "Description");
             b.SkillDescription.Wrap = true;
-            b.SkillDescription.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 212), new Vector2(CardSize.X - 28, 60));
+            b.SkillDescription.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 178), new Vector2(CardSize.X - 28, 50));
             // The hint sits on a dark pill so it reads on every card colour.
             var pill = UiFactory.Image(visual, null, new Color(6, 12, 26, 215), "HintPill", 14f);
             pill.RaycastTarget = false;

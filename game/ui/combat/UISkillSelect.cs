@@ -17,9 +17,12 @@ namespace Zarn;
 public class UISkillSelect : UiBehaviour
 {
     public const float HideDelay = 1f;
-    public static readonly Vector2 OnScreen = Vector2.Zero;
-    /// <summary>Below the bottom edge (screen y grows downward).</summary>
-    public static readonly Vector2 OffScreen = new(0f, 1200f);
+    /// <summary>How far below its place the panel waits off screen (screen y grows downward).</summary>
+    public static readonly Vector2 OffScreenShift = new(0f, 1000f);
+
+    /// <summary>Where the layout put the panel; it shows there and waits <see cref="OffScreenShift"/> below it.</summary>
+    public Vector2 OnScreen { get; private set; }
+    public Vector2 OffScreen => OnScreen + OffScreenShift;
 
     public event Action<FSkill>? EventSkillSelected;
 
@@ -40,6 +43,7 @@ public class UISkillSelect : UiBehaviour
     {
         base.Awake();
         CollectCards();
+        OnScreen = RectTransform.AnchoredPosition;
         RectTransform.AnchoredPosition = OffScreen;
     }
 

@@ -94,11 +94,13 @@ public class SkillSelectTests
         select.Show(Offer("A", 3));
         f.H.StepSeconds(1.5f);
         var scale = f.Ui.SceneObject.GetComponent<Host.UI.Canvas>()!.ScaleFactor;
-        float clearance = 40f * scale;
+        float clearance = 80f * scale; // the mech and its plate, in canvas units
         var middle = new System.Numerics.Vector2(width / 2f, height / 2f);
+        var bar = f.Find<Host.UI.RectTransform>("UIActiveSkills").ScreenRect;
         foreach (var card in select.SkillButtons)
         {
             var r = card.RectTransform.ScreenRect;
+            Assert.True(r.Y + r.Height <= bar.Y + 1f, $"card {r} covers the skill bar {bar}");
             Assert.True(r.X >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, $"card {r} leaves the {width}x{height} window");
             Assert.True(r.Y > middle.Y + clearance, $"card {r} covers the middle {middle}");
         }
