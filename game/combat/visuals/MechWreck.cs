@@ -15,6 +15,7 @@ namespace Zarn;
 public class MechWreck : Component
 {
     public const string FireVfx = "VFX_WreckFire";
+    private static readonly Vector3 FireHeight = new(0f, 0f, 1f);
 
     /// <summary>In the order the parts fly.</summary>
     private static readonly (FMechPart.EType Type, MechPart.ESlot Slot)[] Flying =
@@ -102,12 +103,12 @@ public class MechWreck : Component
         }
         if (_fire == null || !_fire.ActiveSelf)
         {
-            var at = (_base ?? Transform).Position;
+            var at = (_base ?? Transform).Position + FireHeight;
             _fire = TheObjectPool.Get(FireVfx, at, Quaternion.Identity, true);
             // The wreck puts its fire out itself; a pool lifetime could hand the same fire to another wreck meanwhile.
             if (_fire != null && _fire.TryGetComponent<PoolObject>(out var po)) po.Lifetime = -1f;
         }
-        else if (_base != null) _fire.Transform.Position = _base.Position;
+        else if (_base != null) _fire.Transform.Position = _base.Position + FireHeight;
         _burnLeft = BurnSeconds;
     }
 

@@ -139,17 +139,17 @@ public static class VfxTemplates
     /// <summary>Flames and smoke over a wreck, until the wreck puts them out.</summary>
     public static Prefab WreckFire() => Burst(MechWreck.FireVfx, -1f, so =>
     {
-        var flames = Particles(so, 0, new FloatRange(0.35f, 0.7f), new FloatRange(1.2f, 2.6f), new FloatRange(0.5f, 0.9f), 0.15f,
-            new ColorRamp(new Color(255, 236, 170), new Color(255, 130, 30), new Color(170, 40, 10, 0)), ParticleShape.Cone, 0.6f);
-        flames.ConeAngle = 18f;
+        var flames = Particles(so, 0, new FloatRange(0.4f, 0.75f), new FloatRange(0.8f, 2.0f), new FloatRange(0.9f, 1.5f), 0.2f,
+            new ColorRamp(new Color(255, 240, 180), new Color(255, 120, 20), new Color(190, 40, 10, 0)), ParticleShape.Hemisphere, 0.7f);
         flames.Bursts = Array.Empty<ParticleBurst>();
         flames.Looping = true;
         flames.Duration = 1f;
-        flames.EmissionRate = 30f;
+        flames.EmissionRate = 36f;
+        flames.Gravity = new Vector3(0f, 0f, 3f);
         var smoke = so.CreateChild("Smoke");
-        smoke.Transform.LocalPosition = new Vector3(0f, 0f, 0.8f);
+        smoke.Transform.LocalPosition = new Vector3(0f, 0f, 1.5f);
         var s = Particles(smoke, 0, new FloatRange(1.0f, 1.6f), new FloatRange(0.8f, 1.6f), new FloatRange(0.8f, 1.2f), 2.4f,
-            new ColorRamp(new Color(50, 46, 44, 170), new Color(40, 38, 38, 110), new Color(30, 30, 30, 0)), ParticleShape.Cone, 0.5f,
+            new ColorRamp(new Color(50, 46, 44, 110), new Color(40, 38, 38, 70), new Color(30, 30, 30, 0)), ParticleShape.Cone, 0.5f,
             BlendMode3D.Alpha);
         s.ConeAngle = 22f;
         s.Bursts = Array.Empty<ParticleBurst>();

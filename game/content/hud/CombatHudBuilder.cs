@@ -44,6 +44,7 @@ public static class CombatHudBuilder
         dust.Layer = numbers;
         dust.EndPosition = levelBar.ProgressFill!.RectTransform;
         ui.UICombatEvents = BuildKillFeed(overlay);
+        ui.KillStreak = BuildKillStreak(ui, overlay);
         BuildJoystick(overlay);
         BuildFireButtons(overlay);
         ui.AutoFireToggle = BuildAutoFire(overlay);
@@ -333,6 +334,25 @@ public static class CombatHudBuilder
         select.ActiveSkills = active;
         select.CollectCards();
         return select;
+    }
+
+    /// <summary>The streak banner, high in the middle where it does not hide the fight around the player.</summary>
+    private static KillStreak BuildKillStreak(CombatUI ui, Component overlay)
+    {
+        var root = UiFactory.Container(overlay, "KillStreak");
+        root.Place(Anchors.TopCenter, new Vector2(0, 150), new Vector2(1000, 120));
+        root.Pivot = new Vector2(0.5f, 0.5f);
+        var text = Label(root, "", T.TitleSize * 1.25f, TextAnchor.MiddleCenter, Color.White, FontWeight.Bold, "ExclamationText");
+        text.Wrap = false;
+        text.ShadowColor = HudText.Shadow;
+        text.ShadowOffset = new Vector2(4f, 4f);
+        text.RectTransform.Stretch();
+        text.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        text.SceneObject.SetActive(false);
+        var streak = root.SceneObject.AddComponent<KillStreak>();
+        streak.ExclamationText = text;
+        streak.Feed = ui;
+        return streak;
     }
 
     private static RevivePanel BuildRevivePanel(Canvas canvas)

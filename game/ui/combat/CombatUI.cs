@@ -14,7 +14,7 @@ namespace Zarn;
 /// <see cref="HandleKill"/> per death → <see cref="ShowRevivePanel"/> hides the overlay while the offer is open →
 /// <see cref="OnCombatEnd"/> opens the end screen, hides the in-battle HUD and the settings and stops the clock.
 /// </remarks>
-public class CombatUI : UiBehaviour, ICombatUI
+public class CombatUI : UiBehaviour, ICombatUI, ICombatStreakFeed
 {
     public CanvasGroup? OverlayGroup;
     public SceneObject? InCombatUI;
@@ -30,9 +30,7 @@ public class CombatUI : UiBehaviour, ICombatUI
     public Text? LeftStatLabel;
     public int TimerTime;
 
-    /// <summary>Streak lengths 2 … 5 and their texts.</summary>
-    public static readonly string[] StreakSids = { "", "", "SID_KILL_STREAK_2", "SID_KILL_STREAK_3", "SID_KILL_STREAK_4", "SID_KILL_STREAK_5" };
-    public Color StreakColor = Color.FromHex("#FFC24A");
+    public KillStreak? KillStreak;
 
     private readonly Wait _second = Wait.Seconds(1f);
     private int _kills = -1, _left = -1;
@@ -62,8 +60,7 @@ public class CombatUI : UiBehaviour, ICombatUI
     {
         UICombatEvents?.AddEventEntry(DeadHero, Killer != null ? Killer.FCPlayer : null, Killer == null && DiedOutsideZone(CState, DeadHero));
         UpdateStatsCorner(CState);
-        int streak = CState.GetPlayerKillStreak(KillerID);
-        if (Killer != null && streak >= 2) AddStreakEventEntry(Killer, Locale.GetText(StreakSids[Math.Min(streak, StreakSids.Length - 1)]), StreakColor);
+        KillStreak?.TrySetNewStreak(CState, KillerID);
     }
 
     private CombatEnvironment? _env;
