@@ -12,15 +12,17 @@ namespace Zarnhaven;
 public sealed class SmokeDriver : Component
 {
     private const float StepTimeoutSeconds = 90f;
-    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again"];
+    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again", "box opened"];
 
     private int _reached = -1;
     private float _stepStartedAt;
 
     public int ExitCode { get; private set; } = 1;
     public bool WantsScreenshot { get; private set; }
-    public string StepName => _reached >= 0 ? Steps[_reached].Replace(' ', '-') : "start";
+    public string StepName => _shotName ?? (_reached >= 0 ? Steps[_reached].Replace(' ', '-') : "start");
 
+    // A picture taken inside a step (named after what it shows) rather than at its start.
+    private string? _shotName;
     public static SmokeDriver Install()
     {
         var so = new SceneObject("SmokeDriver");
@@ -36,7 +38,22 @@ public sealed class SmokeDriver : Component
         return Path.Combine(dir, $"{Path.GetFileNameWithoutExtension(finalPath)}-{step}{Path.GetExtension(finalPath)}");
     }
 
-    public void ScreenshotTaken() => WantsScreenshot = false;
+    public void ScreenshotTaken()
+    {
+        WantsScreenshot = false;
+        _shotName = null;
+    }
+
+    /// <summary>Asks for a screenshot named <paramref name="name"/> and waits until it has been taken.</summary>
+    private System.Collections.IEnumerator Shot(string name)
+    {
+        _shotName = name;
+        WantsScreenshot = true;
+        yield return Wait.Until(() => !WantsScreenshot);
+    }
+
+    private static Host.UI.Button? ButtonNamed(string name) =>
+        Engine.World.Find(name)?.GetComponent<Host.UI.Button>() is { } b && b.IsActiveAndEnabled ? b : null;
 
     private void OnSceneLoaded(string scene)
     {
@@ -98,10 +115,65 @@ public sealed class SmokeDriver : Component
                 else if (CombatGameMode.Exist) CombatGameMode.I.OnHomeClick();
                 break;
             case 5:
+                yield return OpenABox();
+                break;
+            case 6:
                 ExitCode = 0;
                 Application.Quit(0);
                 break;
         }
+    }
+
+    // The box won in the battle: it has flown into its slot; start it in its popup, open it now for gems, watch
+    // the ceremony and collect. Each state on the way is photographed.
+    private System.Collections.IEnumerator OpenABox()
+    {
+        var lobby = LobbyGameMode.Exist ? LobbyGameMode.I.UILobby : null;
+        var row = lobby?.UIBoxes;
+        if (row is null)
+        {
+            Console.Error.WriteLine("smoke: the lobby has no box row");
+            yield break;
+        }
+        yield return Wait.Until(() => row.CRAnim is null || !row.CRAnim.IsPlaying);
+        yield return Wait.Seconds(0.6f);
+        var tile = row.UIBoxes.Find(t => t.MyBox is { } b && !b.IsSupply() && b.State != LumoPlugin.FLootBox.EState.OPENING);
+        if (tile is null)
+        {
+            Console.Error.WriteLine("smoke: no box was won in the battle, so there is none to open");
+            yield break;
+        }
+        yield return Shot("box-row");
+        if (tile.IsThisNew() is not null) tile.MainButton!.OnClick.Invoke();
+        yield return Wait.Seconds(0.5f);
+        tile.MainButton!.OnClick.Invoke();
+        yield return Wait.Seconds(0.8f);
+        yield return Shot("box-popup-start");
+        ButtonNamed("Start Button")?.OnClick.Invoke();
+        yield return Wait.Seconds(1.2f);
+        yield return Shot("box-popup-opening");
+        ButtonNamed("Close Button")?.OnClick.Invoke();
+        yield return Wait.Seconds(1.2f);
+        yield return Shot("box-row-opening");
+        tile.MainButton!.OnClick.Invoke();
+        yield return Wait.Seconds(0.8f);
+        ButtonNamed("Open For Hard Button")?.OnClick.Invoke();
+        yield return Wait.Seconds(0.4f);
+        var ceremony = lobby!.SpawnedInstances.Count > 0 ? lobby.SpawnedInstances[^1] as OpenedBoxPanel : null;
+        if (ceremony is null)
+        {
+            Console.Error.WriteLine("smoke: paying to open the box did not open the ceremony");
+            yield break;
+        }
+        yield return Wait.Seconds(1.8f);
+        yield return Shot("box-ceremony-burst");
+        yield return Wait.Until(() => ceremony.IsCollectable);
+        yield return Shot("box-ceremony");
+        bool collected = false;
+        ceremony.Collected += () => collected = true;
+        ButtonNamed("Collect Button")?.OnClick.Invoke();
+        yield return Wait.Until(() => collected);
+        Reach(6);
     }
 
     protected override void Update()
