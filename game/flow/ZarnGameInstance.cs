@@ -22,6 +22,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     public Locale? Locale;
     public Audio? AudioManager;
     public LootBoxController? LBController;
+    public AdsManager? Ads;
     public User? Usr;
     /// <summary>The reward list of the last finished battle; empty until the first battle ends.</summary>
     public List<Item>? LastReward;
@@ -64,6 +65,11 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
             Locale.OnInitDone += OnLocaleInit;
         }
         if (AudioManager != null) AudioManager.Init();
+        if (Ads != null)
+        {
+            Ads.Init(null);
+            if (Ads.bAdsSwitchedOff) Ads.CancelAds();
+        }
         Save();
     }
 

@@ -25,12 +25,14 @@ public static class LoadingScene
         usr.RatingProgress = rating;
         var locale = go.AddComponent<Locale>();
         var audio = SceneSounds.AddAudioManager(go);
+        var ads = StandInServices.AddAds(go, config.StandIns);
         var gi = go.AddComponent<ZarnGameInstance>();
         gi.C = Configs.Exist ? Configs.I : null;
         gi.LBController = lb;
         gi.Usr = usr;
         gi.Locale = locale;
         gi.AudioManager = audio;
+        gi.Ads = ads;
         go.AddComponent<GameInstanceStarter>();
 
         SceneSounds.AddSceneAudio(Name);

@@ -34,10 +34,10 @@ public class RevivePanel : UiBehaviour
     public int NextReviveCost = -1;
     public int Price { get; private set; }
 
-    /// <summary>Whether a rewarded advertisement is ready (the desktop advert stand-in plugs in here); none by default.</summary>
-    public static Func<bool> HasLoadedAd = static () => false;
-    /// <summary>Shows a rewarded advertisement for a placement and reports success; absent, adverts are unavailable.</summary>
-    public static Action<string, Action<bool>>? ShowRewardedAd;
+    /// <summary>Whether a rewarded advertisement is ready; the game instance's advert service by default.</summary>
+    public static Func<bool> HasLoadedAd = DefaultHasLoadedAd;
+    /// <summary>Shows a rewarded advertisement for a placement and reports its one result; the advert service by default.</summary>
+    public static Action<string, Action<bool>>? ShowRewardedAd = DefaultShowRewardedAd;
     /// <summary>Whether the player owns the price (type, UID, amount); the profile's inventory by default.</summary>
     public static Func<string?, string?, int, bool> CanPay = DefaultCanPay;
     /// <summary>Takes the price from the inventory; true on success.</summary>
@@ -186,6 +186,16 @@ public class RevivePanel : UiBehaviour
     {
         if (PayHardButton != null) PayHardButton.Interactable = on;
         if (CloseB != null) CloseB.Interactable = on;
+    }
+
+    private static AdsManager? GameAds() => ZarnGameInstance.Exist ? ZarnGameInstance.I.Ads : null;
+
+    private static bool DefaultHasLoadedAd() => GameAds()?.HasLoadedAd(true) ?? false;
+
+    private static void DefaultShowRewardedAd(string Placement, Action<bool> OnResult)
+    {
+        var ads = GameAds();
+        if (ads == null || !ads.TryShowRewarded(Placement, OnResult)) OnResult(false);
     }
 
     private static bool DefaultCanPay(string? Type, string? UID, int Amount)
