@@ -23,6 +23,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     public Audio? AudioManager;
     public LootBoxController? LBController;
     public AdsManager? Ads;
+    public MobileInAppPurchaser? MobileInAppPurchaser;
     public User? Usr;
     /// <summary>The reward list of the last finished battle; empty until the first battle ends.</summary>
     public List<Item>? LastReward;
@@ -39,6 +40,26 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
         ProfileHooks.SaveRequested = Save;
         ProfileHooks.LootBoxes = static () => Exist ? I.LBController : null;
         Configs.StatReader = GetStat;
+        ProfileHooks.PurchaseFlow = SubscribeProfilePurchases;
+    }
+
+    private Action<bool, ZarnReceipt?>? _profilePurchases;
+
+    // The profile grants what a successful purchase bought.
+    private void SubscribeProfilePurchases(User user, bool on)
+    {
+        if (MobileInAppPurchaser == null) return;
+        if (on)
+        {
+            _profilePurchases ??= (ok, receipt) => user.OnPurchaseResult(ok, receipt?.SKU);
+            MobileInAppPurchaser.OnPurchaseResult -= _profilePurchases;
+            MobileInAppPurchaser.OnPurchaseResult += _profilePurchases;
+        }
+        else if (_profilePurchases != null)
+        {
+            MobileInAppPurchaser.OnPurchaseResult -= _profilePurchases;
+            _profilePurchases = null;
+        }
     }
 
     protected override void OnDestroy()
@@ -65,6 +86,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
             Locale.OnInitDone += OnLocaleInit;
         }
         if (AudioManager != null) AudioManager.Init();
+        if (MobileInAppPurchaser != null) MobileInAppPurchaser.Init(static _ => { });
         if (Ads != null)
         {
             Ads.Init(null);

@@ -25,6 +25,7 @@ public static class LoadingScene
         usr.RatingProgress = rating;
         var locale = go.AddComponent<Locale>();
         var audio = SceneSounds.AddAudioManager(go);
+        var purchaser = StandInServices.AddStore(go, config.StandIns);
         var ads = StandInServices.AddAds(go, config.StandIns);
         var gi = go.AddComponent<ZarnGameInstance>();
         gi.C = Configs.Exist ? Configs.I : null;
@@ -33,6 +34,7 @@ public static class LoadingScene
         gi.Locale = locale;
         gi.AudioManager = audio;
         gi.Ads = ads;
+        gi.MobileInAppPurchaser = purchaser;
         go.AddComponent<GameInstanceStarter>();
 
         SceneSounds.AddSceneAudio(Name);

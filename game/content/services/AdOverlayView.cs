@@ -43,7 +43,7 @@ public static class AdOverlayView
         overlay.StatusLabel.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 460f), new Vector2(860f, 50f));
         var close = UiFactory.Button(card, "", overlay.OnCloseClick, ButtonStyle.Ghost, "Advert Close");
         close.RectTransform.Place(Anchors.TopRight, new Vector2(-24f, 20f), new Vector2(220f, 60f));
-        Sid(close.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!, "SID_AD_CLOSE");
+        Sid(close.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!, "SID_AD_SKIP");
         overlay.CloseButton = close;
         overlay.Root = root.SceneObject;
         root.SceneObject.SetActive(false);

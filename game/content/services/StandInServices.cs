@@ -14,4 +14,14 @@ public static class StandInServices
         ads.Connection = new StandInConnection(config?.Offline ?? false);
         return ads;
     }
+
+    public static MobileInAppPurchaser AddStore(SceneObject go, StandInServicesSO? config)
+    {
+        var store = go.AddComponent(new DemoStore { Dialog = StoreDialogView.Build() });
+        store.Apply(config?.Store);
+        var purchaser = go.AddComponent(new MobileInAppPurchaser { Store = store });
+        purchaser.Connection = new StandInConnection(config?.Offline ?? false);
+        if (config?.Store.Prefix is { Length: > 0 } prefix) purchaser.StorePrefix = prefix;
+        return purchaser;
+    }
 }

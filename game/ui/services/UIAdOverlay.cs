@@ -45,7 +45,7 @@ public class UIAdOverlay : Component
         _onReward = onReward;
         _onClosed = onClosed;
         if (TitleLabel != null) TitleLabel.Value = Locale.GetText(rewarded ? "SID_AD_DEMO_TITLE" : "SID_AD_DEMO_INTER");
-        if (StatusLabel != null) StatusLabel.Value = Locale.GetText(rewarded ? "SID_AD_REWARD_AFTER" : "SID_AD_DEMO_TEXT");
+        if (StatusLabel != null && !rewarded) StatusLabel.Value = Locale.GetText("SID_AD_DEMO_TEXT");
         if (Progress != null) Progress.Value = 0f;
         Root?.SetActive(true);
         ShowSeconds();
@@ -97,6 +97,8 @@ public class UIAdOverlay : Component
         if (s == _shownSecond || CountdownLabel == null) return;
         _shownSecond = s;
         CountdownLabel.Value = s.ToString(CultureInfo.InvariantCulture);
+        if (IsRewarded && !_rewardEarned && StatusLabel != null)
+            StatusLabel.Value = string.Format(CultureInfo.InvariantCulture, Locale.GetText("SID_AD_REWARD_IN"), s);
     }
 
     private void Finish()
