@@ -25,6 +25,10 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     public AdsManager? Ads;
     public MobileInAppPurchaser? MobileInAppPurchaser;
     public User? Usr;
+    public Analytics? Analytics;
+    public VibroController? Vibro;
+    /// <summary>The connectivity check run before adverts and purchases.</summary>
+    public IConnectivityCheck? Connection;
     /// <summary>The reward list of the last finished battle; empty until the first battle ends.</summary>
     public List<Item>? LastReward;
 
@@ -38,6 +42,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
         base.Awake();
         if (!ReferenceEquals(Instance, this)) return;
         ProfileHooks.SaveRequested = Save;
+        ProfileHooks.SaveNowRequested = SaveNow;
         ProfileHooks.LootBoxes = static () => Exist ? I.LBController : null;
         Configs.StatReader = GetStat;
         ProfileHooks.PurchaseFlow = SubscribeProfilePurchases;
@@ -67,8 +72,10 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
         if (!ReferenceEquals(Instance, this)) return;
         if (LBController != null) LBController.EventOnLootBoxOpenReward -= LBController_EventOnLootBoxOpenReward;
         if (Locale != null) Locale.OnInitDone -= OnLocaleInit;
+        if (MobileInAppPurchaser != null) MobileInAppPurchaser.OnPurchaseResult -= ReportPurchase;
         ProfileHooks.Reset();
         Configs.StatReader = null;
+        (Connection as IDisposable)?.Dispose();
     }
 
     public override void StartUp()
@@ -87,12 +94,23 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
         }
         if (AudioManager != null) AudioManager.Init();
         if (MobileInAppPurchaser != null) MobileInAppPurchaser.Init(static _ => { });
+        if (Analytics != null)
+        {
+            Analytics.Init();
+            if (MobileInAppPurchaser != null) MobileInAppPurchaser.OnPurchaseResult += ReportPurchase;
+        }
         if (Ads != null)
         {
-            Ads.Init(null);
+            Ads.Init(Analytics != null ? Analytics.VideoAdWatched : null);
             if (Ads.bAdsSwitchedOff) Ads.CancelAds();
         }
         Save();
+    }
+
+    private void ReportPurchase(bool bSuccess, ZarnReceipt? Receipt)
+    {
+        if (!bSuccess || Receipt?.Product is not StoreProduct p || Analytics == null) return;
+        Analytics.ReportPurchase(Receipt.SKU, p.LocalizedPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), p.IsoCurrencyCode, p.TransactionId);
     }
 
     private void OnLocaleInit(bool success)
@@ -110,6 +128,17 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     public static void Save()
     {
         if (Exist && I.Usr != null) I.Usr.Save();
+    }
+
+    /// <summary>
+    /// Saves the whole profile and writes the store to disk now, not on the next autosave. Call it after anything
+    /// the player must not lose to a crash a moment later: a match result, a purchase, an upgrade, a claim, a box
+    /// opening. A failed write stays pending and is retried by the autosave.
+    /// </summary>
+    public static void SaveNow()
+    {
+        Save();
+        Prefs.Save();
     }
 
     /// <summary>The loading scene is done: go to the lobby.</summary>

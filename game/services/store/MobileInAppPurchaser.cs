@@ -76,7 +76,7 @@ public class MobileInAppPurchaser : Component, IStoreListener
                 BuyProduct(UID, SKU);
                 return;
             }
-            if (LobbyGameMode.Exist && LobbyGameMode.I.UILobby != null) LobbyGameMode.I.UILobby.ShowInfoPanel("NO_INTERNET", 0f);
+            if (LobbyGameMode.Exist && LobbyGameMode.I.UILobby != null) LobbyGameMode.I.UILobby.ShowInfoPanel(LumoPlugin.InfoPanelType.NO_INTERNET, 0f);
             OnPurchaseResult?.Invoke(false, null);
         }));
     }
