@@ -11,7 +11,7 @@ public static class GameLaunch
         LaunchSettings.Language = o.Lang;
         LaunchSettings.Headless = o.Headless;
         LaunchSettings.NoAds = o.NoAds;
-        LumoPlugin.Locale.ForcedLanguage = o.Lang switch
+        LumoPlugin.Locale.Sources.ForcedLanguage = o.Lang switch
         {
             "en" => LumoPlugin.Constants.Lang.en,
             "ru" => LumoPlugin.Constants.Lang.ru,

@@ -33,7 +33,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     public List<Item>? LastReward;
 
     /// <summary>Raised after a box reward went into the inventory, for the lobby's reward screen.</summary>
-    public static event Action<FLootBox, List<Item>>? BoxRewardShown;
+    public event Action<FLootBox, List<Item>>? BoxRewardShown;
 
     public override bool DontDOnLoad => true;
 
@@ -41,11 +41,12 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     {
         base.Awake();
         if (!ReferenceEquals(Instance, this)) return;
-        ProfileHooks.SaveRequested = Save;
-        ProfileHooks.SaveNowRequested = SaveNow;
-        ProfileHooks.LootBoxes = static () => Exist ? I.LBController : null;
-        Configs.StatReader = GetStat;
-        ProfileHooks.PurchaseFlow = SubscribeProfilePurchases;
+        var hooks = SceneObject.World.Services.Get<ProfileHooks>();
+        hooks.SaveRequested = Save;
+        hooks.SaveNowRequested = SaveNow;
+        hooks.LootBoxes = static () => Exist ? I.LBController : null;
+        hooks.StatReader = GetStat;
+        hooks.PurchaseFlow = SubscribeProfilePurchases;
     }
 
     private Action<bool, ZarnReceipt?>? _profilePurchases;
@@ -73,8 +74,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
         if (LBController != null) LBController.EventOnLootBoxOpenReward -= LBController_EventOnLootBoxOpenReward;
         if (Locale != null) Locale.OnInitDone -= OnLocaleInit;
         if (MobileInAppPurchaser != null) MobileInAppPurchaser.OnPurchaseResult -= ReportPurchase;
-        ProfileHooks.Reset();
-        Configs.StatReader = null;
+        SceneObject.World.Services.Find<ProfileHooks>()?.Reset();
         (Connection as IDisposable)?.Dispose();
     }
 

@@ -149,16 +149,17 @@ public class User : Component
                 Inv.AllItems.EventOnItemChanged += AllItems_EventOnItemChanged;
                 _itemsSubscribed = true;
             }
-            if (!_purchasesSubscribed && ProfileHooks.PurchaseFlow is not null)
+            var purchaseFlow = ProfileHooks.Current.PurchaseFlow;
+            if (!_purchasesSubscribed && purchaseFlow is not null)
             {
-                ProfileHooks.PurchaseFlow(this, true);
+                purchaseFlow(this, true);
                 _purchasesSubscribed = true;
             }
             return;
         }
         if (Inv is not null && _itemsSubscribed) Inv.AllItems.EventOnItemChanged -= AllItems_EventOnItemChanged;
         _itemsSubscribed = false;
-        if (_purchasesSubscribed) ProfileHooks.PurchaseFlow?.Invoke(this, false);
+        if (_purchasesSubscribed) ProfileHooks.Current.PurchaseFlow?.Invoke(this, false);
         _purchasesSubscribed = false;
     }
 

@@ -17,10 +17,8 @@ public class PawnHudLayer : Component
     public Canvas? Canvas;
     /// <summary>Where the widgets live: under the HUD's panels.</summary>
     public RectTransform? Layer;
-    private static PawnHudLayer? _instance;
-
-    /// <summary>The instance of the current world; one left over from an earlier world (tests reset it) does not count.</summary>
-    private static PawnHudLayer? Current => _instance != null && ReferenceEquals(_instance.SceneObject.World, Engine.World) ? _instance : null;
+    /// <summary>The current world's instance.</summary>
+    private static PawnHudLayer? Current => Engine.Services.Find<PawnHudLayer>();
     private readonly List<Widget> _widgets = new();
 
     private sealed class Widget
@@ -33,12 +31,9 @@ public class PawnHudLayer : Component
         public int Version = -1;
     }
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => SceneObject.World.Services.Set(this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance, this)) _instance = null;
-    }
+    protected override void OnDestroy() => SceneObject.World.Services.Remove(this);
 
     public static void Register(UICombatPawn pawn)
     {

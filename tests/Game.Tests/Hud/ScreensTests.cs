@@ -113,15 +113,16 @@ public class RevivePanelTests
     {
         var f = new HudFixture();
         var w = new Wallet { Gems = gems };
-        RevivePanel.CanPay = (_, _, amount) => w.Gems >= amount;
-        RevivePanel.Pay = (_, _, amount) =>
+        var hooks = Engine.Services.Get<ReviveHooks>();
+        hooks.CanPay = (_, _, amount) => w.Gems >= amount;
+        hooks.Pay = (_, _, amount) =>
         {
             if (w.Gems < amount) return false;
             w.Gems -= amount;
             w.Paid.Add(amount);
             return true;
         };
-        RevivePanel.HasLoadedAd = static () => false;
+        hooks.HasLoadedAd = static () => false;
         return (f, f.Ui.RevivePanel!, w);
     }
 
@@ -175,10 +176,9 @@ public class RevivePanelTests
         f.Ui.ShowRevivePanel(new Item("Resource", "HARD", 5, 0), () => { }, () => { });
         Assert.False(p.AdsVisible);
         p.OnCloseButtonClick();
-        RevivePanel.HasLoadedAd = static () => true;
+        Engine.Services.Get<ReviveHooks>().HasLoadedAd = static () => true;
         f.Ui.ShowRevivePanel(new Item("Resource", "HARD", 5, 0), () => { }, () => { });
         Assert.False(p.AdsVisible);
-        RevivePanel.HasLoadedAd = static () => false;
     }
 
     [Theory]

@@ -158,7 +158,7 @@ public class UserStartupTests
         var keys = h.PrefsStore.Keys.ToDictionary(k => k, k => Prefs.GetString(k) + Prefs.GetInt(k));
 
         EngineObject.DestroyImmediate(f.Game);
-        ProfileHooks.Reset();
+        ProfileHooks.Current.Reset();
         f.Build();
         f.User.Save();
         f.Boxes.Save();

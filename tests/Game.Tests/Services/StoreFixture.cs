@@ -44,9 +44,5 @@ internal sealed class StoreFixture : IDisposable
         return store?.Get(Zarn.Constants.Inv.ResType, Zarn.Constants.Inv.Hard)?.Amount ?? 0;
     }
 
-    public void Dispose()
-    {
-        ProfileHooks.Reset();
-        H.Dispose();
-    }
+    public void Dispose() => H.Dispose();
 }
