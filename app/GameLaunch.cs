@@ -10,7 +10,8 @@ public static class GameLaunch
         LaunchSettings.Autoplay = o.Autoplay;
         LaunchSettings.Language = o.Lang;
         LaunchSettings.Headless = o.Headless;
-        LumoPlugin.Locale.ForcedLanguage = o.Lang switch
+        LaunchSettings.NoAds = o.NoAds;
+        LumoPlugin.Locale.Sources.ForcedLanguage = o.Lang switch
         {
             "en" => LumoPlugin.Constants.Lang.en,
             "ru" => LumoPlugin.Constants.Lang.ru,

@@ -50,6 +50,7 @@ internal static class LobbyScreen
 
         var panels = UiFactory.Container(canvas, "Panels");
         lobby.UIPanels = panels;
+        lobby.InfoPanelRef = InfoPanelTemplate.Prefab;
 
         var loader = LoaderOverlay();
         return new Built { Lobby = lobby, Search = searchUi, Loader = loader, Drag = drag, BattleButton = battle, CancelButton = cancel };

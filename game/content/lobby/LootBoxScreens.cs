@@ -429,31 +429,7 @@ internal static class LootBoxScreens
         return frame;
     }
 
-    private static SceneObject RewardCard(Transform? parent)
-    {
-        var frame = new SceneObject("Reward Card");
-        if (parent is not null) frame.Transform.SetParent(parent, false);
-        var bg = frame.AddComponent<Image>();
-        bg.Color = T.PanelRaised;
-        bg.CornerRadius = T.CornerRadius;
-        bg.OutlineWidth = 3f;
-        bg.OutlineColor = T.Outline;
-        bg.RaycastTarget = false;
-        bg.RectTransform.SizeDelta = new Vector2(200f, 230f);
-        var rarity = UiFactory.Image(bg, null, T.Outline, "Rarity", 8f);
-        rarity.RaycastTarget = false;
-        rarity.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 10f), new Vector2(180f, 12f));
-        var icon = UiFactory.Image(bg, null, Color.Clear, "Icon");
-        icon.RaycastTarget = false;
-        icon.PreserveAspect = true;
-        icon.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 28f), new Vector2(120f, 110f));
-        var name = UiFactory.Label(bg, "", T.SmallSize - 4f, TextAnchor.MiddleCenter, T.Text, FontWeight.SemiBold, "Name");
-        name.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 140f), new Vector2(186f, 36f));
-        name.AutoSize = true;
-        name.MinFontSize = 12f;
-        var amount = UiFactory.Label(bg, "", T.BodySize, TextAnchor.MiddleCenter, T.Accent, FontWeight.Bold, "Amount");
-        amount.RectTransform.Place(Anchors.BottomCenter, new Vector2(0f, -10f), new Vector2(180f, 44f));
-        frame.AddComponent(new UIRewardCard { Icon = icon, NameText = name, AmountText = amount, Frame = rarity });
-        return frame;
-    }
+    // Part cards and other items: the shared reward tile.
+    private static SceneObject RewardCard(Transform? parent) =>
+        UIInventoryItemView.Create(parent?.SceneObject.GetComponent<RectTransform>() ?? UiFactory.Container(UiFactory.Canvas()), new Vector2(200f, 236f), "Reward Card").SceneObject;
 }

@@ -18,15 +18,17 @@ namespace Zarn;
 public class UILobby : Component
 {
     public const string MechSelectSound = "MechSelect";
-    public const string ComingSoonType = "COMING_SOON";
     public const int MaxInfoPanels = 3;
-    public const float DefaultInfoSeconds = 2f;
+    /// <summary>How far apart toasts on screen at once stand (canvas units, the newest lowest).</summary>
+    public const float InfoPanelSpacing = 116f;
 
     public LobbyCamera? LobbyCamera;
     public UILobbyRess? UILobbyRess;
     public SceneObject? BottomButtons;
     /// <summary>Parent of spawned panels (information panels).</summary>
     public RectTransform? UIPanels;
+    /// <summary>Template of the information toast.</summary>
+    public Prefab? InfoPanelRef;
     /// <summary>The loot-box slots row.</summary>
     public UILootBoxes? UIBoxes;
     /// <summary>The opened-box ceremony's template (one panel per opened box).</summary>
@@ -40,7 +42,7 @@ public class UILobby : Component
 
     public readonly List<ShowHideElement> ShowHideElems = new();
     /// <summary>The information panels on screen, oldest first.</summary>
-    public readonly Queue<UIInfoPanel> InfoPanels = new();
+    public readonly Queue<InfoPanel> InfoPanels = new();
     /// <summary>Spawned panels (opened-box ceremonies) until they are released.</summary>
     public readonly List<Component> SpawnedInstances = new();
 
@@ -78,7 +80,7 @@ public class UILobby : Component
     {
         if (LobbyGameMode.Exist && LobbyGameMode.I.bMatchSearching) return;
         Audio.I?.PlaySound(MechSelectSound);
-        ShowInfoPanel(ComingSoonType, 0f);
+        ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
     }
 
     public void CloseHeroInventory()
@@ -88,28 +90,30 @@ public class UILobby : Component
         Show(true);
     }
 
-    public void OnSettingsClick() => ShowInfoPanel(ComingSoonType, 0f);
-    public void OnUpperRessClick() => ShowInfoPanel(ComingSoonType, 0f);
-    public void ShowRoadmap() => ShowInfoPanel(ComingSoonType, 0f);
-    public void ShowSilverLeaguePanel() => ShowInfoPanel(ComingSoonType, 0f);
+    public void OnSettingsClick() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
+    public void OnUpperRessClick() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
+    public void ShowRoadmap() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
+    public void ShowSilverLeaguePanel() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
 
     /// <summary>
-    /// A short information panel of <paramref name="Type"/> (its text is the SID "SID_" + Type) for
-    /// <paramref name="Seconds"/> (0: the default). At most three exist: a fourth request reuses the oldest.
+    /// Raises an information toast of <paramref name="Type"/> for its fixed time on screen. <paramref name="Seconds"/>
+    /// matters only for <see cref="InfoPanelType.COMING_SOON"/>: above 0 the toast says the box opens in that time.
+    /// At most three exist: a fourth request reuses the oldest.
     /// </summary>
-    public void ShowInfoPanel(string Type, float Seconds)
+    public void ShowInfoPanel(InfoPanelType Type, float Seconds)
     {
-        if (UIPanels == null) return;
-        float seconds = Seconds > 0f ? Seconds : DefaultInfoSeconds;
-        UIInfoPanel panel;
-        // Panels that timed out are switched off, not destroyed, and wait in the queue to be reused.
-        if (InfoPanels.Count >= MaxInfoPanels || (InfoPanels.Count > 0 && !InfoPanels.Peek().SceneObject.ActiveSelf))
+        if (UIPanels == null || InfoPanelRef is null) return;
+        InfoPanel? panel = null;
+        // Toasts that went away are switched off, not destroyed, and wait in the queue to be reused.
+        if (InfoPanels.Count >= MaxInfoPanels || (InfoPanels.Count > 0 && !InfoPanels.Peek().IsOnScreen))
             panel = InfoPanels.Dequeue();
         else
-            panel = UIInfoPanel.Create(UIPanels);
-        panel.Init(Type, seconds);
-        panel.RectTransform.SetAsLastSibling();
+            panel = InfoPanelRef.Instantiate(UIPanels.Transform).GetComponent<InfoPanel>();
+        if (panel == null) return;
+        panel.Init(Type, Seconds);
+        panel.GetComponent<RectTransform>()?.SetAsLastSibling();
         InfoPanels.Enqueue(panel);
+        StackInfoPanels();
     }
 
     /// <summary>
@@ -181,6 +185,24 @@ public class UILobby : Component
         var stored = inv?.GetUserItem(Constants.Inv.ResType, Item.UID);
         if (stored is not null) UILobbyRess.OnAfterVFX(stored);
     }
+
+    // The newest toast stands lowest; older ones still on screen move up so none hides another.
+    private void StackInfoPanels()
+    {
+        int row = 0;
+        for (int i = InfoPanels.Count - 1; i >= 0; i--)
+        {
+            var p = InfoPanels.ElementAt(i);
+            if (!p.IsOnScreen) continue;
+            var rect = p.GetComponent<RectTransform>();
+            if (rect == null) continue;
+            if (row == 0) _infoPanelHome ??= rect.AnchoredPosition;
+            rect.AnchoredPosition = (_infoPanelHome ?? rect.AnchoredPosition) - new System.Numerics.Vector2(0f, row * InfoPanelSpacing);
+            row++;
+        }
+    }
+
+    private System.Numerics.Vector2? _infoPanelHome;
 
     public void SetNotification(bool bCanClaimSomething) => UIUserPanel?.SetNotification(bCanClaimSomething);
 

@@ -15,7 +15,6 @@ public class BoxLoopTests : IDisposable
 {
     public void Dispose()
     {
-        CombatGameMode.RandomName = null;
         ConfigLoader.ResetShared();
     }
 

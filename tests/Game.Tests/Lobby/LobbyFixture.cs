@@ -37,7 +37,7 @@ internal sealed class LobbyFixture
     public void OwnTab(FMechPart.EType type, MechPart.ESlot slot) =>
         Inv.AllItems.Add(new Item(Zarn.Constants.Inv.WardrobeTab, Inventory.TabUID(type, slot), 1, 0), true);
 
-    /// <summary>A lobby screen with a counters object and a parent for information panels.</summary>
+    /// <summary>A lobby screen with a counters object and a parent for the shipped information toasts.</summary>
     public UILobby Screen()
     {
         var canvas = UiFactory.Canvas("UI");
@@ -45,6 +45,7 @@ internal sealed class LobbyFixture
         var lobby = root.SceneObject.AddComponent<UILobby>();
         lobby.UILobbyRess = UiFactory.Container(root, "Ress").SceneObject.AddComponent<UILobbyRess>();
         lobby.UIPanels = UiFactory.Container(canvas, "Panels");
+        lobby.InfoPanelRef = Zarn.Content.Lobby.InfoPanelTemplate.Prefab;
         Mode.UILobby = lobby;
         return lobby;
     }

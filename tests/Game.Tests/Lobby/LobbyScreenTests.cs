@@ -8,13 +8,8 @@ namespace Game.Tests.Lobby;
 
 public class LobbyScreenTests : IDisposable
 {
-    // The lobby sets the opponents' name source for the battles after it; other tests' battles must not inherit it.
-    public void Dispose()
-    {
-        CombatGameMode.RandomName = null;
-        // Later tests read the shipped configuration afresh (see LobbySceneTests).
-        Zarn.Content.ConfigLoader.ResetShared();
-    }
+    // Later tests read the shipped configuration afresh (see LobbySceneTests).
+    public void Dispose() => Zarn.Content.ConfigLoader.ResetShared();
 
     private static UILobbyRess Counters(LobbyFixture f)
     {
@@ -233,17 +228,20 @@ public class LobbyScreenTests : IDisposable
         using var h = new HeadlessHarness();
         var f = new LobbyFixture();
         var screen = f.Screen();
-        screen.ShowInfoPanel("COMING_SOON", 10f);
+        screen.ShowInfoPanel(InfoPanelType.COMING_SOON, 10f);
         var oldest = screen.InfoPanels.Peek();
-        screen.ShowInfoPanel("NO_RES", 10f);
-        screen.ShowInfoPanel("NO_ADS", 10f);
-        screen.ShowInfoPanel("ERROR", 10f);
+        screen.ShowInfoPanel(InfoPanelType.NO_RES, 0f);
+        screen.ShowInfoPanel(InfoPanelType.NO_ADS, 0f);
+        screen.ShowInfoPanel(InfoPanelType.ERROR, 0f);
 
         Assert.Equal(3, screen.InfoPanels.Count);
         Assert.Equal(3, screen.UIPanels!.Transform.ChildCount);
         Assert.Same(oldest, screen.InfoPanels.Last());
-        Assert.Equal("ERROR", oldest.Type);
-        Assert.Equal(new[] { "NO_RES", "NO_ADS", "ERROR" }, screen.InfoPanels.Select(p => p.Type));
+        Assert.Equal(InfoPanelType.ERROR, oldest.Type);
+        Assert.Equal(new[] { InfoPanelType.NO_RES, InfoPanelType.NO_ADS, InfoPanelType.ERROR }, screen.InfoPanels.Select(p => p.Type));
+        // Toasts on screen together stand apart, the newest lowest.
+        var heights = screen.InfoPanels.Select(p => p.GetComponent<RectTransform>()!.AnchoredPosition.Y).ToArray();
+        Assert.True(heights[0] < heights[1] && heights[1] < heights[2], string.Join(", ", heights));
     }
 
     [Theory]

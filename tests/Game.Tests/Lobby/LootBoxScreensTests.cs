@@ -9,7 +9,6 @@ public class LootBoxScreensTests : IDisposable
 {
     public void Dispose()
     {
-        CombatGameMode.RandomName = null;
         Zarn.Content.ConfigLoader.ResetShared();
     }
 
@@ -105,7 +104,7 @@ public class LootBoxScreensTests : IDisposable
 
         g.Tap(0);
         var info = Assert.Single(g.Lobby.InfoPanels);
-        Assert.Equal(UILobby.ComingSoonType, info.Type);
+        Assert.Equal(InfoPanelType.COMING_SOON, info.Type);
         Assert.Null(g.OpenPopup);
         Assert.Empty(g.Lobby.SpawnedInstances);
         Assert.Equal(FLootBox.EState.OPENING, supply.State);
@@ -122,20 +121,49 @@ public class LootBoxScreensTests : IDisposable
         Assert.Equal(g.Clock.Now, g.Boxes.GetMyBox(0)!.TimeLabel);
     }
 
-    [Fact]
-    public void A_watched_advert_moves_the_popup_timer_on_by_half_an_hour_and_pulses_it()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_watched_advert_moves_the_popup_timer_on_by_half_an_hour_and_pulses_it(bool watched)
     {
         using var g = new BoxLobbyHost();
+        var ads = ZarnGameInstance.I.Ads!;
         int k = g.Started("LegendaryBox"); // 5400 s
         var popup = g.TapForPopup(k);
         Assert.Equal(5400, popup.SecondsLeft);
+        Assert.True(g.H.StepUntil(() => ads.HasLoadedAd(true), 600), "no advert loaded");
+        Assert.True(popup.SpeedupButton!.SceneObject.ActiveSelf, "the speed-up button stayed hidden with an advert ready");
 
-        popup.OnAdvertRewarded();
+        g.Press(popup.SpeedupButton);
+        Assert.True(g.H.StepUntil(() => ads.Overlay!.IsPlaying, 10), "the advert did not start");
+        Assert.False(popup.SpeedupButton.Interactable);
+        if (!watched)
+        {
+            g.H.StepSeconds(1f);
+            ads.Overlay!.CloseButton!.OnClick.Invoke();
+        }
+        // The result arrives when the advert ends (watched) or is closed: the button comes back and the timer pulses.
+        Assert.True(g.H.StepUntil(() => popup.SpeedupButton.Interactable, 60 * 10), "the advert's result never came");
+        Assert.True(Host.Tweening.Tween.IsTweening(popup.TimerText!.Transform), "the timer does not pulse");
+        Assert.True(g.H.StepUntil(() => !ads.Overlay!.IsPlaying, 60 * 10), "the advert never ended");
 
-        Assert.Equal(5400 - 1800, popup.SecondsLeft);
-        Assert.Equal(TimerFormat.ShortTime(3600), popup.TimerText!.Value);
-        Assert.Equal(60, popup.HardPriceToUnlock);
-        Assert.True(Host.Tweening.Tween.IsTweening(popup.TimerText.Transform), "the timer does not pulse");
+        int left = watched ? 5400 - 1800 : 5400;
+        Assert.Equal(left, g.Boxes.GetMyBox(k)!.OpenConditions!.MaxAmount - g.Boxes.GetMyBox(k)!.OpenConditions!.Amount);
+        Assert.Equal(left, popup.SecondsLeft);
+        Assert.Equal(TimerFormat.ShortTime(left), popup.TimerText!.Value);
+        Assert.Equal(left / 60, popup.HardPriceToUnlock);
+    }
+
+    [Fact]
+    public void Without_a_loaded_advert_the_speed_up_button_stays_hidden()
+    {
+        using var g = new BoxLobbyHost();
+        ZarnGameInstance.I.Ads!.SetAdsSetting(false);
+        int k = g.Started("RareBox");
+        var popup = g.TapForPopup(k);
+        g.H.StepSeconds(3f);
+        Assert.True(popup.SpeedupContainer!.ActiveSelf);
+        Assert.False(popup.SpeedupButton!.SceneObject.ActiveSelf);
     }
 
     [Fact]

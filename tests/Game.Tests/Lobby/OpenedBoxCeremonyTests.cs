@@ -9,7 +9,6 @@ public class OpenedBoxCeremonyTests : IDisposable
 {
     public void Dispose()
     {
-        CombatGameMode.RandomName = null;
         Zarn.Content.ConfigLoader.ResetShared();
     }
 

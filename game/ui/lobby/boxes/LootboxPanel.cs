@@ -37,6 +37,8 @@ public class LootboxPanel : PopupPanel
 
     private OnLootBoxUpdate? _onUpdate;
     private LootBoxController? _subscribed;
+    private AdsManager? _adsSubscribed;
+    private Action<bool>? _onAdLoaded;
     private Sequence? _countdown;
     private readonly Wait _second = Wait.Seconds(1f);
     private Action? _any, _ad, _openNow;
@@ -139,6 +141,12 @@ public class LootboxPanel : PopupPanel
 
     private void Subscribe()
     {
+        if (_adsSubscribed == null && Ads() is { } ads)
+        {
+            _onAdLoaded ??= Ads_OnNewAdLoaded;
+            ads.OnNewAdLoadedEvent += _onAdLoaded;
+            _adsSubscribed = ads;
+        }
         if (LBController == null || _subscribed == LBController) return;
         Unsubscribe();
         _onUpdate ??= Controller_EventOnUpdate;
@@ -148,6 +156,8 @@ public class LootboxPanel : PopupPanel
 
     private void Unsubscribe()
     {
+        if (_adsSubscribed != null && _onAdLoaded is not null) _adsSubscribed.OnNewAdLoadedEvent -= _onAdLoaded;
+        _adsSubscribed = null;
         if (_subscribed != null && _onUpdate is not null) _subscribed.EventOnUpdate -= _onUpdate;
         _subscribed = null;
     }
@@ -172,17 +182,18 @@ public class LootboxPanel : PopupPanel
     public void OnAdButtonClick()
     {
         if (SpeedupButton != null) SpeedupButton.Interactable = false;
-        // No advertising service yet: the player is told there is no video, and nothing else changes.
-        Lobby?.ShowInfoPanel("NO_ADS", 0f);
+        var ads = Ads();
+        var lb = LBController;
+        int slot = Index, seconds = AdsSpeedUpSeconds;
+        bool shown = ads != null && ads.TryShowRewarded(AdPlacement, watched =>
+        {
+            // The advert was watched: the time is the player's even if the popup has gone meanwhile.
+            if (watched && lb != null) lb.SpeedUp(slot, seconds);
+            if (this != null) AfterAdvert();
+        });
+        if (shown) return;
+        Lobby?.ShowInfoPanel(InfoPanelType.NO_ADS, 0f);
         if (SpeedupButton != null) SpeedupButton.Interactable = true;
-    }
-
-    /// <summary>Called when an advert for <see cref="AdPlacement"/> finished with its reward.</summary>
-    public void OnAdvertRewarded()
-    {
-        if (LBController == null) return;
-        LBController.SpeedUp(Index, AdsSpeedUpSeconds);
-        AfterAdvert();
     }
 
     private void AfterAdvert()
@@ -196,7 +207,12 @@ public class LootboxPanel : PopupPanel
         TimerText.Transform.DOPunchScale(new Vector3(0.3f, 0.3f, 0f), 0.5f);
     }
 
-    private static bool AdvertReady() => false;
+    private static AdsManager? Ads() => ZarnGameInstance.Exist ? ZarnGameInstance.I.Ads : null;
+
+    private static bool AdvertReady() => Ads() is { } ads && ads.HasLoadedAd(true);
+
+    // An advert that loads while the popup is open brings its button.
+    private void Ads_OnNewAdLoaded(bool rewarded) => Show(SpeedupButton, AdvertReady());
 
     /// <summary>OPEN NOW: pays the gems and opens the box at once; without enough gems the shop opens instead.</summary>
     public void OnOpenNowClick()
@@ -204,11 +220,10 @@ public class LootboxPanel : PopupPanel
         if (LBController == null || IsClosing() || MyBox.IsEmpty()) return;
         var inv = ZarnGameInstance.Exist ? ZarnGameInstance.I.Usr?.Inv : null;
         var price = new Item(Constants.Inv.ResType, Constants.Inv.Hard, HardPriceToUnlock, 0);
+        // Opening the slot writes the profile to disk at once, the gems paid with it.
         if (inv is not null && inv.PayItem(price, out _))
         {
             LBController.OpenSlot(Index);
-            // The gems paid must not come back after a crash, whatever the box gave.
-            ZarnGameInstance.Save();
             return;
         }
         CloseWhenAble();

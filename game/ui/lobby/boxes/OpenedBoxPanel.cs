@@ -37,7 +37,7 @@ public class OpenedBoxPanel : Panel
     public RectTransform? Parent;
     /// <summary>Builds a currency tile (<see cref="UIResView"/>).</summary>
     public Prefab? ResView;
-    /// <summary>Builds a part-card tile.</summary>
+    /// <summary>Builds a reward tile for anything but a currency (<see cref="UIInventoryItemView"/>).</summary>
     public Prefab? WardrobeItem;
     public AnimationCurve? Curve;
     public float Delay = 0.5f;
@@ -136,7 +136,7 @@ public class OpenedBoxPanel : Panel
         }
         if (WardrobeItem is null) return null;
         var card = WardrobeItem.Instantiate(Parent.Transform);
-        card.GetComponent<UIRewardCard>()?.InitForReward(item);
+        card.GetComponent<UIInventoryItemView>()?.InitForReward(item);
         return card;
     }
 

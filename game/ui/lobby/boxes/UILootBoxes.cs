@@ -97,7 +97,7 @@ public class UILootBoxes : Component
         if (Box!.IsSupply())
         {
             if (Box.State == FLootBox.EState.READY_TO_OPEN) BoxAction(Index);
-            else Lobby?.ShowInfoPanel(UILobby.ComingSoonType, Math.Max(0, UILootBox.SecondsLeft(Box)));
+            else Lobby?.ShowInfoPanel(InfoPanelType.COMING_SOON, Math.Max(0, UILootBox.SecondsLeft(Box)));
             return;
         }
         switch (Box.State)
