@@ -309,10 +309,10 @@ internal static class LootBoxScreens
         dim.RectTransform.Stretch();
         var tap = dim.SceneObject.AddComponent<Button>();
 
-        var light = UiFactory.Image(rt, null, new Color(255, 214, 120, 40), "Light", 360f);
+        var light = UiFactory.Image(rt, null, new Color(255, 214, 120, 28), "Light", 360f);
         light.RaycastTarget = false;
         light.RectTransform.Place(Anchors.Center, new Vector2(0f, -150f), new Vector2(720f, 720f));
-        var core = UiFactory.Image(light, null, new Color(255, 236, 170, 60), "Core", 220f);
+        var core = UiFactory.Image(light, null, new Color(255, 236, 170, 40), "Core", 220f);
         core.RaycastTarget = false;
         core.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(440f, 440f));
         var lightShow = light.SceneObject.AddComponent(new ShowHideElement { bScale = true, HiddenScale = new Vector2(0.001f, 0.001f), ShownScale = Vector2.One, Duration = 0.35f, DisableAfterHide = true });
@@ -419,7 +419,7 @@ internal static class LootBoxScreens
         var shadow = UiFactory.Image(bg, null, new Color(0, 0, 0, 90), "Shadow", 30f);
         shadow.RaycastTarget = false;
         shadow.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 130f), new Vector2(120f, 24f));
-        var icon = UiFactory.Image(bg, null, Color.Clear, "Icon");
+        var icon = UiFactory.Image(bg, null, Color.White, "Icon");
         icon.RaycastTarget = false;
         icon.PreserveAspect = true;
         icon.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 20f), new Vector2(130f, 120f));
