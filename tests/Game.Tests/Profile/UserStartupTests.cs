@@ -191,7 +191,7 @@ public class UserStartupTests
 
         // A later start reads the new entry and keeps the one backup.
         f.Restart();
-        Assert.False(h.LogSink.Contains(LogLevel.Warning, "could not be used"));
+        Assert.False(h.LogSink.Contains(LogLevel.Warning, "Saved data"));
         Assert.False(Prefs.HasKey(key + "_cr_damaged_2"));
     }
 
