@@ -95,7 +95,7 @@ public class DamageNumbers : Component
         var cam = Camera3D.Main;
         var g = Host.Graphics.Backend;
         if (Canvas == null) return;
-        float scale = g != null ? g.ScreenWidth / MathF.Max(1f, Canvas.ReferenceResolution.X) : 1f;
+        float scale = g != null ? Canvas.ComputeScaleFactor(g.ScreenWidth, g.ScreenHeight) : 1f;
         float dt = Time.DeltaTime;
         for (int i = 0; i < _entries.Length; i++)
         {

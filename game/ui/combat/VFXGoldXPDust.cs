@@ -58,7 +58,7 @@ public class VFXGoldXPDust : Component
         spark.RectTransform.Position = _from[i];
     }
 
-    private float Scale => Canvas != null && Host.Graphics.Backend is { } g ? g.ScreenWidth / MathF.Max(1f, Canvas.ReferenceResolution.X) : 1f;
+    private float Scale => Canvas != null && Host.Graphics.Backend is { } g ? Canvas.ComputeScaleFactor(g.ScreenWidth, g.ScreenHeight) : 1f;
 
     protected override void LateUpdate()
     {

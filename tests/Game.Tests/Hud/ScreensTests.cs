@@ -247,6 +247,19 @@ public class EndScreenTests
         Assert.Equal(level, UICombatEnd.LevelReached(levels, percent));
     }
 
+    [Theory]
+    [InlineData(1, "#1")]
+    [InlineData(7, "#7")]
+    [InlineData(CombatPlayerStatistics.UnrankedPlace, "#—")] // left through the settings: once shown as "#99"
+    public void The_place_shows_the_rank_and_a_dash_for_a_battle_left_before_the_end(int place, string shown)
+    {
+        using var f = new HudFixture();
+        var result = Result(0f, 1);
+        result.PlayerStats.Place = place;
+        f.Ui.OnCombatEnd(result);
+        Assert.Equal(shown, f.Ui.UICombatEnd!.PlaceStat!.Value);
+    }
+
     [Fact]
     public void The_rating_counter_never_passes_the_reward()
     {
