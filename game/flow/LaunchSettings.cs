@@ -8,4 +8,6 @@ public static class LaunchSettings
     /// <summary>"en" or "ru" to override the stored language for this run; null keeps the stored one.</summary>
     public static string? Language { get; set; }
     public static bool Headless { get; set; }
+    /// <summary>The window size came from the command line: it wins over the stored one for this run.</summary>
+    public static bool WindowSizeGiven { get; set; }
 }

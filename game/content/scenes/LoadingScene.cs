@@ -32,6 +32,7 @@ public static class LoadingScene
         gi.Locale = locale;
         gi.AudioManager = audio;
         go.AddComponent<GameInstanceStarter>();
+        go.AddComponent<DesktopWindow>();
 
         SceneSounds.AddSceneAudio(Name);
         var mode = new SceneObject(nameof(LoadingGameMode)).AddComponent<LoadingGameMode>();
