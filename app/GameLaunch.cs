@@ -11,7 +11,8 @@ public static class GameLaunch
         LaunchSettings.Language = o.Lang;
         LaunchSettings.Headless = o.Headless;
         LaunchSettings.WindowSizeGiven = o.ResolutionGiven;
-        LumoPlugin.Locale.ForcedLanguage = o.Lang switch
+        LaunchSettings.NoAds = o.NoAds;
+        LumoPlugin.Locale.Sources.ForcedLanguage = o.Lang switch
         {
             "en" => LumoPlugin.Constants.Lang.en,
             "ru" => LumoPlugin.Constants.Lang.ru,

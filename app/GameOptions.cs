@@ -23,4 +23,6 @@ public sealed record GameOptions
     public int? Matches { get; init; }
     /// <summary>Measure this many frames of a match's fight in the window (<see cref="WindowBench"/>).</summary>
     public int? BenchFrames { get; init; }
+    /// <summary>No adverts in this run: advert buttons hide.</summary>
+    public bool NoAds { get; init; }
 }

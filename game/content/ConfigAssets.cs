@@ -24,6 +24,8 @@ public class ConfigsData
 public sealed class ConfigAssets
 {
     public ConfigsData? Values;
+    /// <summary>Addresses and limits of the desktop services; read by the loading scene for the game instance.</summary>
+    public ServicesSettingsSO? Services;
     public ItemsSO? BaseItems;
     public ItemsSO? CockpitsItems;
     public ItemsSO? BackpacksItems;
@@ -44,4 +46,6 @@ public sealed class ConfigAssets
     public ShopSettingsSO? ShopSettings;
     public ProgressConfigSO? RatingProgress;
     public ProgressConfigSO? PawnLevels;
+    /// <summary>The advert and store stand-ins; read by the loading scene for the game instance's services.</summary>
+    public StandInServicesSO? StandIns;
 }

@@ -10,4 +10,6 @@ public static class LaunchSettings
     public static bool Headless { get; set; }
     /// <summary>The window size came from the command line: it wins over the stored one for this run.</summary>
     public static bool WindowSizeGiven { get; set; }
+    /// <summary>No adverts in this run (advert buttons hide), whatever the stored setting says.</summary>
+    public static bool NoAds { get; set; }
 }

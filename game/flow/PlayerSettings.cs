@@ -92,7 +92,7 @@ public static class PlayerSettings
     public static float ShakeFactor => ReducedShake ? ReducedShakeFactor : 1f;
 
     /// <summary>The language shown now (a --lang choice for this run included).</summary>
-    public static LumoPlugin.Constants.Lang Language => Locale.I?.CurrentLanguage ?? Locale.ForcedLanguage ?? Persistence.Lang;
+    public static LumoPlugin.Constants.Lang Language => Locale.I?.CurrentLanguage ?? Locale.Sources.ForcedLanguage ?? Persistence.Lang;
 
     /// <summary>Stores the language and switches every text to it at once.</summary>
     public static void SetLanguage(LumoPlugin.Constants.Lang lang)

@@ -22,12 +22,18 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     public Locale? Locale;
     public Audio? AudioManager;
     public LootBoxController? LBController;
+    public AdsManager? Ads;
+    public MobileInAppPurchaser? MobileInAppPurchaser;
     public User? Usr;
+    public Analytics? Analytics;
+    public VibroController? Vibro;
+    /// <summary>The connectivity check run before adverts and purchases.</summary>
+    public IConnectivityCheck? Connection;
     /// <summary>The reward list of the last finished battle; empty until the first battle ends.</summary>
     public List<Item>? LastReward;
 
     /// <summary>Raised after a box reward went into the inventory, for the lobby's reward screen.</summary>
-    public static event Action<FLootBox, List<Item>>? BoxRewardShown;
+    public event Action<FLootBox, List<Item>>? BoxRewardShown;
 
     public override bool DontDOnLoad => true;
 
@@ -35,9 +41,31 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     {
         base.Awake();
         if (!ReferenceEquals(Instance, this)) return;
-        ProfileHooks.SaveRequested = Save;
-        ProfileHooks.LootBoxes = static () => Exist ? I.LBController : null;
-        Configs.StatReader = GetStat;
+        var hooks = SceneObject.World.Services.Get<ProfileHooks>();
+        hooks.SaveRequested = Save;
+        hooks.SaveNowRequested = SaveNow;
+        hooks.LootBoxes = static () => Exist ? I.LBController : null;
+        hooks.StatReader = GetStat;
+        hooks.PurchaseFlow = SubscribeProfilePurchases;
+    }
+
+    private Action<bool, ZarnReceipt?>? _profilePurchases;
+
+    // The profile grants what a successful purchase bought.
+    private void SubscribeProfilePurchases(User user, bool on)
+    {
+        if (MobileInAppPurchaser == null) return;
+        if (on)
+        {
+            _profilePurchases ??= (ok, receipt) => user.OnPurchaseResult(ok, receipt?.SKU);
+            MobileInAppPurchaser.OnPurchaseResult -= _profilePurchases;
+            MobileInAppPurchaser.OnPurchaseResult += _profilePurchases;
+        }
+        else if (_profilePurchases != null)
+        {
+            MobileInAppPurchaser.OnPurchaseResult -= _profilePurchases;
+            _profilePurchases = null;
+        }
     }
 
     protected override void OnDestroy()
@@ -45,8 +73,9 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
         if (!ReferenceEquals(Instance, this)) return;
         if (LBController != null) LBController.EventOnLootBoxOpenReward -= LBController_EventOnLootBoxOpenReward;
         if (Locale != null) Locale.OnInitDone -= OnLocaleInit;
-        ProfileHooks.Reset();
-        Configs.StatReader = null;
+        if (MobileInAppPurchaser != null) MobileInAppPurchaser.OnPurchaseResult -= ReportPurchase;
+        SceneObject.World.Services.Find<ProfileHooks>()?.Reset();
+        (Connection as IDisposable)?.Dispose();
     }
 
     public override void StartUp()
@@ -64,7 +93,24 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
             Locale.OnInitDone += OnLocaleInit;
         }
         if (AudioManager != null) AudioManager.Init();
+        if (MobileInAppPurchaser != null) MobileInAppPurchaser.Init(static _ => { });
+        if (Analytics != null)
+        {
+            Analytics.Init();
+            if (MobileInAppPurchaser != null) MobileInAppPurchaser.OnPurchaseResult += ReportPurchase;
+        }
+        if (Ads != null)
+        {
+            Ads.Init(Analytics != null ? Analytics.VideoAdWatched : null);
+            if (Ads.bAdsSwitchedOff) Ads.CancelAds();
+        }
         Save();
+    }
+
+    private void ReportPurchase(bool bSuccess, ZarnReceipt? Receipt)
+    {
+        if (!bSuccess || Receipt?.Product is not StoreProduct p || Analytics == null) return;
+        Analytics.ReportPurchase(Receipt.SKU, p.LocalizedPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), p.IsoCurrencyCode, p.TransactionId);
     }
 
     private void OnLocaleInit(bool success)
@@ -82,6 +128,17 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     public static void Save()
     {
         if (Exist && I.Usr != null) I.Usr.Save();
+    }
+
+    /// <summary>
+    /// Saves the whole profile and writes the store to disk now, not on the next autosave. Call it after anything
+    /// the player must not lose to a crash a moment later: a match result, a purchase, an upgrade, a claim, a box
+    /// opening. A failed write stays pending and is retried by the autosave.
+    /// </summary>
+    public static void SaveNow()
+    {
+        Save();
+        Prefs.Save();
     }
 
     /// <summary>The loading scene is done: go to the lobby.</summary>

@@ -25,12 +25,17 @@ public static class LoadingScene
         usr.RatingProgress = rating;
         var locale = go.AddComponent<Locale>();
         var audio = SceneSounds.AddAudioManager(go);
+        var purchaser = StandInServices.AddStore(go, config.StandIns);
+        var ads = StandInServices.AddAds(go, config.StandIns);
         var gi = go.AddComponent<ZarnGameInstance>();
         gi.C = Configs.Exist ? Configs.I : null;
         gi.LBController = lb;
         gi.Usr = usr;
         gi.Locale = locale;
         gi.AudioManager = audio;
+        gi.Ads = ads;
+        gi.MobileInAppPurchaser = purchaser;
+        AddServices(go, gi, config.Services ?? new ServicesSettingsSO());
         go.AddComponent<GameInstanceStarter>();
         go.AddComponent<DesktopWindow>();
 
@@ -38,5 +43,15 @@ public static class LoadingScene
         var mode = new SceneObject(nameof(LoadingGameMode)).AddComponent<LoadingGameMode>();
         mode.bWait = true;
         LoadingScreenView.Build(mode);
+    }
+
+    // The desktop services live with the game instance and survive every scene change with it.
+    private static void AddServices(SceneObject go, ZarnGameInstance gi, ServicesSettingsSO settings)
+    {
+        go.AddComponent(new AttributionComp { Settings = settings });
+        go.AddComponent(new MetricsComp { Settings = settings });
+        gi.Analytics = go.AddComponent(new Analytics { Settings = settings });
+        gi.Connection = new ServerConnection(settings);
+        gi.Vibro = go.AddComponent<VibroController>();
     }
 }

@@ -11,7 +11,6 @@ public class LoadingScreenTests : IDisposable
 {
     public void Dispose()
     {
-        CombatGameMode.RandomName = null;
         ConfigLoader.ResetShared();
     }
 

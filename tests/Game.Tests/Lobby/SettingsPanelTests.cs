@@ -11,7 +11,6 @@ public class SettingsPanelTests : IDisposable
 {
     public void Dispose()
     {
-        CombatGameMode.RandomName = null;
         ConfigLoader.ResetShared();
     }
 
@@ -127,7 +126,6 @@ public class SettingsRestartTests : IDisposable
 
     public void Dispose()
     {
-        CombatGameMode.RandomName = null;
         ConfigLoader.ResetShared();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
