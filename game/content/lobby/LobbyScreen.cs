@@ -53,6 +53,8 @@ internal static class LobbyScreen
         lobby.SettingsPanel = Zarn.Content.Panels.SettingsPanelView.Build(canvas);
 
         var loader = LoaderOverlay();
+        // Over the lobby, under the transition overlay: a repaired save or a failing one is told here.
+        SaveNoticePanel.Build();
         return new Built { Lobby = lobby, Search = searchUi, Loader = loader, Drag = drag, BattleButton = battle, CancelButton = cancel };
     }
 
