@@ -4,15 +4,14 @@ using Zarn;
 namespace Zarnhaven;
 
 /// <summary>
-/// Walks the game unattended for --smoke: loading → lobby → match search → battle (autoplay) → end screen → lobby,
-/// printing "smoke: STEP" for each step
-/// reached. It acts only through the game's own entry points, the way a player's taps would reach them.
+/// Walks the game unattended for --smoke: loading → lobby → match search → battle (autoplay, with a look at the
+/// settings popup) → end screen → lobby → a box opened → roadmap → settings, printing "smoke: STEP" for each step reached. It acts only through the game's own entry points, the way a player's taps would reach them.
 /// Exit code 0 when every step was reached, 1 when the walk stalled.
 /// </summary>
 public sealed class SmokeDriver : Component
 {
     private const float StepTimeoutSeconds = 90f;
-    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again", "box opened"];
+    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again", "box opened", "settings"];
 
     private int _reached = -1;
     private float _stepStartedAt;
@@ -21,8 +20,9 @@ public sealed class SmokeDriver : Component
     public bool WantsScreenshot { get; private set; }
     public string StepName => _shotName ?? (_reached >= 0 ? Steps[_reached].Replace(' ', '-') : "start");
 
-    // A picture taken inside a step (named after what it shows) rather than at its start.
+    // A picture of a moment inside a step ("battle-settings"); the step's own name otherwise.
     private string? _shotName;
+
     public static SmokeDriver Install()
     {
         var so = new SceneObject("SmokeDriver");
@@ -44,16 +44,19 @@ public sealed class SmokeDriver : Component
         _shotName = null;
     }
 
-    /// <summary>Asks for a screenshot named <paramref name="name"/> and waits until it has been taken.</summary>
-    private System.Collections.IEnumerator Shot(string name)
+    /// <summary>Asks the window for a picture named after the step and waits two frames for it.</summary>
+    private System.Collections.IEnumerator Shot(string? name = null)
     {
         _shotName = name;
         WantsScreenshot = true;
-        yield return Wait.Until(() => !WantsScreenshot);
+        yield return null;
+        yield return null;
+        // Headless runs take no pictures.
+        WantsScreenshot = false;
+        _shotName = null;
     }
 
-    private static Host.UI.Button? ButtonNamed(string name) =>
-        Engine.World.Find(name)?.GetComponent<Host.UI.Button>() is { } b && b.IsActiveAndEnabled ? b : null;
+    private static T? Named<T>(string name) where T : Component => Engine.World.Find(name)?.GetComponent<T>();
 
     private void OnSceneLoaded(string scene)
     {
@@ -75,10 +78,8 @@ public sealed class SmokeDriver : Component
     private System.Collections.IEnumerator Act(int step)
     {
         // Let the scene show itself for a moment (and be photographed) before moving on.
-        yield return Wait.Seconds(1.5f);
-        WantsScreenshot = true;
-        yield return null;
-        yield return null;
+        yield return Wait.RealSeconds(1.5f);
+        if (step <= 5) yield return Shot();
         switch (step)
         {
             case 0:
@@ -107,6 +108,16 @@ public sealed class SmokeDriver : Component
                 AutoplayDirector.Install();
                 yield return Wait.Until(() => CombatGameMode.Exist);
                 CombatGameMode.I.EventOnCombatEnd += _ => Reach(4);
+                // A look at the settings popup in battle (the fight pauses meanwhile), then on with the match.
+                yield return Wait.Until(() => CombatGameMode.I.CState is { bRunning: true });
+                if (CombatGameMode.I.CombatUI is CombatUI hud && hud.SettingsPanel != null)
+                {
+                    hud.OnMenuClick();
+                    yield return Wait.RealSeconds(1f);
+                    Console.WriteLine($"smoke: battle settings (paused: {hud.Pause?.IsPaused == true})");
+                    yield return Shot("battle-settings");
+                    hud.SettingsPanel.Close();
+                }
                 break;
             case 4:
                 // The end screen's home button; without an end screen, the match's own home entry point.
@@ -118,8 +129,16 @@ public sealed class SmokeDriver : Component
                 yield return OpenABox();
                 break;
             case 6:
-                ExitCode = 0;
-                Application.Quit(0);
+                Reach(7);
+                break;
+            case 7:
+                // The lobby's settings button, then the popup's close button.
+                Named<Host.UI.Button>("Button SID_SETTINGS")?.OnClick.Invoke();
+                yield return Wait.RealSeconds(1f);
+                yield return Shot();
+                (LobbyGameMode.Exist ? LobbyGameMode.I.UILobby?.SettingsPanel?.CloseButton : null)?.OnClick.Invoke();
+                yield return Wait.RealSeconds(0.8f);
+                Finish();
                 break;
         }
     }
@@ -149,15 +168,15 @@ public sealed class SmokeDriver : Component
         tile.MainButton!.OnClick.Invoke();
         yield return Wait.Seconds(0.8f);
         yield return Shot("box-popup-start");
-        ButtonNamed("Start Button")?.OnClick.Invoke();
+        Pressed("Start Button");
         yield return Wait.Seconds(1.2f);
         yield return Shot("box-popup-opening");
-        ButtonNamed("Close Button")?.OnClick.Invoke();
+        Pressed("Close Button");
         yield return Wait.Seconds(1.2f);
         yield return Shot("box-row-opening");
         tile.MainButton!.OnClick.Invoke();
         yield return Wait.Seconds(0.8f);
-        ButtonNamed("Open For Hard Button")?.OnClick.Invoke();
+        Pressed("Open For Hard Button");
         yield return Wait.Seconds(0.4f);
         var ceremony = lobby!.SpawnedInstances.Count > 0 ? lobby.SpawnedInstances[^1] as OpenedBoxPanel : null;
         if (ceremony is null)
@@ -171,9 +190,23 @@ public sealed class SmokeDriver : Component
         yield return Shot("box-ceremony");
         bool collected = false;
         ceremony.Collected += () => collected = true;
-        ButtonNamed("Collect Button")?.OnClick.Invoke();
+        Pressed("Collect Button");
         yield return Wait.Until(() => collected);
         Reach(6);
+    }
+
+    // A shown button of that name, pressed as a tap would press it.
+    private static void Pressed(string name)
+    {
+        var b = Named<Host.UI.Button>(name);
+        if (b != null && b.IsActiveAndEnabled) b.OnClick.Invoke();
+        else Console.Error.WriteLine($"smoke: no '{name}' to press");
+    }
+
+    private void Finish()
+    {
+        ExitCode = 0;
+        Application.Quit(0);
     }
 
     protected override void Update()

@@ -208,6 +208,7 @@ public class LootBoxScreensTests : IDisposable
         g.H.StepSeconds(0.8f);
 
         Assert.True(popup == null, "Escape did not close the popup");
+        Assert.False(g.Lobby.SettingsPanel!.IsShown, "the Escape that closed the popup also opened the settings");
         Assert.Equal(FLootBox.EState.IDLE, g.Boxes.GetMyBox(k)!.State);
     }
 

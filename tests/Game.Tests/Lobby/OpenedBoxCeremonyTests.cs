@@ -60,7 +60,8 @@ public class OpenedBoxCeremonyTests : IDisposable
     [InlineData("click")]
     [InlineData("wheel")]
     [InlineData("space")]
-    public void A_click_the_wheel_or_space_before_the_button_hurries_the_chest(string how)
+    [InlineData("escape")]
+    public void A_click_the_wheel_space_or_escape_before_the_button_hurries_the_chest(string how)
     {
         using var g = new BoxLobbyHost();
         var panel = Opened(g, ThreeRewards());
@@ -72,9 +73,12 @@ public class OpenedBoxCeremonyTests : IDisposable
             case "click": g.Lobby.SpawnedInstances[^1].SceneObject.Transform.Find("Dim")!.SceneObject.GetComponent<Host.UI.Button>()!.OnClick.Invoke(); break;
             case "wheel": g.H.FakeInput.Scroll(-1f); break;
             case "space": g.H.FakeInput.SetKey(Key.Space, true); break;
+            case "escape": g.H.FakeInput.SetKey(Key.Escape, true); break;
         }
         g.H.Step();
         g.H.FakeInput.SetKey(Key.Space, false);
+        g.H.FakeInput.SetKey(Key.Escape, false);
+        Assert.False(g.Lobby.SettingsPanel!.IsShown, "Escape during the ceremony opened the settings underneath");
 
         Assert.Equal(panel.AnimSpeedUpValue, panel.Animator.Speed);
         Assert.False(panel.IsCollectable);

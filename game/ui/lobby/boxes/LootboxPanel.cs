@@ -42,6 +42,7 @@ public class LootboxPanel : PopupPanel
     private Sequence? _countdown;
     private readonly Wait _second = Wait.Seconds(1f);
     private Action? _any, _ad, _openNow;
+    private Func<bool>? _escape;
     // A close asked for while the popup still animates in (which ignores it) is done once it can be.
     private bool _closeWanted;
 
@@ -62,6 +63,8 @@ public class LootboxPanel : PopupPanel
     {
         if (LBController == null && ZarnGameInstance.Exist) LBController = ZarnGameInstance.I.LBController;
         Subscribe();
+        _escape ??= CloseByEscape;
+        if (Lobby != null && !Lobby.EscapeClosers.Contains(_escape)) Lobby.EscapeClosers.Add(_escape);
         MyBox = Box;
         Index = Indx;
         if (Box is not null && Assets.Exist && MainImage != null)
@@ -238,9 +241,15 @@ public class LootboxPanel : PopupPanel
 
     protected override void Update()
     {
-        if (!IsShown || IsClosing()) return;
-        if (Input.GetKeyDown(Key.Escape)) _closeWanted = true;
-        if (_closeWanted && !IsShowing()) Close();
+        if (_closeWanted && IsShown && !IsShowing() && !IsClosing()) Close();
+    }
+
+    // The lobby's Escape: closes this popup while it is open.
+    private bool CloseByEscape()
+    {
+        if (!IsShown || IsClosing()) return false;
+        CloseWhenAble();
+        return true;
     }
 
     protected override void OnDisable()
@@ -254,6 +263,7 @@ public class LootboxPanel : PopupPanel
     {
         base.OnDestroy();
         Unsubscribe();
+        if (Lobby != null && _escape is not null) Lobby.EscapeClosers.Remove(_escape);
         if (_any is not null) { OpenButton?.OnClick.RemoveListener(_any); UnlockButton?.OnClick.RemoveListener(_any); }
         if (_ad is not null) SpeedupButton?.OnClick.RemoveListener(_ad);
         if (_openNow is not null) OpenForHardButton?.OnClick.RemoveListener(_openNow);

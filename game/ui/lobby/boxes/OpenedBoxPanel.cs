@@ -10,7 +10,7 @@ namespace Zarn;
 /// The opened-box ceremony, spawned by the lobby for every opened box (the rewards are already in the inventory):
 /// the background fades in, the chest drops, shakes and bursts into its pieces, the reward tiles pop in one after
 /// another and the collect button follows. A click, the mouse wheel or Space/Enter before the button is up speeds
-/// the chest up; collecting (the button, Space or Enter) fades the panel out and sends the coins and gems flying
+/// the chest up (Escape too); collecting (the button, Space, Enter or Escape once the button is up) fades the panel out and sends the coins and gems flying
 /// into the lobby counters.
 /// </summary>
 /// <remarks>
@@ -57,6 +57,7 @@ public class OpenedBoxPanel : Panel
     public event Action? Collected;
 
     private bool _buttonUp, _collecting;
+    private Func<bool>? _escape;
     private Action? _onBoom, _onCollect, _afterFadeIn, _afterFadeOut, _buttonShown;
 
     public bool IsCollectable => _buttonUp && !_collecting;
@@ -69,6 +70,9 @@ public class OpenedBoxPanel : Panel
 
     public void Init(FLootBox? MyBox, List<Item>? Reward)
     {
+        // Escape belongs to the ceremony while it is up (it must not open the settings underneath).
+        _escape ??= OnEscape;
+        if (Lobby != null && !Lobby.EscapeClosers.Contains(_escape)) Lobby.EscapeClosers.Add(_escape);
         this.MyBox = MyBox;
         this.Reward = Reward;
         _buttonUp = _collecting = false;
@@ -224,8 +228,17 @@ public class OpenedBoxPanel : Panel
         else if (confirm || Input.MouseWheel != 0f) SpeedUpAnimation();
     }
 
+    private bool OnEscape()
+    {
+        if (_collecting) return true;
+        if (_buttonUp) OnCollectClick();
+        else SpeedUpAnimation();
+        return true;
+    }
+
     protected override void OnDestroy()
     {
+        if (Lobby != null && _escape is not null) Lobby.EscapeClosers.Remove(_escape);
         if (_onCollect is not null) Button?.OnClick.RemoveListener(_onCollect);
         Background?.Transform.DOKill();
         if (Background != null) Tween.KillAll(Background);
