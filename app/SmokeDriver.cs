@@ -12,7 +12,7 @@ namespace Zarnhaven;
 public sealed class SmokeDriver : Component
 {
     private const float StepTimeoutSeconds = 90f;
-    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again"];
+    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again", "shop", "advert"];
 
     private int _reached = -1;
     private float _stepStartedAt;
@@ -98,10 +98,54 @@ public sealed class SmokeDriver : Component
                 else if (CombatGameMode.Exist) CombatGameMode.I.OnHomeClick();
                 break;
             case 5:
-                ExitCode = 0;
-                Application.Quit(0);
+                // The lobby's Shop button, as a tap would press it.
+                Press("Button SID_SHOP");
+                yield return Wait.Until(() => LobbyGameMode.Exist && LobbyGameMode.I.UILobby?.UIShop is { IsOpened: true });
+                Reach(StepIndex("shop"));
+                break;
+            case int s when s == StepIndex("shop"):
+                // Buy a coin pack with gems, then ask for the gem advert.
+                var inv = ZarnGameInstance.I.Usr!.Inv!;
+                int coins = inv.GetUserItem(Constants.Inv.ResType, Constants.Inv.Soft)?.Amount ?? 0;
+                ShopEntry("SOFT_1")?.MainButton?.OnClick.Invoke();
+                int after = inv.GetUserItem(Constants.Inv.ResType, Constants.Inv.Soft)?.Amount ?? 0;
+                Console.WriteLine($"smoke: bought SOFT_1 in the shop ({coins} -> {after} coins)");
+                if (after <= coins) Console.Error.WriteLine("smoke: the shop purchase gave nothing");
+                var ads = ZarnGameInstance.I.Ads!;
+                yield return Wait.Until(() => ads.HasLoadedAd(true));
+                ShopEntry("HARD_AD")?.MainButton?.OnClick.Invoke();
+                yield return Wait.Until(() => ads.Overlay is { IsPlaying: true });
+                Reach(StepIndex("advert"));
+                break;
+            case int s when s == StepIndex("advert"):
+                // Watch the stand-in advert to its end; its gems land in the counter.
+                var overlay = ZarnGameInstance.I.Ads!.Overlay!;
+                int gems = ZarnGameInstance.I.Usr!.Inv!.GetUserItem(Constants.Inv.ResType, Constants.Inv.Hard)?.Amount ?? 0;
+                yield return Wait.Until(() => !overlay.IsPlaying);
+                int gemsAfter = ZarnGameInstance.I.Usr!.Inv!.GetUserItem(Constants.Inv.ResType, Constants.Inv.Hard)?.Amount ?? 0;
+                Console.WriteLine($"smoke: advert watched ({gems} -> {gemsAfter} gems)");
+                if (gemsAfter <= gems) Console.Error.WriteLine("smoke: the advert gave nothing");
+                else ExitCode = 0;
+                Application.Quit(ExitCode);
                 break;
         }
+    }
+
+    private static int StepIndex(string name) => Array.IndexOf(Steps, name);
+
+    private static void Press(string buttonName)
+    {
+        var b = Engine.World.Find(buttonName)?.GetComponent<Host.UI.Button>();
+        if (b is not null) b.OnClick.Invoke();
+        else Console.Error.WriteLine("smoke: no button " + buttonName);
+    }
+
+    private static UIShopItem? ShopEntry(string uid)
+    {
+        var shop = LobbyGameMode.Exist ? LobbyGameMode.I.UILobby?.UIShop : null;
+        var entry = shop?.Instances.Find(i => i.SIData?.UID == uid);
+        if (entry is null) Console.Error.WriteLine("smoke: the shop has no entry " + uid);
+        return entry;
     }
 
     protected override void Update()
