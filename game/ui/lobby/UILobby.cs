@@ -23,6 +23,7 @@ public class UILobby : Component
     public const float InfoPanelSpacing = 116f;
 
     public LobbyCamera? LobbyCamera;
+    public SettingsPanel? SettingsPanel;
     public UILobbyRess? UILobbyRess;
     public UIShopPanel? UIShop;
     public SceneObject? BottomButtons;
@@ -41,6 +42,11 @@ public class UILobby : Component
     public readonly List<ShowHideElement> ShowHideElems = new();
     /// <summary>The information panels on screen, oldest first.</summary>
     public readonly Queue<InfoPanel> InfoPanels = new();
+    /// <summary>
+    /// Escape in the lobby, newest first: each closes its screen and answers true when it was open. When none was,
+    /// Escape opens the settings.
+    /// </summary>
+    public readonly List<Func<bool>> EscapeClosers = new();
 
     protected override void Start()
     {
@@ -52,6 +58,26 @@ public class UILobby : Component
             if (e != null) ShowHideElems.Add(e);
         }
         if (UIShop != null) UIShop.Preload();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape)) OnEscape();
+    }
+
+    /// <summary>Escape closes the open popup or screen on top; with none open it opens the settings.</summary>
+    public void OnEscape()
+    {
+        // A name being typed keeps its keys.
+        if (SceneObject.World.GetSystem<UiSystem>().Selected != null) return;
+        if (SettingsPanel != null && SettingsPanel.IsShown)
+        {
+            SettingsPanel.Close();
+            return;
+        }
+        for (int i = EscapeClosers.Count - 1; i >= 0; i--)
+            if (EscapeClosers[i]()) return;
+        OnSettingsClick();
     }
 
     public void Show(bool bShowRess)
@@ -86,7 +112,11 @@ public class UILobby : Component
         Show(true);
     }
 
-    public void OnSettingsClick() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
+    public void OnSettingsClick()
+    {
+        if (LobbyGameMode.Exist && LobbyGameMode.I.bMatchSearching) return;
+        SettingsPanel?.Show();
+    }
     /// <summary>Opens the shop: the currency counters, the Shop button, and any screen whose player lacks currency.</summary>
     public void OnUpperRessClick() => OpenShop();
 
