@@ -93,6 +93,8 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
             Locale.OnInitDone += OnLocaleInit;
         }
         if (AudioManager != null) AudioManager.Init();
+        // The player's vibration choice from the settings, not "on" in every run.
+        if (Vibro != null) Vibro.bOn = Persistence.Vibration == 1;
         if (MobileInAppPurchaser != null) MobileInAppPurchaser.Init(static _ => { });
         if (Analytics != null)
         {
