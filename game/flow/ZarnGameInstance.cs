@@ -32,9 +32,6 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     /// <summary>The reward list of the last finished battle; empty until the first battle ends.</summary>
     public List<Item>? LastReward;
 
-    /// <summary>Raised after a box reward went into the inventory, for the lobby's reward screen.</summary>
-    public event Action<FLootBox, List<Item>>? BoxRewardShown;
-
     public override bool DontDOnLoad => true;
 
     protected override void Awake()
@@ -124,7 +121,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     {
         if (Reward is null) return;
         Usr?.Inv?.Add(Reward, false);
-        BoxRewardShown?.Invoke(Box, Reward);
+        if (LobbyGameMode.Exist && LobbyGameMode.I.UILobby != null) LobbyGameMode.I.UILobby.ShowOpenedBoxReward(Box, Reward);
     }
 
     public static void Save()
