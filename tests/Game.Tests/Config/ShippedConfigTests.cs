@@ -254,7 +254,7 @@ public class ShippedConfigTests
     {
         using var h = new HeadlessHarness();
         var c = Shipped(h);
-        Assert.Equal(ConfigLoader.EffectImplementations.OrderBy(x => x), c.AllEffects!.Data!.Select(e => e.ImplUID!).Distinct().OrderBy(x => x));
+        Assert.Equal(EffectsFactory.Kinds.Select(k => k.Name).OrderBy(x => x), c.AllEffects!.Data!.Select(e => e.ImplUID!).Distinct().OrderBy(x => x));
         Assert.NotNull(Configs.GetEffect("Heal"));
 
         foreach (var uid in new[] { "DASH", "INSTANT_RELOADING", "MINES", "INVISIBILITY", "INVULNERABILITY", "FULL_HEAL" })
