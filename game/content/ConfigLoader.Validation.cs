@@ -256,6 +256,9 @@ public static partial class ConfigLoader
         private void Tier(string f, CombatSettingsSO t)
         {
             if (t.SceneNames is null || t.SceneNames.Count == 0 || t.SceneNames.Exists(string.IsNullOrEmpty)) P(f, "SceneNames needs battle scene names (and no empty one).");
+            else
+                foreach (var name in t.SceneNames)
+                    if (Arenas.ArenaCatalog.Find(name) is null) P(f, $"SceneNames names \"{name}\", which is no arena.");
             if (t.ActiveMaxPlayers.x < 2 || t.ActiveMaxPlayers.y < t.ActiveMaxPlayers.x) P(f, $"ActiveMaxPlayers {t.ActiveMaxPlayers} needs 2 ≤ x ≤ y.");
             if (!(t.MatchTimeSec > 0f)) P(f, "MatchTimeSec must be above 0.");
             if (t.ReviveCost is null) P(f, "ReviveCost is missing.");
