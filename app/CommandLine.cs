@@ -45,10 +45,12 @@ public static class CommandLine
             if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int f) && f <= 0) r.AddError("--bench-frames must be positive.");
         });
 
+        var offline = new Option<bool>("--offline") { Description = "Never use the network: the connectivity check answers offline and links are not opened." };
+
         var root = new RootCommand("Zarnhaven: a top-down mech-arena game.")
         {
             headless, seed, dataDir, lang, resolution, autoplay, seconds, frames, screenshot, smoke, scene, hidden, bench,
-            matches, benchFrames,
+            matches, benchFrames, offline,
         };
 
         bind = r =>
@@ -72,6 +74,7 @@ public static class CommandLine
                 Bench = r.GetValue(bench),
                 Matches = r.GetValue(matches),
                 BenchFrames = r.GetValue(benchFrames),
+                Offline = r.GetValue(offline),
             };
         };
         return root;

@@ -10,6 +10,8 @@ public static class GameLaunch
         LaunchSettings.Autoplay = o.Autoplay;
         LaunchSettings.Language = o.Lang;
         LaunchSettings.Headless = o.Headless;
+        Host.Application.NetworkDisabled = o.Offline;
+        Host.Application.LinksDisabled = o.Offline;
         LumoPlugin.Locale.ForcedLanguage = o.Lang switch
         {
             "en" => LumoPlugin.Constants.Lang.en,

@@ -21,4 +21,6 @@ public sealed record GameOptions
     public int? Matches { get; init; }
     /// <summary>Measure this many frames of a match's fight in the window (<see cref="WindowBench"/>).</summary>
     public int? BenchFrames { get; init; }
+    /// <summary>Nothing is sent beyond this machine and no browser is opened.</summary>
+    public bool Offline { get; init; }
 }

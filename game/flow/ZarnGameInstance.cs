@@ -23,6 +23,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     public Audio? AudioManager;
     public LootBoxController? LBController;
     public User? Usr;
+    public Notifications.ZarnNotifications? GameNotificationsManager;
     public Analytics? Analytics;
     public VibroController? Vibro;
     /// <summary>The connectivity check run before adverts and purchases.</summary>
@@ -77,6 +78,8 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     private void OnLocaleInit(bool success)
     {
         if (Locale != null) Locale.OnInitDone -= OnLocaleInit;
+        // The notification texts are built from the language data, so they wait for it.
+        if (GameNotificationsManager != null) GameNotificationsManager.Init();
     }
 
     private void LBController_EventOnLootBoxOpenReward(FLootBox Box, List<Item>? Reward)

@@ -48,5 +48,6 @@ public static class LoadingScene
         gi.Analytics = go.AddComponent(new Analytics { Settings = settings });
         gi.Connection = new ServerConnection(settings);
         gi.Vibro = go.AddComponent<VibroController>();
+        gi.GameNotificationsManager = go.AddComponent<Notifications.ZarnNotifications>();
     }
 }

@@ -39,7 +39,7 @@ public class SmokeRunTests
         Directory.CreateDirectory(work);
         string shot = Path.Combine(work, "shot.png");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = work };
-        foreach (var a in new[] { AppDll(), "--smoke", "--seed", "7", "--data-dir", Path.Combine(work, "data"), "--screenshot", shot })
+        foreach (var a in new[] { AppDll(), "--smoke", "--offline", "--seed", "7", "--data-dir", Path.Combine(work, "data"), "--screenshot", shot })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
