@@ -45,12 +45,13 @@ public static class CommandLine
             if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int f) && f <= 0) r.AddError("--bench-frames must be positive.");
         });
 
+        var noAds = new Option<bool>("--no-ads") { Description = "No adverts in this run: every advert button hides." };
         var offline = new Option<bool>("--offline") { Description = "Never use the network: the connectivity check answers offline and links are not opened." };
 
         var root = new RootCommand("Zarnhaven: a top-down mech-arena game.")
         {
             headless, seed, dataDir, lang, resolution, autoplay, seconds, frames, screenshot, smoke, scene, hidden, bench,
-            matches, benchFrames, offline,
+            matches, benchFrames, noAds, offline,
         };
 
         bind = r =>
@@ -74,6 +75,7 @@ public static class CommandLine
                 Bench = r.GetValue(bench),
                 Matches = r.GetValue(matches),
                 BenchFrames = r.GetValue(benchFrames),
+                NoAds = r.GetValue(noAds),
                 Offline = r.GetValue(offline),
             };
         };

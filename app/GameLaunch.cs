@@ -10,9 +10,10 @@ public static class GameLaunch
         LaunchSettings.Autoplay = o.Autoplay;
         LaunchSettings.Language = o.Lang;
         LaunchSettings.Headless = o.Headless;
+        LaunchSettings.NoAds = o.NoAds;
         Host.Application.NetworkDisabled = o.Offline;
         Host.Application.LinksDisabled = o.Offline;
-        LumoPlugin.Locale.ForcedLanguage = o.Lang switch
+        LumoPlugin.Locale.Sources.ForcedLanguage = o.Lang switch
         {
             "en" => LumoPlugin.Constants.Lang.en,
             "ru" => LumoPlugin.Constants.Lang.ru,

@@ -23,7 +23,16 @@ public class Audio : Component
     /// <summary>Minimum interval between two plays of one sound; 0 or less means the played clip's length.</summary>
     public float GlobalSoundDelayValue = 0.1f;
 
-    public static Audio? I { get; private set; }
+    /// <summary>The current world's audio, once it has been initialised.</summary>
+    public static Audio? I
+    {
+        get => Engine.Services.Find<Audio>();
+        private set
+        {
+            if (value is null) Engine.Services.Remove<Audio>();
+            else Engine.Services.Set(value);
+        }
+    }
 
     private SceneManager? _scenes;
 

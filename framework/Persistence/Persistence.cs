@@ -112,6 +112,21 @@ public static class Persistence
         }
     }
 
+    /// <summary>The per-install part of the scrambling key as stored now (empty when there is none yet).</summary>
+    public static string InstallId => Prefs.GetString(Constants.UserPrefKeys.InstallId, "");
+
+    /// <summary>
+    /// Reads a scrambled entry's text with a given install id. A value that does not fit its field is dropped (and
+    /// named in <paramref name="Dropped"/>) instead of failing the whole entry. Throws when the text cannot be
+    /// unscrambled or is not a record at all.
+    /// </summary>
+    public static T? DecodeScrambled<T>(string Stored, string InstallId, List<string> Dropped) where T : class =>
+        TolerantJson.Deserialize<T>(XOREncryption.Decrypt(Stored, InstallId + KeySuffix), Dropped);
+
+    /// <summary>Reads a plain (pre-scrambling) entry's text, dropping values that do not fit as <see cref="DecodeScrambled{T}"/> does.</summary>
+    public static T? DecodePlain<T>(string Plain, List<string> Dropped) where T : class =>
+        TolerantJson.Deserialize<T>(Plain, Dropped);
+
     public static void AddVisitedTime(DateTime time)
     {
         var last = GetLastActiveTime();

@@ -2,7 +2,8 @@ namespace Host;
 
 /// <summary>
 /// A clean, deterministic world for tests and headless runs: fresh world, in-memory preferences, a capturing log,
-/// fake input, headless graphics, and a fixed frame step.
+/// fake input, headless graphics, and a fixed frame step. The world's services (managers, hooks, per-world widgets)
+/// start empty, so a test sets only what it needs and resets nothing; disposing leaves a fresh, empty world behind.
 /// </summary>
 public sealed class HeadlessHarness : IDisposable
 {
@@ -60,7 +61,8 @@ public sealed class HeadlessHarness : IDisposable
 
     public void Dispose()
     {
-        World.DestroyAll();
+        if (ReferenceEquals(Engine.World, World)) Engine.Reset();
+        else World.DestroyAll();
         Log.RemoveSink(LogSink);
     }
 }

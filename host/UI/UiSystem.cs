@@ -148,13 +148,17 @@ public sealed class UiSystem : IFrameSystem, IRenderPass
         e.PointerCurrentRaycast = hit;
 
         bool pressed = down && !_wasDown, released = !down && _wasDown;
+        // A press and its release can both fall between two frames (a touchpad tap, a fast click): the held state
+        // never changes, only the device's edges show it. Such a tap is a press and a release in this frame.
+        if (!_override && !down && !_wasDown && Input.GetMouseButtonDown(MouseButton.Left) && Input.GetMouseButtonUp(MouseButton.Left))
+            pressed = released = true;
         _wasDown = down;
         if (Selected is not null && (Selected.IsDestroyed || !Selected.ActiveInHierarchy)) SetSelected(null);
 
         // Hover first, so an element hears that the pointer entered before it hears the press.
         Hover(e, hit);
         if (pressed) Press(e, hit);
-        else if (released) Release(e, hit);
+        if (released) Release(e, hit);
         if (down && !pressed) Drag(e);
 
         if (wheel != 0)

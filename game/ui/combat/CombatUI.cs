@@ -60,10 +60,20 @@ public class CombatUI : UiBehaviour, ICombatUI
 
     public void HandleKill(CombatState CState, FCombatPlayer? DeadHero, CombatPawn? Killer, int KillerID)
     {
-        UICombatEvents?.AddEventEntry(DeadHero, Killer != null ? Killer.FCPlayer : null);
+        UICombatEvents?.AddEventEntry(DeadHero, Killer != null ? Killer.FCPlayer : null, Killer == null && DiedOutsideZone(CState, DeadHero));
         UpdateStatsCorner(CState);
         int streak = CState.GetPlayerKillStreak(KillerID);
         if (Killer != null && streak >= 2) AddStreakEventEntry(Killer, Locale.GetText(StreakSids[Math.Min(streak, StreakSids.Length - 1)]), StreakColor);
+    }
+
+    private CombatEnvironment? _env;
+
+    private bool DiedOutsideZone(CombatState CState, FCombatPlayer? DeadHero)
+    {
+        var dead = DeadHero != null ? CState.GetHero(DeadHero.UID) : null;
+        if (dead == null) return false;
+        if (_env == null || _env.SceneObject.World != SceneObject.World) _env = SceneObject.World.FindObjectOfType<CombatEnvironment>();
+        return _env != null && _env.SArea != null && _env.SafeAreaDistance(dead.Transform.Position) < 0f;
     }
 
     public void AddStreakEventEntry(CombatPawn Hero, string Text, Color TextColor) => UICombatEvents?.AddStreakEntry(Hero, Text, TextColor);

@@ -4,22 +4,10 @@ using LumoPlugin;
 
 namespace Framework.Tests.Localisation;
 
-public class LocaleTextTests : IDisposable
+public class LocaleTextTests
 {
-    private readonly ITextResourceReader _original = Locale.Resources;
-
-    public LocaleTextTests()
-    {
-        Locale.ResetStatics();
-        Locale.Resources = new MemoryTextResources().With("en", ("SID_TERMS_TEXT", "Read this.\\nThen accept."), ("SID_ACCEPT", "ACCEPT"));
-    }
-
-    public void Dispose()
-    {
-        Locale.ResetStatics();
-        Locale.Resources = _original;
-        TimerFormat.TimeIds = new[] { "d", "h", "m", "s" };
-    }
+    private static MemoryTextResources Texts() =>
+        new MemoryTextResources().With("en", ("SID_TERMS_TEXT", "Read this.\\nThen accept."), ("SID_ACCEPT", "ACCEPT"));
 
     private static Text Label(string text, bool newlines = false)
     {
@@ -32,6 +20,7 @@ public class LocaleTextTests : IDisposable
 
     private static Locale StartLocale()
     {
+        Locale.Sources.Resources = Texts();
         LumoPlugin.Persistence.Lang = Constants.Lang.en;
         var locale = new SceneObject("GameInstance").AddComponent<Locale>();
         locale.Init();

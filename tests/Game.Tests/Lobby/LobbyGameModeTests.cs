@@ -6,13 +6,8 @@ namespace Game.Tests.Lobby;
 
 public class LobbyGameModeTests : IDisposable
 {
-    // The lobby sets the opponents' name source for the battles after it; other tests' battles must not inherit it.
-    public void Dispose()
-    {
-        CombatGameMode.RandomName = null;
-        // Later tests read the shipped configuration afresh (see LobbySceneTests).
-        Zarn.Content.ConfigLoader.ResetShared();
-    }
+    // Later tests read the shipped configuration afresh (see LobbySceneTests).
+    public void Dispose() => Zarn.Content.ConfigLoader.ResetShared();
 
     [Theory]
     [InlineData(true, true, true)]
@@ -170,8 +165,9 @@ public class LobbyGameModeTests : IDisposable
             Assert.True(h.StepUntil(() => Engine.World.Scenes.ActiveSceneName == combat, 600));
             Assert.InRange(Time.TimeSeconds - start, 1f + LobbyGameMode.LoadCombatDelay, 1f + MatchSearchController.MaxStepWait + LobbyGameMode.LoadCombatDelay + 0.1f);
             Assert.False(f.Profile.Boxes.IsTickRunning);
-            Assert.NotNull(CombatGameMode.RandomName);
-            Assert.Contains(CombatGameMode.RandomName!(), RandomNames.Names);
+            var names = Engine.Services.Get<CombatHooks>().RandomName;
+            Assert.NotNull(names);
+            Assert.Contains(names(), RandomNames.Names);
         }
         finally
         {

@@ -8,10 +8,8 @@ namespace Game.Tests.Lobby;
 /// <summary>The lobby scene as the game builds it, started on its own (no game instance), driven through its buttons.</summary>
 public class LobbySceneTests : IDisposable
 {
-    // The lobby sets the opponents' name source for the battles after it; other tests' battles must not inherit it.
     public void Dispose()
     {
-        CombatGameMode.RandomName = null;
         // Something the lobby scene runs changes the shared configuration objects (a later SkillTests case then
         // finds BERSERK without its effect); read them afresh so no other test inherits that.
         ConfigLoader.ResetShared();
