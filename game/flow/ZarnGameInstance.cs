@@ -28,6 +28,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     public Notifications.ZarnNotifications? GameNotificationsManager;
     public Analytics? Analytics;
     public VibroController? Vibro;
+    public ZarnUtils? ZarnUtils;
     /// <summary>The connectivity check run before adverts and purchases.</summary>
     public IConnectivityCheck? Connection;
     /// <summary>The reward list of the last finished battle; empty until the first battle ends.</summary>
@@ -48,7 +49,16 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
         hooks.LootBoxes = static () => Exist ? I.LBController : null;
         hooks.StatReader = GetStat;
         hooks.PurchaseFlow = SubscribeProfilePurchases;
+        var combat = SceneObject.World.Services.Get<CombatHooks>();
+        combat.CombatStart = ReportCombatStart;
+        combat.RateGame = RateGame;
+        combat.Vibrate = Vibrate;
     }
+
+    // What a battle asks of the services: the start report, the review ask at its end and the haptics.
+    private void ReportCombatStart() { if (Analytics != null) Analytics.CombatStart(); }
+    private void RateGame() { if (ZarnUtils != null) ZarnUtils.RateGame(); }
+    private static void Vibrate(CombatServices.VibrationPower power) => VibroController.Vibrate((VibroController.EVibroPower)(int)power);
 
     private Action<bool, ZarnReceipt?>? _profilePurchases;
 
@@ -76,6 +86,12 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
         if (Locale != null) Locale.OnInitDone -= OnLocaleInit;
         if (MobileInAppPurchaser != null) MobileInAppPurchaser.OnPurchaseResult -= ReportPurchase;
         SceneObject.World.Services.Find<ProfileHooks>()?.Reset();
+        if (SceneObject.World.Services.Find<CombatHooks>() is CombatHooks combat)
+        {
+            combat.CombatStart = null;
+            combat.RateGame = null;
+            combat.Vibrate = null;
+        }
         (Connection as IDisposable)?.Dispose();
     }
 
