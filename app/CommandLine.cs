@@ -65,6 +65,7 @@ public static class CommandLine
                 Lang = r.GetValue(lang),
                 Width = w,
                 Height = h,
+                ResolutionGiven = r.GetValue(resolution) is not null,
                 Autoplay = r.GetValue(autoplay),
                 Seconds = r.GetValue(seconds),
                 Frames = r.GetValue(frames),

@@ -9,6 +9,8 @@ public sealed record GameOptions
     public string? Lang { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>--resolution was given (else the stored window size is used).</summary>
+    public bool ResolutionGiven { get; init; }
     public bool Autoplay { get; init; }
     public float? Seconds { get; init; }
     public int? Frames { get; init; }

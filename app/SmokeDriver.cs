@@ -4,22 +4,24 @@ using Zarn;
 namespace Zarnhaven;
 
 /// <summary>
-/// Walks the game unattended for --smoke: loading → lobby → match search → battle (autoplay) → end screen → lobby,
-/// printing "smoke: STEP" for each step
-/// reached. It acts only through the game's own entry points, the way a player's taps would reach them.
+/// Walks the game unattended for --smoke: loading → lobby → match search → battle (autoplay, with a look at the
+/// settings popup) → end screen → lobby → roadmap → settings, printing "smoke: STEP" for each step reached. It acts only through the game's own entry points, the way a player's taps would reach them.
 /// Exit code 0 when every step was reached, 1 when the walk stalled.
 /// </summary>
 public sealed class SmokeDriver : Component
 {
     private const float StepTimeoutSeconds = 90f;
-    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again"];
+    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again", "settings"];
 
     private int _reached = -1;
     private float _stepStartedAt;
 
     public int ExitCode { get; private set; } = 1;
     public bool WantsScreenshot { get; private set; }
-    public string StepName => _reached >= 0 ? Steps[_reached].Replace(' ', '-') : "start";
+    public string StepName => _shotName ?? (_reached >= 0 ? Steps[_reached].Replace(' ', '-') : "start");
+
+    // A picture of a moment inside a step ("battle-settings"); the step's own name otherwise.
+    private string? _shotName;
 
     public static SmokeDriver Install()
     {
@@ -36,7 +38,25 @@ public sealed class SmokeDriver : Component
         return Path.Combine(dir, $"{Path.GetFileNameWithoutExtension(finalPath)}-{step}{Path.GetExtension(finalPath)}");
     }
 
-    public void ScreenshotTaken() => WantsScreenshot = false;
+    public void ScreenshotTaken()
+    {
+        WantsScreenshot = false;
+        _shotName = null;
+    }
+
+    /// <summary>Asks the window for a picture named after the step and waits two frames for it.</summary>
+    private System.Collections.IEnumerator Shot(string? name = null)
+    {
+        _shotName = name;
+        WantsScreenshot = true;
+        yield return null;
+        yield return null;
+        // Headless runs take no pictures.
+        WantsScreenshot = false;
+        _shotName = null;
+    }
+
+    private static T? Named<T>(string name) where T : Component => Engine.World.Find(name)?.GetComponent<T>();
 
     private void OnSceneLoaded(string scene)
     {
@@ -58,10 +78,8 @@ public sealed class SmokeDriver : Component
     private System.Collections.IEnumerator Act(int step)
     {
         // Let the scene show itself for a moment (and be photographed) before moving on.
-        yield return Wait.Seconds(1.5f);
-        WantsScreenshot = true;
-        yield return null;
-        yield return null;
+        yield return Wait.RealSeconds(1.5f);
+        if (step <= 5) yield return Shot();
         switch (step)
         {
             case 0:
@@ -90,6 +108,16 @@ public sealed class SmokeDriver : Component
                 AutoplayDirector.Install();
                 yield return Wait.Until(() => CombatGameMode.Exist);
                 CombatGameMode.I.EventOnCombatEnd += _ => Reach(4);
+                // A look at the settings popup in battle (the fight pauses meanwhile), then on with the match.
+                yield return Wait.Until(() => CombatGameMode.I.CState is { bRunning: true });
+                if (CombatGameMode.I.CombatUI is CombatUI hud && hud.SettingsPanel != null)
+                {
+                    hud.OnMenuClick();
+                    yield return Wait.RealSeconds(1f);
+                    Console.WriteLine($"smoke: battle settings (paused: {hud.Pause?.IsPaused == true})");
+                    yield return Shot("battle-settings");
+                    hud.SettingsPanel.Close();
+                }
                 break;
             case 4:
                 // The end screen's home button; without an end screen, the match's own home entry point.
@@ -98,10 +126,24 @@ public sealed class SmokeDriver : Component
                 else if (CombatGameMode.Exist) CombatGameMode.I.OnHomeClick();
                 break;
             case 5:
-                ExitCode = 0;
-                Application.Quit(0);
+                Reach(6);
+                break;
+            case 6:
+                // The lobby's settings button, then the popup's close button.
+                Named<Host.UI.Button>("Button SID_SETTINGS")?.OnClick.Invoke();
+                yield return Wait.RealSeconds(1f);
+                yield return Shot();
+                (LobbyGameMode.Exist ? LobbyGameMode.I.UILobby?.SettingsPanel?.CloseButton : null)?.OnClick.Invoke();
+                yield return Wait.RealSeconds(0.8f);
+                Finish();
                 break;
         }
+    }
+
+    private void Finish()
+    {
+        ExitCode = 0;
+        Application.Quit(0);
     }
 
     protected override void Update()

@@ -50,8 +50,11 @@ internal static class LobbyScreen
         var panels = UiFactory.Container(canvas, "Panels");
         lobby.UIPanels = panels;
         lobby.InfoPanelRef = InfoPanelTemplate.Prefab;
+        lobby.SettingsPanel = Zarn.Content.Panels.SettingsPanelView.Build(canvas);
 
         var loader = LoaderOverlay();
+        // Over the lobby, under the transition overlay: a repaired save or a failing one is told here.
+        SaveNoticePanel.Build();
         return new Built { Lobby = lobby, Search = searchUi, Loader = loader, Drag = drag, BattleButton = battle, CancelButton = cancel };
     }
 
@@ -176,6 +179,7 @@ internal static class LobbyScreen
             b.RectTransform.Place(Anchors.TopRight, new Vector2(0f, i * 100f), new Vector2(290f, 80f));
             Sid(b.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!, buttons[i].sid);
             // These screens arrive later: say so on the button itself.
+            if (buttons[i].sid is "SID_ROADMAP" or "SID_SETTINGS") continue;
             var tag = UiFactory.Image(b, null, T.Warm, "Soon Tag", 10f);
             tag.RaycastTarget = false;
             tag.RectTransform.Place(Anchors.TopLeft, new Vector2(-14f, -12f), new Vector2(120f, 34f));

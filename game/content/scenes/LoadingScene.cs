@@ -37,6 +37,7 @@ public static class LoadingScene
         gi.MobileInAppPurchaser = purchaser;
         AddServices(go, gi, config.Services ?? new ServicesSettingsSO());
         go.AddComponent<GameInstanceStarter>();
+        go.AddComponent<DesktopWindow>();
 
         SceneSounds.AddSceneAudio(Name);
         var mode = new SceneObject(nameof(LoadingGameMode)).AddComponent<LoadingGameMode>();

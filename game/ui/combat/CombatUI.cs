@@ -7,7 +7,7 @@ namespace Zarn;
 
 /// <summary>
 /// The combat HUD root the match talks to: the clock, the kill and pawns-left counters, the kill feed, the revive
-/// panel, the end screen and the settings panel (Escape or the pad's Start).
+/// panel, the end screen and the settings popup (Escape or the pad's Start; the battle pauses while it is open).
 /// </summary>
 /// <remarks>
 /// Flow: <see cref="OnCombatInitComplete"/> starts the clock (00:00, then once a second) and fills the counters →
@@ -18,7 +18,8 @@ public class CombatUI : UiBehaviour, ICombatUI
 {
     public CanvasGroup? OverlayGroup;
     public SceneObject? InCombatUI;
-    public CombatSettingsPanel? SettingsPanel;
+    public SettingsPanel? SettingsPanel;
+    public CombatPause? Pause;
     public RevivePanel? RevivePanel;
     public UICombatEnd? UICombatEnd;
     public UICombatEvents? UICombatEvents;
@@ -119,7 +120,7 @@ public class CombatUI : UiBehaviour, ICombatUI
 
     public void ShowRevivePanel(Item? Cost, Action ReviveCallback, Action ExitCallback)
     {
-        SettingsPanel?.Hide();
+        SettingsPanel?.HideNow();
         SetOverlay(false);
         if (RevivePanel == null)
         {
@@ -148,7 +149,7 @@ public class CombatUI : UiBehaviour, ICombatUI
         _ended = true;
         TimerTime = -1;
         StopAllSequences();
-        SettingsPanel?.Hide();
+        SettingsPanel?.HideNow();
         InCombatUI?.SetActive(false);
         SkillSelect?.HideNow();
         UICombatEnd?.Init(Result);

@@ -72,7 +72,6 @@ internal sealed class ServicesHost : IDisposable
     {
         H.Dispose();
         _store.Dispose();
-        Prefs.Use(new MemoryPrefsStore());
         if (_ownsFolder) DeleteFolder(Folder);
     }
 }

@@ -7,11 +7,14 @@ public class WindowFocusTrackerTests
     public static TheoryData<string[], bool[], bool[]> Samples => new()
     {
         { ["F", "F"], [], [] },
-        { ["f", "f", "F"], [false, true], [true, false] },
-        { ["Fm", "F"], [], [true, false] },
+        { ["F", "f", "f", "F"], [false, true], [true, false] },
+        { ["F", "Fm", "F"], [], [true, false] },
         // Minimised and unfocused together is one trip to the background, not two.
-        { ["f", "fm", "f", "F"], [false, true], [true, false] },
-        { ["Fm", "fm", "F"], [false, true], [true, false] },
+        { ["F", "f", "fm", "f", "F"], [false, true], [true, false] },
+        { ["F", "Fm", "fm", "F"], [false, true], [true, false] },
+        // A window that never had the focus (hidden, or a virtual screen) was never left by the player.
+        { ["f", "fm", "f"], [], [] },
+        { ["f", "f", "F", "f"], [false], [true] },
     };
 
     [Theory]
