@@ -34,9 +34,6 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     /// <summary>The reward list of the last finished battle; empty until the first battle ends.</summary>
     public List<Item>? LastReward;
 
-    /// <summary>Raised after a box reward went into the inventory, for the lobby's reward screen.</summary>
-    public event Action<FLootBox, List<Item>>? BoxRewardShown;
-
     public override bool DontDOnLoad => true;
 
     protected override void Awake()
@@ -110,6 +107,8 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
             Locale.OnInitDone += OnLocaleInit;
         }
         if (AudioManager != null) AudioManager.Init();
+        // The player's vibration choice from the settings, not "on" in every run.
+        if (Vibro != null) Vibro.bOn = Persistence.Vibration == 1;
         if (MobileInAppPurchaser != null) MobileInAppPurchaser.Init(static _ => { });
         if (Analytics != null)
         {
@@ -141,7 +140,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     {
         if (Reward is null) return;
         Usr?.Inv?.Add(Reward, false);
-        BoxRewardShown?.Invoke(Box, Reward);
+        if (LobbyGameMode.Exist && LobbyGameMode.I.UILobby != null) LobbyGameMode.I.UILobby.ShowOpenedBoxReward(Box, Reward);
     }
 
     public static void Save()
