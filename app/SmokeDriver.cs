@@ -5,13 +5,13 @@ namespace Zarnhaven;
 
 /// <summary>
 /// Walks the game unattended for --smoke: loading → lobby → match search → battle (autoplay, with a look at the
-/// settings popup) → end screen → lobby → roadmap → settings → shop (a coin pack bought) → advert (watched to its end), printing "smoke: STEP" for each step reached. It acts only through the game's own entry points, the way a player's taps would reach them.
+/// settings popup) → end screen → lobby → a box opened → roadmap → settings → shop (a store pack through the demo dialog, a coin pack for gems) → advert (watched to its end), printing "smoke: STEP" for each step reached. It acts only through the game's own entry points, the way a player's taps would reach them.
 /// Exit code 0 when every step was reached, 1 when the walk stalled.
 /// </summary>
 public sealed class SmokeDriver : Component
 {
     private const float StepTimeoutSeconds = 90f;
-    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again", "settings", "shop", "advert"];
+    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again", "box opened", "settings", "shop", "advert"];
 
     private int _reached = -1;
     private float _stepStartedAt;
@@ -126,9 +126,12 @@ public sealed class SmokeDriver : Component
                 else if (CombatGameMode.Exist) CombatGameMode.I.OnHomeClick();
                 break;
             case 5:
-                Reach(6);
+                yield return OpenABox();
                 break;
             case 6:
+                Reach(7);
+                break;
+            case 7:
                 // The lobby's settings button, then the popup's close button.
                 Named<Host.UI.Button>("Button SID_SETTINGS")?.OnClick.Invoke();
                 yield return Wait.RealSeconds(1f);
@@ -142,8 +145,19 @@ public sealed class SmokeDriver : Component
                 break;
             case int s when s == StepIndex("shop"):
                 yield return Shot();
-                // Buy a coin pack with gems, then ask for the gem advert.
+                // A gem pack from the demo store (its dialog photographed), a coin pack for gems, then the gem advert.
                 var inv = ZarnGameInstance.I.Usr!.Inv!;
+                var dialog = ZarnGameInstance.I.MobileInAppPurchaser?.Store?.Dialog;
+                yield return Wait.Until(() => ZarnGameInstance.I.MobileInAppPurchaser?.StoreController != null);
+                int gemsBefore = inv.GetUserItem(Constants.Inv.ResType, Constants.Inv.Hard)?.Amount ?? 0;
+                ShopEntry("HARD_1")?.MainButton?.OnClick.Invoke();
+                yield return Wait.Until(() => dialog is { IsOpen: true });
+                yield return Wait.RealSeconds(0.5f);
+                yield return Shot("store-dialog");
+                dialog!.ConfirmButton?.OnClick.Invoke();
+                int gemsBought = inv.GetUserItem(Constants.Inv.ResType, Constants.Inv.Hard)?.Amount ?? 0;
+                Console.WriteLine($"smoke: bought HARD_1 in the demo store ({gemsBefore} -> {gemsBought} gems)");
+                yield return Wait.RealSeconds(0.5f);
                 int coins = inv.GetUserItem(Constants.Inv.ResType, Constants.Inv.Soft)?.Amount ?? 0;
                 ShopEntry("SOFT_1")?.MainButton?.OnClick.Invoke();
                 int after = inv.GetUserItem(Constants.Inv.ResType, Constants.Inv.Soft)?.Amount ?? 0;
@@ -183,6 +197,66 @@ public sealed class SmokeDriver : Component
         var entry = shop?.Instances.Find(i => i.SIData?.UID == uid);
         if (entry is null) Console.Error.WriteLine("smoke: the shop has no entry " + uid);
         return entry;
+    }
+
+    // The box won in the battle: it has flown into its slot; start it in its popup, open it now for gems, watch
+    // the ceremony and collect. Each state on the way is photographed.
+    private System.Collections.IEnumerator OpenABox()
+    {
+        var lobby = LobbyGameMode.Exist ? LobbyGameMode.I.UILobby : null;
+        var row = lobby?.UIBoxes;
+        if (row is null)
+        {
+            Console.Error.WriteLine("smoke: the lobby has no box row");
+            yield break;
+        }
+        yield return Wait.Until(() => row.CRAnim is null || !row.CRAnim.IsPlaying);
+        yield return Wait.Seconds(0.6f);
+        var tile = row.UIBoxes.Find(t => t.MyBox is { } b && !b.IsSupply() && b.State != LumoPlugin.FLootBox.EState.OPENING);
+        if (tile is null)
+        {
+            Console.Error.WriteLine("smoke: no box was won in the battle, so there is none to open");
+            yield break;
+        }
+        yield return Shot("box-row");
+        if (tile.IsThisNew() is not null) tile.MainButton!.OnClick.Invoke();
+        yield return Wait.Seconds(0.5f);
+        tile.MainButton!.OnClick.Invoke();
+        yield return Wait.Seconds(0.8f);
+        yield return Shot("box-popup-start");
+        Pressed("Start Button");
+        yield return Wait.Seconds(1.2f);
+        yield return Shot("box-popup-opening");
+        Pressed("Close Button");
+        yield return Wait.Seconds(1.2f);
+        yield return Shot("box-row-opening");
+        tile.MainButton!.OnClick.Invoke();
+        yield return Wait.Seconds(0.8f);
+        Pressed("Open For Hard Button");
+        yield return Wait.Seconds(0.4f);
+        var ceremony = lobby!.SpawnedInstances.Count > 0 ? lobby.SpawnedInstances[^1] as OpenedBoxPanel : null;
+        if (ceremony is null)
+        {
+            Console.Error.WriteLine("smoke: paying to open the box did not open the ceremony");
+            yield break;
+        }
+        yield return Wait.Seconds(1.8f);
+        yield return Shot("box-ceremony-burst");
+        yield return Wait.Until(() => ceremony.IsCollectable);
+        yield return Shot("box-ceremony");
+        bool collected = false;
+        ceremony.Collected += () => collected = true;
+        Pressed("Collect Button");
+        yield return Wait.Until(() => collected);
+        Reach(6);
+    }
+
+    // A shown button of that name, pressed as a tap would press it.
+    private static void Pressed(string name)
+    {
+        var b = Named<Host.UI.Button>(name);
+        if (b != null && b.IsActiveAndEnabled) b.OnClick.Invoke();
+        else Console.Error.WriteLine($"smoke: no '{name}' to press");
     }
 
     private void Finish()

@@ -14,6 +14,7 @@ internal static class ShopScreen
 {
     public static readonly Vector2 PackSize = new(300f, 236f);
     public static readonly Vector2 BoxSize = new(420f, 300f);
+    private const float DescriptionScale = 0.48f;
     private const float RowsTop = 112f, HeaderHeight = 44f, RowGap = 16f;
 
     private static UiTheme T => UiFactory.Theme;
@@ -73,7 +74,14 @@ internal static class ShopScreen
         item.BoxNameText = UiFactory.Label(button, "", T.BodySize, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Box Name");
         item.BoxNameText.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 12f), new Vector2(400f, 44f));
         item.BoxNameText.AutoSize = true;
-        item.MainImage = Picture(button, new Vector2(0f, 60f), new Vector2(200f, 150f));
+        item.MainImage = Picture(button, new Vector2(0f, 60f), new Vector2(130f, 130f));
+        item.MainImage.RectTransform.Place(Anchors.TopLeft, new Vector2(14f, 70f), new Vector2(130f, 130f));
+        // The box popup's description of the possible rewards, at a size that fits the tile.
+        var image = button.SceneObject.GetComponent<Image>()!;
+        item.UIChestDescription = LootBoxScreens.Description(image);
+        var description = item.UIChestDescription.SceneObject.GetComponent<RectTransform>()!;
+        description.Place(Anchors.TopLeft, new Vector2(150f, 62f), new Vector2(540f, 300f));
+        description.Transform.LocalScale = new Vector3(DescriptionScale, DescriptionScale, 1f);
         PriceStrips(button, item);
         return button.SceneObject;
     }

@@ -31,7 +31,10 @@ public class UILobby : Component
     public RectTransform? UIPanels;
     /// <summary>Template of the information toast.</summary>
     public Prefab? InfoPanelRef;
-    public SceneObject? UIBoxes;
+    /// <summary>The loot-box slots row.</summary>
+    public UILootBoxes? UIBoxes;
+    /// <summary>The opened-box ceremony's template (one panel per opened box).</summary>
+    public Prefab? OpenedBoxPanelRef;
     public UIUserPanel? UIUserPanel;
     public UIStats? UIStats;
     public SceneObject? TapToModifyElement;
@@ -42,6 +45,8 @@ public class UILobby : Component
     public readonly List<ShowHideElement> ShowHideElems = new();
     /// <summary>The information panels on screen, oldest first.</summary>
     public readonly Queue<InfoPanel> InfoPanels = new();
+    /// <summary>Spawned panels (opened-box ceremonies) until they are released.</summary>
+    public readonly List<Component> SpawnedInstances = new();
     /// <summary>
     /// Escape in the lobby, newest first: each closes its screen and answers true when it was open. When none was,
     /// Escape opens the settings.
@@ -58,6 +63,7 @@ public class UILobby : Component
             if (e != null) ShowHideElems.Add(e);
         }
         if (UIShop != null) UIShop.Preload();
+        UIBoxes?.ShowCombatReward();
     }
 
     protected override void Update()
@@ -143,6 +149,76 @@ public class UILobby : Component
         panel.GetComponent<RectTransform>()?.SetAsLastSibling();
         InfoPanels.Enqueue(panel);
         StackInfoPanels();
+    }
+
+    /// <summary>
+    /// The opened-box ceremony for <paramref name="Box"/> whose <paramref name="Reward"/> is already in the
+    /// inventory; <paramref name="OnCollected"/> runs once the player has collected it. Returns the panel (none
+    /// without a template).
+    /// </summary>
+    public OpenedBoxPanel? ShowOpenedBoxReward(FLootBox? Box, List<Item>? Reward, Action? OnCollected = null)
+    {
+        if (OpenedBoxPanelRef is null) return null;
+        Transform? parent = UIPanels != null ? UIPanels.Transform : Transform;
+        var panel = OpenedBoxPanelRef.Instantiate(parent).GetComponent<OpenedBoxPanel>();
+        if (panel == null) return null;
+        SpawnedInstances.Add(panel);
+        panel.Lobby = this;
+        if (OnCollected is not null) panel.Collected += OnCollected;
+        panel.Init(Box, Reward);
+        return panel;
+    }
+
+    /// <summary>
+    /// Rolls <paramref name="Box"/> outside the slots (a bought or claimed box): the reward goes into the inventory
+    /// and the ceremony opens; <paramref name="OnCollected"/> runs once the player has collected it. False when
+    /// nothing could be rolled (no controller, or the box gave nothing).
+    /// </summary>
+    public bool OpenBoxWithCeremony(FLootBox? Box, Action? OnCollected = null)
+    {
+        var lb = ZarnGameInstance.Exist ? ZarnGameInstance.I.LBController : null;
+        if (Box is null || lb == null) return false;
+        int before = SpawnedInstances.Count;
+        lb.OpenBox(Box);
+        if (SpawnedInstances.Count == before || SpawnedInstances[^1] is not OpenedBoxPanel panel) return false;
+        if (OnCollected is not null) panel.Collected += OnCollected;
+        return true;
+    }
+
+    /// <summary>Releases a spawned panel.</summary>
+    public void Despawn(Component P)
+    {
+        SpawnedInstances.Remove(P);
+        if (P != null) EngineObject.Destroy(P.SceneObject);
+    }
+
+    public void DespawnAll()
+    {
+        for (int i = SpawnedInstances.Count - 1; i >= 0; i--) Despawn(SpawnedInstances[i]);
+    }
+
+    /// <summary>Sends every currency tile's amount flying into the counters.</summary>
+    public void SetResVFX(List<UIResView> ResList)
+    {
+        foreach (var view in ResList)
+        {
+            if (view == null || view.GetItem is not { } item) continue;
+            var rt = view.SceneObject.GetComponent<RectTransform>();
+            SetResVFXForItem(rt != null ? rt.Position : System.Numerics.Vector2.Zero, item);
+        }
+    }
+
+    /// <summary>
+    /// A gained <paramref name="Item"/> flies from <paramref name="StartPos"/> (window pixels) to its counter. Until
+    /// the flying effect exists the counter simply shows the stored amount.
+    /// </summary>
+    public void SetResVFXForItem(System.Numerics.Vector2 StartPos, Item Item)
+    {
+        if (UILobbyRess == null || Item.Type != Constants.Inv.ResType) return;
+        if (Item.UID is not (Constants.Inv.Hard or Constants.Inv.Soft)) return;
+        var inv = ZarnGameInstance.Exist ? ZarnGameInstance.I.Usr?.Inv : null;
+        var stored = inv?.GetUserItem(Constants.Inv.ResType, Item.UID);
+        if (stored is not null) UILobbyRess.OnAfterVFX(stored);
     }
 
     // The newest toast stands lowest; older ones still on screen move up so none hides another.

@@ -24,6 +24,7 @@ public class UIShopItem : Component, IAdUsing
     public UIResView? HardPriceView;
     public Button? MainButton;
     public Text? BoxNameText;
+    public UIChestDescription? UIChestDescription;
 
     public bool bForAds;
     public bool bIsBox;
@@ -56,6 +57,7 @@ public class UIShopItem : Component, IAdUsing
                 if (BoxNameText != null) BoxNameText.Value = Locale.GetText("SID_" + box.UID);
                 SetHardPrice(cost);
                 PayView?.SetActive(false);
+                UIChestDescription?.SetDescription(box);
             }
         }
         else
@@ -162,8 +164,9 @@ public class UIShopItem : Component, IAdUsing
                 return;
             }
             ZarnGameInstance.SaveNow();
-            // The box hand-off adds the rolled rewards and shows the opening ceremony.
-            ZarnGameInstance.I.LBController?.OpenBox(box);
+            // The rolled rewards go into the inventory and the opening ceremony shows them.
+            if (lobby != null) lobby.OpenBoxWithCeremony(box);
+            else ZarnGameInstance.I.LBController?.OpenBox(box);
             return;
         }
         if (!inv.BuyItem(price, out _, false))
@@ -200,15 +203,7 @@ public class UIShopItem : Component, IAdUsing
     {
         if (!LobbyGameMode.Exist || LobbyGameMode.I.UILobby is not { } lobby) return;
         var from = MainImage != null ? MainImage.RectTransform.Position : Vector2.Zero;
-        FlyToCounter(lobby, from, new Item(item));
-    }
-
-    // Until the lobby's flying effect exists the counter shows the stored amount at once.
-    private static void FlyToCounter(UILobby lobby, Vector2 from, Item item)
-    {
-        _ = from;
-        var inv = ZarnGameInstance.Exist ? ZarnGameInstance.I.Usr?.Inv : null;
-        if (lobby.UILobbyRess != null && inv?.GetUserItem(item.Type, item.UID) is { } stored) lobby.UILobbyRess.OnAfterVFX(stored);
+        lobby.SetResVFXForItem(from, new Item(item));
     }
 
     private void LoadPicture(string folder, string name)
