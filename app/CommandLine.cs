@@ -47,10 +47,13 @@ public static class CommandLine
             if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int f) && f <= 0) r.AddError("--bench-frames must be positive.");
         });
 
+        var noAds = new Option<bool>("--no-ads") { Description = "No adverts in this run: every advert button hides." };
+        var offline = new Option<bool>("--offline") { Description = "Never use the network: the connectivity check answers offline and links are not opened." };
+
         var root = new RootCommand("Zarnhaven: a top-down mech-arena game.")
         {
             headless, seed, dataDir, lang, resolution, autoplay, seconds, frames, screenshot, smoke, scene, hidden, bench,
-            matches, benchFrames, screenshotEvery,
+            matches, benchFrames, noAds, offline, screenshotEvery,
         };
 
         bind = r =>
@@ -64,6 +67,7 @@ public static class CommandLine
                 Lang = r.GetValue(lang),
                 Width = w,
                 Height = h,
+                ResolutionGiven = r.GetValue(resolution) is not null,
                 Autoplay = r.GetValue(autoplay),
                 Seconds = r.GetValue(seconds),
                 Frames = r.GetValue(frames),
@@ -75,6 +79,8 @@ public static class CommandLine
                 Bench = r.GetValue(bench),
                 Matches = r.GetValue(matches),
                 BenchFrames = r.GetValue(benchFrames),
+                NoAds = r.GetValue(noAds),
+                Offline = r.GetValue(offline),
             };
         };
         return root;

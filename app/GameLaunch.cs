@@ -10,6 +10,10 @@ public static class GameLaunch
         LaunchSettings.Autoplay = o.Autoplay;
         LaunchSettings.Language = o.Lang;
         LaunchSettings.Headless = o.Headless;
+        LaunchSettings.WindowSizeGiven = o.ResolutionGiven;
+        LaunchSettings.NoAds = o.NoAds;
+        Host.Application.NetworkDisabled = o.Offline;
+        Host.Application.LinksDisabled = o.Offline;
         LumoPlugin.Locale.Sources.ForcedLanguage = o.Lang switch
         {
             "en" => LumoPlugin.Constants.Lang.en,

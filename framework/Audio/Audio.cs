@@ -96,14 +96,30 @@ public class Audio : Component
     {
         float v = Clamp01(volume);
         Prefs.SetFloat(Constants.UserPrefKeys.SoundVolume, v);
-        if (SFXSource != null) SFXSource.Volume = v;
+        if (SFXSource != null) SFXSource.Volume = v * Duck;
     }
 
     public void SetMusicVolume(float volume)
     {
         float v = Clamp01(volume);
         Prefs.SetFloat(Constants.UserPrefKeys.MusicVolume, v);
-        if (MusicSource != null) MusicSource.Volume = v;
+        if (MusicSource != null) MusicSource.Volume = v * Duck;
+    }
+
+    /// <summary>Share of the volume left while the game is paused.</summary>
+    public const float DuckFactor = 0.3f;
+
+    /// <summary>Whether effects and music play quieter (a paused battle); the stored volumes are not touched.</summary>
+    public bool IsDucked { get; private set; }
+
+    private float Duck => IsDucked ? DuckFactor : 1f;
+
+    public void SetDucked(bool bDucked)
+    {
+        if (IsDucked == bDucked) return;
+        IsDucked = bDucked;
+        if (SFXSource != null) SFXSource.Volume = SFXVolume * Duck;
+        if (MusicSource != null) MusicSource.Volume = BGMusicVolume * Duck;
     }
 
     /// <summary>Silences effects for a while (an advert, say) without touching the stored volume.</summary>
@@ -111,7 +127,7 @@ public class Audio : Component
     {
         float stored = SFXVolume;
         if (stored == 0f || SFXSource == null) return;
-        SFXSource.Volume = bDisable ? 0f : stored;
+        SFXSource.Volume = bDisable ? 0f : stored * Duck;
     }
 
     private void OnSceneLoaded(string sceneName)

@@ -54,7 +54,7 @@ public class Locale : Component
     {
         public Action<Locale>? Handlers;
     }
-    /// <summary>Never raised today: the language does not change during a run.</summary>
+    /// <summary>Raised after <see cref="SetLanguage"/> switched the texts (localised labels follow it).</summary>
     public event OnLanguageChanged? OnLanguageChangedEvent;
 
     public Constants.Lang CurrentLanguage => _currentLanguage;
@@ -126,23 +126,47 @@ public class Locale : Component
     {
         result[0] = null;
         yield return null;
+        result[0] = ReadLanguageData(lang);
+    }
+
+    private static LocaleData? ReadLanguageData(Constants.Lang lang)
+    {
         string code = lang.ToString();
         string? text = Sources.Resources.ReadText(ResourcePrefix + code);
         if (string.IsNullOrWhiteSpace(text))
         {
             Log.Error("[ERROR] Can't load Language Data with Lang = " + code);
-            yield break;
+            return null;
         }
         try
         {
             var data = HostJson.Deserialize<LocaleData>(text);
             if (data is null) Log.Error("[ERROR] Can't load Language Data with Lang = " + code);
-            else result[0] = data;
+            return data;
         }
         catch (JsonException e)
         {
             Log.Error($"[ERROR] Can't load Language Data with Lang = {code}: {ResourcePrefix + code} is damaged ({e.Message})");
+            return null;
         }
+    }
+
+    /// <summary>
+    /// The player chose a language: it is stored (and wins over a --lang choice from now on), its texts are read at
+    /// once and every localised label follows. Data that cannot be read leaves the current language in place.
+    /// </summary>
+    public bool SetLanguage(Constants.Lang lang)
+    {
+        if (lang is < 0 or >= Constants.Lang.NUM) return false;
+        var data = ReadLanguageData(lang);
+        if (data is null) return false;
+        Persistence.Lang = lang;
+        Sources.ForcedLanguage = null;
+        Fill(data);
+        _currentLanguage = lang;
+        SetTimePostfixes();
+        RaiseLanguageChanged();
+        return true;
     }
 
     private void SetTimePostfixes()
@@ -158,6 +182,5 @@ public class Locale : Component
         if (ReferenceEquals(I, this)) I = null;
     }
 
-    // Nothing changes the language during a run; kept for subscribers written against the event.
-    internal void RaiseLanguageChanged() => OnLanguageChangedEvent?.Invoke();
+    private void RaiseLanguageChanged() => OnLanguageChangedEvent?.Invoke();
 }

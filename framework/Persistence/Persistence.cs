@@ -18,10 +18,19 @@ public static class Persistence
     /// </summary>
     public const string DefaultKeySuffix = "_7qk2r9x!m?";
 
-    public static string KeySuffix { get; set; } = DefaultKeySuffix;
+    public static string KeySuffix => DefaultKeySuffix;
 
-    /// <summary>Clock used for visit counting; tests replace it.</summary>
-    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    /// <summary>The current world's clock for visit counting (local time unless replaced).</summary>
+    public static Func<DateTime> Now
+    {
+        get => Engine.Services.Get<VisitClock>().Now;
+        set => Engine.Services.Get<VisitClock>().Now = value;
+    }
+
+    private sealed class VisitClock
+    {
+        public Func<DateTime> Now = static () => DateTime.Now;
+    }
 
     public static bool IsHasSavedLang() => Prefs.HasKey(Constants.UserPrefKeys.Lang);
 

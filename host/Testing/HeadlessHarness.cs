@@ -2,8 +2,9 @@ namespace Host;
 
 /// <summary>
 /// A clean, deterministic world for tests and headless runs: fresh world, in-memory preferences, a capturing log,
-/// fake input, headless graphics, and a fixed frame step. The world's services (managers, hooks, per-world widgets)
-/// start empty, so a test sets only what it needs and resets nothing; disposing leaves a fresh, empty world behind.
+/// fake input, headless graphics, silent audio, and a fixed frame step. The world's services (managers, hooks,
+/// per-world widgets, scene and asset stand-ins) start empty, so a test sets only what it needs and resets nothing;
+/// disposing leaves a fresh, empty world and the same quiet back-ends behind.
 /// </summary>
 public sealed class HeadlessHarness : IDisposable
 {
@@ -19,6 +20,7 @@ public sealed class HeadlessHarness : IDisposable
         Prefs.Use(PrefsStore = new MemoryPrefsStore());
         Input.Use(FakeInput = new FakeInput());
         Graphics.Use(new HeadlessGraphics());
+        AudioOutput.Use(new SilentAudioBackend());
         Time.UseWallClock = false;
         Rng.Seed(seed);
         // A test never launches a browser or reaches past this machine.
@@ -63,6 +65,11 @@ public sealed class HeadlessHarness : IDisposable
     {
         if (ReferenceEquals(Engine.World, World)) Engine.Reset();
         else World.DestroyAll();
-        Log.RemoveSink(LogSink);
+        // A log sink, store, input or output a test plugged in does not outlive it.
+        Log.ClearSinks();
+        Prefs.Use(new MemoryPrefsStore());
+        Input.Use(new FakeInput());
+        Graphics.Use(new HeadlessGraphics());
+        AudioOutput.Use(new SilentAudioBackend());
     }
 }

@@ -25,14 +25,19 @@ public static class LoadingScene
         usr.RatingProgress = rating;
         var locale = go.AddComponent<Locale>();
         var audio = SceneSounds.AddAudioManager(go);
+        var purchaser = StandInServices.AddStore(go, config.StandIns);
+        var ads = StandInServices.AddAds(go, config.StandIns);
         var gi = go.AddComponent<ZarnGameInstance>();
         gi.C = Configs.Exist ? Configs.I : null;
         gi.LBController = lb;
         gi.Usr = usr;
         gi.Locale = locale;
         gi.AudioManager = audio;
+        gi.Ads = ads;
+        gi.MobileInAppPurchaser = purchaser;
         AddServices(go, gi, config.Services ?? new ServicesSettingsSO());
         go.AddComponent<GameInstanceStarter>();
+        go.AddComponent<DesktopWindow>();
 
         SceneSounds.AddSceneAudio(Name);
         var mode = new SceneObject(nameof(LoadingGameMode)).AddComponent<LoadingGameMode>();
@@ -48,5 +53,11 @@ public static class LoadingScene
         gi.Analytics = go.AddComponent(new Analytics { Settings = settings });
         gi.Connection = new ServerConnection(settings);
         gi.Vibro = go.AddComponent<VibroController>();
+        gi.GameNotificationsManager = go.AddComponent<Notifications.ZarnNotifications>();
+        gi.ZarnUtils = go.AddComponent(new ZarnUtils
+        {
+            Settings = settings,
+            ReviewFlow = new InWindowReviewFlow(ReviewPromptView.Build(), settings.ReviewUrl),
+        });
     }
 }

@@ -7,7 +7,7 @@ namespace Zarn;
 
 /// <summary>
 /// The combat HUD root the match talks to: the clock, the kill and pawns-left counters, the kill feed, the revive
-/// panel, the end screen and the settings panel (Escape or the pad's Start).
+/// panel, the end screen and the settings popup (Escape or the pad's Start; the battle pauses while it is open).
 /// </summary>
 /// <remarks>
 /// Flow: <see cref="OnCombatInitComplete"/> starts the clock (00:00, then once a second) and fills the counters →
@@ -18,7 +18,8 @@ public class CombatUI : UiBehaviour, ICombatUI, ICombatStreakFeed
 {
     public CanvasGroup? OverlayGroup;
     public SceneObject? InCombatUI;
-    public CombatSettingsPanel? SettingsPanel;
+    public SettingsPanel? SettingsPanel;
+    public CombatPause? Pause;
     public RevivePanel? RevivePanel;
     public UICombatEnd? UICombatEnd;
     public UICombatEvents? UICombatEvents;
@@ -116,7 +117,7 @@ public class CombatUI : UiBehaviour, ICombatUI, ICombatStreakFeed
 
     public void ShowRevivePanel(Item? Cost, Action ReviveCallback, Action ExitCallback)
     {
-        SettingsPanel?.Hide();
+        SettingsPanel?.HideNow();
         // One modal at a time: the level-up roulette waits for the revive decision.
         SkillSelect?.Wait();
         SetOverlay(false);
@@ -149,7 +150,7 @@ public class CombatUI : UiBehaviour, ICombatUI, ICombatStreakFeed
         _ended = true;
         TimerTime = -1;
         StopAllSequences();
-        SettingsPanel?.Hide();
+        SettingsPanel?.HideNow();
         InCombatUI?.SetActive(false);
         SkillSelect?.HideNow();
         UICombatEnd?.Init(Result);

@@ -8,17 +8,27 @@ namespace Zarn;
 /// </summary>
 public sealed class ReviveHooks
 {
-    /// <summary>Whether a rewarded advertisement is ready (the advert service plugs in here); none by default.</summary>
-    public Func<bool> HasLoadedAd = static () => false;
+    /// <summary>Whether a rewarded advertisement is ready; the game instance's advert service by default.</summary>
+    public Func<bool> HasLoadedAd = GameAdReady;
 
-    /// <summary>Shows a rewarded advertisement for a placement and reports success; absent, adverts are unavailable.</summary>
-    public Action<string, Action<bool>>? ShowRewardedAd;
+    /// <summary>Shows a rewarded advertisement for a placement and reports its one result; the advert service by default.</summary>
+    public Action<string, Action<bool>>? ShowRewardedAd = ShowGameAd;
 
     /// <summary>Whether the player owns the price (type, UID, amount); the profile's inventory by default.</summary>
     public Func<string?, string?, int, bool> CanPay = InventoryHasPrice;
 
     /// <summary>Takes the price from the inventory; true on success.</summary>
     public Func<string?, string?, int, bool> Pay = PayFromInventory;
+
+    private static AdsManager? GameAds() => ZarnGameInstance.Exist ? ZarnGameInstance.I.Ads : null;
+
+    private static bool GameAdReady() => GameAds()?.HasLoadedAd(true) ?? false;
+
+    private static void ShowGameAd(string Placement, Action<bool> OnResult)
+    {
+        var ads = GameAds();
+        if (ads == null || !ads.TryShowRewarded(Placement, OnResult)) OnResult(false);
+    }
 
     private static bool InventoryHasPrice(string? Type, string? UID, int Amount)
     {

@@ -90,4 +90,37 @@ public class LocaleTextTests
 
         Assert.True(h.LogSink.Contains(LogLevel.Error, "'Bare'"));
     }
+
+    [Fact]
+    public void Labels_follow_a_change_of_language_at_once_and_unreadable_data_keeps_the_current_one()
+    {
+        using var h = new HeadlessHarness();
+        var locale = StartLocale();
+        var texts = (MemoryTextResources)Locale.Sources.Resources;
+        texts.With("ru", ("SID_TERMS_TEXT", "Прочтите.\\nПримите."), ("SID_ACCEPT", "ПРИНЯТЬ"), ("SID_TIME_FORMAT", "д,ч,м,с"));
+        h.Step(2);
+        var accept = Label("SID_ACCEPT");
+        var body = Label("SID_TERMS_TEXT", newlines: true);
+        h.Step();
+        Locale.Sources.ForcedLanguage = Constants.Lang.en;
+
+        Assert.True(locale.SetLanguage(Constants.Lang.ru));
+
+        Assert.Equal(("ПРИНЯТЬ", "Прочтите.\nПримите."), (accept.Value, body.Value));
+        Assert.Equal(Constants.Lang.ru, LumoPlugin.Persistence.Lang);
+        Assert.Null(Locale.Sources.ForcedLanguage);
+        Assert.Equal("01ч 02м", TimerFormat.ShortTime(3725));
+
+        texts.Texts.Remove("Locale_en");
+        Assert.False(locale.SetLanguage(Constants.Lang.en));
+        Assert.Equal(Constants.Lang.ru, locale.CurrentLanguage);
+        Assert.Equal(Constants.Lang.ru, LumoPlugin.Persistence.Lang);
+        Assert.Equal("ПРИНЯТЬ", accept.Value);
+
+        // A destroyed label is left alone.
+        EngineObject.DestroyImmediate(accept.SceneObject);
+        texts.With("en", ("SID_ACCEPT", "ACCEPT"));
+        Assert.True(locale.SetLanguage(Constants.Lang.en));
+        Assert.Equal("SID_TERMS_TEXT", body.Value);
+    }
 }

@@ -30,16 +30,12 @@ public class AManagerTests
     {
         using var h = new HeadlessHarness();
         bool? existInHandler = null;
-        InitComplete handler = () => existInHandler = KeptManager.Exist;
-        KeptManager.EventInitComplete += handler;
-        try
-        {
-            var m = KeptManager.I;
-            Assert.False(m.ExistDuringInit);
-            Assert.False(existInHandler);
-            Assert.True(KeptManager.Exist);
-        }
-        finally { KeptManager.EventInitComplete -= handler; }
+        KeptManager.EventInitComplete += () => existInHandler = KeptManager.Exist;
+
+        var m = KeptManager.I;
+        Assert.False(m.ExistDuringInit);
+        Assert.False(existInHandler);
+        Assert.True(KeptManager.Exist);
     }
 
     [Fact]

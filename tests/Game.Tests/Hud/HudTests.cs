@@ -56,9 +56,13 @@ public class HudTests
         Assert.False(settings.IsOpen);
         f.Tap(Key.Escape);
         Assert.True(settings.IsOpen);
+        // A second Escape at once is not lost to the opening animation.
         f.Tap(Key.Escape);
         Assert.False(settings.IsOpen);
+        f.H.Step(60);
+        Assert.False(settings.SceneObject.ActiveSelf);
         f.Tap(Key.Escape);
+        Assert.True(settings.IsOpen);
         settings.OnExitClick();
         Assert.False(settings.IsOpen);
     }
@@ -150,5 +154,11 @@ public class CameraShakeTests
         h.StepSeconds(0.1f);
         Assert.Equal(0f, cam.ShakeAmplitude);
         Assert.True(shake.ShakeRemainedTime <= 0f);
+
+        // The player's reduced shake keeps a fifth of it.
+        PlayerSettings.ReducedShake = true;
+        CameraShake.Shake(0.5f, 0.3f, System.Numerics.Vector3.Zero);
+        Assert.Equal(0.5f * PlayerSettings.ReducedShakeFactor, cam.ShakeAmplitude, 5);
+        Assert.True(cam.ShakeAmplitude > 0f);
     }
 }

@@ -152,26 +152,19 @@ public class LobbyGameModeTests : IDisposable
         f.Mode.MSearch = search;
         f.Mode.SearchTime = new System.Numerics.Vector2(1f, 1f);
         string combat = Configs.GetCombatSceneName();
-        SceneManager.Register(combat, static () => new SceneObject("Arena stand-in"));
-        try
-        {
-            // As after the lobby was loaded: the box timer runs.
-            if (!f.Profile.Boxes.IsTickRunning) f.Profile.Boxes.ToggleTick(true);
-            h.Step(2);
-            f.Mode.SearchMatch();
-            float start = Time.TimeSeconds;
-            Assert.True(h.StepUntil(() => !search.IsSearching, 600));
-            Assert.NotEqual(combat, Engine.World.Scenes.ActiveSceneName);
-            Assert.True(h.StepUntil(() => Engine.World.Scenes.ActiveSceneName == combat, 600));
-            Assert.InRange(Time.TimeSeconds - start, 1f + LobbyGameMode.LoadCombatDelay, 1f + MatchSearchController.MaxStepWait + LobbyGameMode.LoadCombatDelay + 0.1f);
-            Assert.False(f.Profile.Boxes.IsTickRunning);
-            var names = Engine.Services.Get<CombatHooks>().RandomName;
-            Assert.NotNull(names);
-            Assert.Contains(names(), RandomNames.Names);
-        }
-        finally
-        {
-            Zarn.Content.SceneCatalog.RegisterAll();
-        }
+        Engine.World.Scenes.Override(combat, static () => new SceneObject("Arena stand-in"));
+        // As after the lobby was loaded: the box timer runs.
+        if (!f.Profile.Boxes.IsTickRunning) f.Profile.Boxes.ToggleTick(true);
+        h.Step(2);
+        f.Mode.SearchMatch();
+        float start = Time.TimeSeconds;
+        Assert.True(h.StepUntil(() => !search.IsSearching, 600));
+        Assert.NotEqual(combat, Engine.World.Scenes.ActiveSceneName);
+        Assert.True(h.StepUntil(() => Engine.World.Scenes.ActiveSceneName == combat, 600));
+        Assert.InRange(Time.TimeSeconds - start, 1f + LobbyGameMode.LoadCombatDelay, 1f + MatchSearchController.MaxStepWait + LobbyGameMode.LoadCombatDelay + 0.1f);
+        Assert.False(f.Profile.Boxes.IsTickRunning);
+        var names = Engine.Services.Get<CombatHooks>().RandomName;
+        Assert.NotNull(names);
+        Assert.Contains(names(), RandomNames.Names);
     }
 }

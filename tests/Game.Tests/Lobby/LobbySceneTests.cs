@@ -15,7 +15,7 @@ public class LobbySceneTests : IDisposable
         ConfigLoader.ResetShared();
     }
 
-    private static readonly string[] Arenas = ["Polygon", "Foundry", "Frostbite"];
+    private static readonly string[] Arenas = [.. Zarn.Content.Arenas.ArenaCatalog.Names];
 
     private static Button ButtonNamed(string name) =>
         Engine.World.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException("no active button " + name);
@@ -26,33 +26,26 @@ public class LobbySceneTests : IDisposable
         using var h = new HeadlessHarness(31);
         SceneCatalog.RegisterAll();
         string? loaded = null;
-        foreach (var a in Arenas) SceneManager.Register(a, static () => new SceneObject("Arena stand-in"));
+        foreach (var a in Arenas) Engine.World.Scenes.Override(a, static () => new SceneObject("Arena stand-in"));
         Engine.World.Scenes.SceneLoaded += s => loaded = s;
-        try
-        {
-            Engine.World.Scenes.LoadSceneNow(ZarnGameInstance.LobbyScene);
-            var mode = LobbyGameMode.I;
-            var loader = mode.Loader!;
-            Assert.True(h.StepUntil(() => !loader.SceneObject.ActiveSelf, 300), "the overlay never uncovered the lobby");
-            Assert.True(h.StepUntil(() => mode.ActiveMech!.AllParts.Count == mode.SavedMech.PartsAmount() && mode.SavedMech.PartsAmount() >= 3, 300), $"the turntable mech has {mode.ActiveMech!.AllParts.Count} parts");
-            Assert.NotNull(mode.DragRotation!.OnPointerUpEvent);
+        Engine.World.Scenes.LoadSceneNow(ZarnGameInstance.LobbyScene);
+        var mode = LobbyGameMode.I;
+        var loader = mode.Loader!;
+        Assert.True(h.StepUntil(() => !loader.SceneObject.ActiveSelf, 300), "the overlay never uncovered the lobby");
+        Assert.True(h.StepUntil(() => mode.ActiveMech!.AllParts.Count == mode.SavedMech.PartsAmount() && mode.SavedMech.PartsAmount() >= 3, 300), $"the turntable mech has {mode.ActiveMech!.AllParts.Count} parts");
+        Assert.NotNull(mode.DragRotation!.OnPointerUpEvent);
 
-            ButtonNamed("Battle Button").OnClick.Invoke();
-            Assert.True(mode.bMatchSearching);
-            Assert.Equal(2, mode.UILobby!.LobbyCamera!.Cam);
-            h.Step(30);
-            Assert.False(mode.UILobby.UILobbyRess!.SceneObject.ActiveSelf);
-            Assert.True(Engine.World.Find("Search Panel") is not null, "the search overlay is not shown");
+        ButtonNamed("Battle Button").OnClick.Invoke();
+        Assert.True(mode.bMatchSearching);
+        Assert.Equal(2, mode.UILobby!.LobbyCamera!.Cam);
+        h.Step(30);
+        Assert.False(mode.UILobby.UILobbyRess!.SceneObject.ActiveSelf);
+        Assert.True(Engine.World.Find("Search Panel") is not null, "the search overlay is not shown");
 
-            Assert.True(h.StepUntil(() => loader.SceneObject.ActiveSelf, 60 * 12), "the overlay did not come up after the search");
-            Assert.True(loader.HintObject!.ActiveSelf);
-            Assert.False(loader.NormalObject!.ActiveSelf);
-            Assert.True(h.StepUntil(() => loaded is not null && Arenas.Contains(loaded), 120), "no battle scene was loaded");
-        }
-        finally
-        {
-            SceneCatalog.RegisterAll();
-        }
+        Assert.True(h.StepUntil(() => loader.SceneObject.ActiveSelf, 60 * 12), "the overlay did not come up after the search");
+        Assert.True(loader.HintObject!.ActiveSelf);
+        Assert.False(loader.NormalObject!.ActiveSelf);
+        Assert.True(h.StepUntil(() => loaded is not null && Arenas.Contains(loaded), 120), "no battle scene was loaded");
     }
 
     [Fact]

@@ -176,27 +176,20 @@ public class ScriptedMatchTests
     [Fact]
     public void Only_the_first_death_of_the_match_plays_the_first_blood_voice()
     {
+        using var m = new MatchHost(profile: _ => { });
         var recorder = new RecordingAudioBackend();
         AudioOutput.Use(recorder);
-        try
-        {
-            using var m = new MatchHost(profile: _ => { });
-            var audio = Audio.I!;
-            audio.SFXSource = audio.SceneObject.AddComponent<AudioSource>();
-            var clip = new AudioClip("S_VoiceFirstBlood", new short[64]);
-            m.StepUntilRunning();
-            audio.TypeClipTable = new() { ["VoiceFirstBlood"] = new() { clip } };
-            audio.SoundDelayTable = new();
+        var audio = Audio.I!;
+        audio.SFXSource = audio.SceneObject.AddComponent<AudioSource>();
+        var clip = new AudioClip("S_VoiceFirstBlood", new short[64]);
+        m.StepUntilRunning();
+        audio.TypeClipTable = new() { ["VoiceFirstBlood"] = new() { clip } };
+        audio.SoundDelayTable = new();
 
-            m.KillAndSettle(1, 2);
-            m.H.StepSeconds(1f);
-            m.KillAndSettle(2, 1);
+        m.KillAndSettle(1, 2);
+        m.H.StepSeconds(1f);
+        m.KillAndSettle(2, 1);
 
-            Assert.Equal(1, recorder.CountPlays("S_VoiceFirstBlood"));
-        }
-        finally
-        {
-            AudioOutput.Use(new SilentAudioBackend());
-        }
+        Assert.Equal(1, recorder.CountPlays("S_VoiceFirstBlood"));
     }
 }
