@@ -4,7 +4,7 @@ namespace Zarn;
 /// A skill a combatant may pick at a level-up: a bundle of effects. Passive skills apply their effects once when
 /// taken; active ones apply them on use and then cool down.
 /// </summary>
-public sealed class FSkill
+public sealed record FSkill
 {
     /// <summary>Colour set of the skill's button; D also marks the active-skill category capped in offers.</summary>
     public enum EType
@@ -30,4 +30,9 @@ public sealed class FSkill
     /// <summary>Icon key.</summary>
     public string? Sprite { get; init; }
     public IReadOnlyList<FEffect>? Effects { get; init; }
+
+    // A configuration record is one shared object: it compares by identity, not by value.
+    public bool Equals(FSkill? other) => ReferenceEquals(this, other);
+
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 }
