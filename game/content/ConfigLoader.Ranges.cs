@@ -105,8 +105,11 @@ public static partial class ConfigLoader
             Progress(f, t.PerfomanceReward, "$.PerfomanceReward");
             return t with
             {
-                MatchTimeSec = matchTime, ActiveMaxPlayers = active, AILevelScaleByPerfomance = aiScale,
-                ExpForKill = expForKill, MinHintTime = minHint,
+                MatchTimeSec = matchTime,
+                ActiveMaxPlayers = active,
+                AILevelScaleByPerfomance = aiScale,
+                ExpForKill = expForKill,
+                MinHintTime = minHint,
             };
         }
 
