@@ -436,7 +436,9 @@ public static class CombatHudBuilder
         end.EarnedTemplate = (parent, item) =>
         {
             var tile = UiFactory.Container(parent, "Earned_" + item.UID);
-            tile.SceneObject.AddComponent(new LayoutElement { PreferredWidth = item.Type == UICombatEnd.LootBoxType ? 90 : 170 });
+            float width = item.Type == UICombatEnd.LootBoxType ? 64 : 64 + 20 * HudText.Plus(item.Amount).Length;
+            tile.Place(Anchors.MiddleLeft, Vector2.Zero, new Vector2(width, 56));
+            tile.SceneObject.AddComponent(new LayoutElement { PreferredWidth = width, PreferredHeight = 56 });
             var pic = UiFactory.Image(tile, Picture(item.Type ?? "", item.UID ?? ""), Color.White, "Picture");
             pic.RaycastTarget = false;
             pic.PreserveAspect = true;
@@ -444,7 +446,7 @@ public static class CombatHudBuilder
             if (item.Type != UICombatEnd.LootBoxType)
             {
                 var amount = Label(tile, HudText.Plus(item.Amount), T.BodySize, TextAnchor.MiddleLeft, T.Text, FontWeight.Bold, "Amount");
-                amount.RectTransform.Place(Anchors.MiddleLeft, new Vector2(60, 0), new Vector2(110, 52));
+                amount.RectTransform.Place(Anchors.MiddleLeft, new Vector2(58, 0), new Vector2(width - 58, 52));
             }
             return tile;
         };
