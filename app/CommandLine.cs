@@ -28,6 +28,7 @@ public static class CommandLine
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N", CustomParser = r => WholeNumber(r, "--frames", 1) };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file.", HelpName = "FILE" };
         screenshot.Validators.Add(r => FileName(r, "--screenshot", "a file"));
+        var screenshotEvery = new Option<int?>("--screenshot-every") { Description = "With --screenshot FILE, also save every N-th frame as FILE-fNNNNN.png (a burst to look at).", HelpName = "N", CustomParser = r => WholeNumber(r, "--screenshot-every", 1) };
         var smoke = new Option<bool>("--smoke") { Description = "Walk loading, lobby, battle, result and lobby unattended; exit 0 when every step is reached." };
         var scene = new Option<string?>("--scene") { Description = "Start in the named scene: " + string.Join(", ", SceneNames()) + ".", HelpName = "NAME" };
         var hidden = new Option<bool>("--hidden-window") { Description = "Open the window hidden (it still renders; for screenshots)." };
@@ -42,7 +43,7 @@ public static class CommandLine
         var root = new RootCommand("Zarnhaven: a top-down mech-arena game.")
         {
             headless, seed, dataDir, lang, resolution, autoplay, seconds, frames, screenshot, smoke, scene, hidden, bench,
-            matches, benchFrames, noAds, offline,
+            matches, benchFrames, noAds, offline, screenshotEvery,
         };
 
         bind = r =>
@@ -61,6 +62,7 @@ public static class CommandLine
                 Seconds = r.GetValue(seconds),
                 Frames = r.GetValue(frames),
                 Screenshot = r.GetValue(screenshot),
+                ScreenshotEvery = r.GetValue(screenshotEvery),
                 Smoke = r.GetValue(smoke),
                 Scene = r.GetValue(scene),
                 HiddenWindow = r.GetValue(hidden),

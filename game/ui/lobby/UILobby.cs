@@ -25,6 +25,7 @@ public class UILobby : Component
     public LobbyCamera? LobbyCamera;
     public SettingsPanel? SettingsPanel;
     public UILobbyRess? UILobbyRess;
+    public UIShopPanel? UIShop;
     public SceneObject? BottomButtons;
     /// <summary>Parent of spawned panels (information panels).</summary>
     public RectTransform? UIPanels;
@@ -61,6 +62,7 @@ public class UILobby : Component
             var e = t.GetChild(i).SceneObject.GetComponent<ShowHideElement>();
             if (e != null) ShowHideElems.Add(e);
         }
+        if (UIShop != null) UIShop.Preload();
         UIBoxes?.ShowCombatReward();
     }
 
@@ -121,7 +123,10 @@ public class UILobby : Component
         if (LobbyGameMode.Exist && LobbyGameMode.I.bMatchSearching) return;
         SettingsPanel?.Show();
     }
-    public void OnUpperRessClick() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
+    /// <summary>Opens the shop: the currency counters, the Shop button, and any screen whose player lacks currency.</summary>
+    public void OnUpperRessClick() => OpenShop();
+
+    public void OpenShop() => UIShop?.Open();
     public void ShowRoadmap() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
     public void ShowSilverLeaguePanel() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
 
