@@ -24,6 +24,7 @@ public class UILobby : Component
 
     public LobbyCamera? LobbyCamera;
     public SettingsPanel? SettingsPanel;
+    public UIRatingRoadmap? RatingRoadmap;
     public UILobbyRess? UILobbyRess;
     public SceneObject? BottomButtons;
     /// <summary>Parent of spawned panels (information panels).</summary>
@@ -61,6 +62,7 @@ public class UILobby : Component
             var e = t.GetChild(i).SceneObject.GetComponent<ShowHideElement>();
             if (e != null) ShowHideElems.Add(e);
         }
+        RatingRoadmap?.Preload();
         UIBoxes?.ShowCombatReward();
     }
 
@@ -122,7 +124,11 @@ public class UILobby : Component
         SettingsPanel?.Show();
     }
     public void OnUpperRessClick() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
-    public void ShowRoadmap() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
+    public void ShowRoadmap()
+    {
+        if (LobbyGameMode.Exist && LobbyGameMode.I.bMatchSearching) return;
+        RatingRoadmap?.Show();
+    }
     public void ShowSilverLeaguePanel() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
 
     /// <summary>
