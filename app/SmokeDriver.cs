@@ -5,13 +5,13 @@ namespace Zarnhaven;
 
 /// <summary>
 /// Walks the game unattended for --smoke: loading → lobby → match search → battle (autoplay, with a look at the
-/// settings popup) → end screen → lobby → a box opened → roadmap → settings, printing "smoke: STEP" for each step reached. It acts only through the game's own entry points, the way a player's taps would reach them.
+/// settings popup) → end screen → lobby → a box opened → roadmap → settings → shop (a store pack through the demo dialog, a coin pack for gems) → advert (watched to its end), printing "smoke: STEP" for each step reached. It acts only through the game's own entry points, the way a player's taps would reach them.
 /// Exit code 0 when every step was reached, 1 when the walk stalled.
 /// </summary>
 public sealed class SmokeDriver : Component
 {
     private const float StepTimeoutSeconds = 90f;
-    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again", "box opened", "roadmap", "settings"];
+    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again", "box opened", "roadmap", "settings", "shop", "advert"];
 
     private int _reached = -1;
     private float _stepStartedAt;
@@ -129,22 +129,78 @@ public sealed class SmokeDriver : Component
                 yield return OpenABox();
                 break;
             case 6:
-                Reach(7);
+                Reach(StepIndex("roadmap"));
                 break;
-            case 7:
+            case int s when s == StepIndex("roadmap"):
                 yield return WalkTheRoadmap();
-                Reach(8);
+                Reach(StepIndex("settings"));
                 break;
-            case 8:
+            case int s when s == StepIndex("settings"):
                 // The lobby's settings button, then the popup's close button.
                 Named<Host.UI.Button>("Button SID_SETTINGS")?.OnClick.Invoke();
                 yield return Wait.RealSeconds(1f);
                 yield return Shot();
                 (LobbyGameMode.Exist ? LobbyGameMode.I.UILobby?.SettingsPanel?.CloseButton : null)?.OnClick.Invoke();
                 yield return Wait.RealSeconds(0.8f);
-                Finish();
+                // The lobby's Shop button, as a tap would press it.
+                Named<Host.UI.Button>("Button SID_SHOP")?.OnClick.Invoke();
+                yield return Wait.Until(() => LobbyGameMode.Exist && LobbyGameMode.I.UILobby?.UIShop is { IsOpened: true });
+                Reach(StepIndex("shop"));
+                break;
+            case int s when s == StepIndex("shop"):
+                yield return Shot();
+                // A gem pack from the demo store (its dialog photographed), a coin pack for gems, then the gem advert.
+                var inv = ZarnGameInstance.I.Usr!.Inv!;
+                var dialog = ZarnGameInstance.I.MobileInAppPurchaser?.Store?.Dialog;
+                yield return Wait.Until(() => ZarnGameInstance.I.MobileInAppPurchaser?.StoreController != null);
+                int gemsBefore = inv.GetUserItem(Constants.Inv.ResType, Constants.Inv.Hard)?.Amount ?? 0;
+                ShopEntry("HARD_1")?.MainButton?.OnClick.Invoke();
+                yield return Wait.Until(() => dialog is { IsOpen: true });
+                yield return Wait.RealSeconds(0.5f);
+                yield return Shot("store-dialog");
+                dialog!.ConfirmButton?.OnClick.Invoke();
+                int gemsBought = inv.GetUserItem(Constants.Inv.ResType, Constants.Inv.Hard)?.Amount ?? 0;
+                Console.WriteLine($"smoke: bought HARD_1 in the demo store ({gemsBefore} -> {gemsBought} gems)");
+                yield return Wait.RealSeconds(0.5f);
+                int coins = inv.GetUserItem(Constants.Inv.ResType, Constants.Inv.Soft)?.Amount ?? 0;
+                ShopEntry("SOFT_1")?.MainButton?.OnClick.Invoke();
+                int after = inv.GetUserItem(Constants.Inv.ResType, Constants.Inv.Soft)?.Amount ?? 0;
+                Console.WriteLine($"smoke: bought SOFT_1 in the shop ({coins} -> {after} coins)");
+                if (after <= coins) Console.Error.WriteLine("smoke: the shop purchase gave nothing");
+                var ads = ZarnGameInstance.I.Ads!;
+                yield return Wait.Until(() => ads.HasLoadedAd(true));
+                ShopEntry("HARD_AD")?.MainButton?.OnClick.Invoke();
+                yield return Wait.Until(() => ads.Overlay is { IsPlaying: true });
+                Reach(StepIndex("advert"));
+                break;
+            case int s when s == StepIndex("advert"):
+                // Mid-countdown picture, then the stand-in advert runs to its end and its gems land in the counter.
+                yield return Shot();
+                var overlay = ZarnGameInstance.I.Ads!.Overlay!;
+                int gems = ZarnGameInstance.I.Usr!.Inv!.GetUserItem(Constants.Inv.ResType, Constants.Inv.Hard)?.Amount ?? 0;
+                yield return Wait.Until(() => !overlay.IsPlaying);
+                int gemsAfter = ZarnGameInstance.I.Usr!.Inv!.GetUserItem(Constants.Inv.ResType, Constants.Inv.Hard)?.Amount ?? 0;
+                Console.WriteLine($"smoke: advert watched ({gems} -> {gemsAfter} gems)");
+                yield return Wait.RealSeconds(0.5f);
+                yield return Shot("shop-after-advert");
+                if (gemsAfter > gems) Finish();
+                else
+                {
+                    Console.Error.WriteLine("smoke: the advert gave nothing");
+                    Application.Quit(1);
+                }
                 break;
         }
+    }
+
+    private static int StepIndex(string name) => Array.IndexOf(Steps, name);
+
+    private static UIShopItem? ShopEntry(string uid)
+    {
+        var shop = LobbyGameMode.Exist ? LobbyGameMode.I.UILobby?.UIShop : null;
+        var entry = shop?.Instances.Find(i => i.SIData?.UID == uid);
+        if (entry is null) Console.Error.WriteLine("smoke: the shop has no entry " + uid);
+        return entry;
     }
 
     // The box won in the battle: it has flown into its slot; start it in its popup, open it now for gems, watch

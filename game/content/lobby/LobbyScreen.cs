@@ -45,6 +45,8 @@ internal static class LobbyScreen
         (lobby.TapToModifyElement, lobby.MechStatsLabel) = MechCaption(lobbyRoot);
         // The rating road covers the lobby but not the counters, so claimed currency is seen arriving.
         lobby.RatingRoadmap = RoadmapView.Build(canvas, lobby);
+        // Under the counters, so what the shop grants is seen landing in them.
+        lobby.UIShop = ShopScreen.Build(canvas);
         lobby.UILobbyRess = Counters(canvas, lobby);
         LootBoxScreens.CombatRewardOverlay(canvas, lobby, lobby.UIBoxes);
 
@@ -182,7 +184,7 @@ internal static class LobbyScreen
             b.RectTransform.Place(Anchors.TopRight, new Vector2(0f, i * 100f), new Vector2(290f, 80f));
             Sid(b.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!, buttons[i].sid);
             // These screens arrive later: say so on the button itself.
-            if (buttons[i].sid is "SID_ROADMAP" or "SID_SETTINGS") continue;
+            if (buttons[i].sid is "SID_ROADMAP" or "SID_SETTINGS" or "SID_SHOP") continue;
             var tag = UiFactory.Image(b, null, T.Warm, "Soon Tag", 10f);
             tag.RaycastTarget = false;
             tag.RectTransform.Place(Anchors.TopLeft, new Vector2(-14f, -12f), new Vector2(120f, 34f));

@@ -233,7 +233,7 @@ internal static class LootBoxScreens
         }).SceneObject;
     }
 
-    private static UIChestDescription Description(Image card)
+    internal static UIChestDescription Description(Image card)
     {
         var area = UiFactory.Container(card, "Chest Description");
         area.Place(Anchors.TopLeft, new Vector2(400f, 110f), new Vector2(540f, 300f));

@@ -26,6 +26,7 @@ public class UILobby : Component
     public SettingsPanel? SettingsPanel;
     public UIRatingRoadmap? RatingRoadmap;
     public UILobbyRess? UILobbyRess;
+    public UIShopPanel? UIShop;
     public SceneObject? BottomButtons;
     /// <summary>Parent of spawned panels (information panels).</summary>
     public RectTransform? UIPanels;
@@ -62,6 +63,7 @@ public class UILobby : Component
             var e = t.GetChild(i).SceneObject.GetComponent<ShowHideElement>();
             if (e != null) ShowHideElems.Add(e);
         }
+        if (UIShop != null) UIShop.Preload();
         RatingRoadmap?.Preload();
         UIBoxes?.ShowCombatReward();
     }
@@ -123,7 +125,11 @@ public class UILobby : Component
         if (LobbyGameMode.Exist && LobbyGameMode.I.bMatchSearching) return;
         SettingsPanel?.Show();
     }
-    public void OnUpperRessClick() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
+    /// <summary>Opens the shop: the currency counters, the Shop button, and any screen whose player lacks currency.</summary>
+    public void OnUpperRessClick() => OpenShop();
+
+    public void OpenShop() => UIShop?.Open();
+
     public void ShowRoadmap()
     {
         if (LobbyGameMode.Exist && LobbyGameMode.I.bMatchSearching) return;

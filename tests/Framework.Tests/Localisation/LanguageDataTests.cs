@@ -131,8 +131,9 @@ public class LanguageDataTests
         Assert.Contains("4", day);
         Assert.Contains("CRATE", string.Format(texts["SID_NOTIF_CHEST_T"], "CRATE"));
         Assert.All(texts["SID_NOTIF_CHEST_D"].Split('|'), part => Assert.False(string.IsNullOrWhiteSpace(part)));
+        Assert.Contains("7", string.Format(texts["SID_BOXES_WAITING"], 7));
         foreach (var (sid, text) in texts)
-            if (sid is not ("SID_NOTIF_DAY1_T" or "SID_NOTIF_CHEST_T" or "SID_AD_REWARD_IN"))
+            if (sid is not ("SID_NOTIF_DAY1_T" or "SID_NOTIF_CHEST_T" or "SID_AD_REWARD_IN" or "SID_BOXES_WAITING"))
                 Assert.DoesNotContain("{", text);
     }
 
