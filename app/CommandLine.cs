@@ -28,6 +28,8 @@ public static class CommandLine
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
         frames.Validators.Add(r => Positive(r, "--frames"));
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file.", HelpName = "FILE" };
+        var screenshotEvery = new Option<int?>("--screenshot-every") { Description = "With --screenshot FILE, also save every N-th frame as FILE-fNNNNN.png (a burst to look at).", HelpName = "N" };
+        screenshotEvery.Validators.Add(r => Positive(r, "--screenshot-every"));
         var smoke = new Option<bool>("--smoke") { Description = "Walk loading, lobby, battle, result and lobby unattended; exit 0 when every step is reached." };
         var scene = new Option<string?>("--scene") { Description = "Start in the named scene (for example ui-gallery or mech-viewer).", HelpName = "NAME" };
         var hidden = new Option<bool>("--hidden-window") { Description = "Open the window hidden (it still renders; for screenshots)." };
@@ -51,7 +53,7 @@ public static class CommandLine
         var root = new RootCommand("Zarnhaven: a top-down mech-arena game.")
         {
             headless, seed, dataDir, lang, resolution, autoplay, seconds, frames, screenshot, smoke, scene, hidden, bench,
-            matches, benchFrames, noAds, offline,
+            matches, benchFrames, noAds, offline, screenshotEvery,
         };
 
         bind = r =>
@@ -70,6 +72,7 @@ public static class CommandLine
                 Seconds = r.GetValue(seconds),
                 Frames = r.GetValue(frames),
                 Screenshot = r.GetValue(screenshot),
+                ScreenshotEvery = r.GetValue(screenshotEvery),
                 Smoke = r.GetValue(smoke),
                 Scene = r.GetValue(scene),
                 HiddenWindow = r.GetValue(hidden),

@@ -139,6 +139,11 @@ public static class GameRunner
                 if (!gfx.CaptureScreenshot(path)) Console.Error.WriteLine($"warning: screenshot '{path}' could not be written.");
                 if (smokeShot) smoke!.ScreenshotTaken();
             }
+            if (o.Screenshot is not null && o.ScreenshotEvery is int every && frames % every == 0 && !last)
+            {
+                string burst = Path.Combine(Path.GetDirectoryName(o.Screenshot) ?? "", Path.GetFileNameWithoutExtension(o.Screenshot) + $"-f{frames:D5}.png");
+                if (!gfx.CaptureScreenshot(burst)) Console.Error.WriteLine($"warning: screenshot '{burst}' could not be written.");
+            }
             gfx.EndFrame();
             Prefs.Tick(Time.RealtimeSinceStartup);
             stats.Add(sw.Elapsed.TotalMilliseconds);
