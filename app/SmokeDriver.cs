@@ -12,7 +12,7 @@ namespace Zarnhaven;
 public sealed class SmokeDriver : Component
 {
     private const float StepTimeoutSeconds = 90f;
-    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again", "box opened", "settings", "shop", "advert", "away", "review prompt"];
+    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again", "box opened", "roadmap", "settings", "shop", "advert", "away", "review prompt"];
 
     private int _reached = -1;
     private float _stepStartedAt;
@@ -130,9 +130,13 @@ public sealed class SmokeDriver : Component
                 yield return OpenABox();
                 break;
             case 6:
-                Reach(7);
+                Reach(StepIndex("roadmap"));
                 break;
-            case 7:
+            case int s when s == StepIndex("roadmap"):
+                yield return WalkTheRoadmap();
+                Reach(StepIndex("settings"));
+                break;
+            case int s when s == StepIndex("settings"):
                 // The lobby's settings button, then the popup's close button.
                 Named<Host.UI.Button>("Button SID_SETTINGS")?.OnClick.Invoke();
                 yield return Wait.RealSeconds(1f);
@@ -278,6 +282,44 @@ public sealed class SmokeDriver : Component
         Pressed("Collect Button");
         yield return Wait.Until(() => collected);
         Reach(6);
+    }
+
+    // The rating road from its lobby button: photographed, every reward that can be claimed claimed (a box's
+    // ceremony watched and collected), photographed again, closed.
+    private System.Collections.IEnumerator WalkTheRoadmap()
+    {
+        var lobby = LobbyGameMode.Exist ? LobbyGameMode.I.UILobby : null;
+        var road = lobby?.RatingRoadmap;
+        if (road is null)
+        {
+            Console.Error.WriteLine("smoke: the lobby has no rating road");
+            yield break;
+        }
+        Named<Host.UI.Button>("Button SID_ROADMAP")?.OnClick.Invoke();
+        yield return Wait.RealSeconds(1f);
+        yield return Shot();
+        int claimed = 0;
+        foreach (var station in road.SpawnedInstances.ToArray())
+        {
+            if (!station.IsClaimShown) continue;
+            int panels = lobby!.SpawnedInstances.Count;
+            station.ClaimButton!.OnClick.Invoke();
+            claimed++;
+            yield return Wait.RealSeconds(0.5f);
+            if (lobby.SpawnedInstances.Count > panels && lobby.SpawnedInstances[^1] is OpenedBoxPanel ceremony)
+            {
+                yield return Wait.Until(() => ceremony.IsCollectable);
+                bool collected = false;
+                ceremony.Collected += () => collected = true;
+                Pressed("Collect Button");
+                yield return Wait.Until(() => collected);
+            }
+        }
+        Console.WriteLine($"smoke: roadmap claimed {claimed}");
+        yield return Wait.RealSeconds(0.6f);
+        yield return Shot("roadmap-claimed");
+        road.CloseButton?.OnClick.Invoke();
+        yield return Wait.RealSeconds(0.6f);
     }
 
     // A shown button of that name, pressed as a tap would press it.

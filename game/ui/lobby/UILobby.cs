@@ -24,6 +24,7 @@ public class UILobby : Component
 
     public LobbyCamera? LobbyCamera;
     public SettingsPanel? SettingsPanel;
+    public UIRatingRoadmap? RatingRoadmap;
     public UILobbyRess? UILobbyRess;
     public UIShopPanel? UIShop;
     public SceneObject? BottomButtons;
@@ -63,6 +64,7 @@ public class UILobby : Component
             if (e != null) ShowHideElems.Add(e);
         }
         if (UIShop != null) UIShop.Preload();
+        RatingRoadmap?.Preload();
         UIBoxes?.ShowCombatReward();
     }
 
@@ -127,7 +129,12 @@ public class UILobby : Component
     public void OnUpperRessClick() => OpenShop();
 
     public void OpenShop() => UIShop?.Open();
-    public void ShowRoadmap() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
+
+    public void ShowRoadmap()
+    {
+        if (LobbyGameMode.Exist && LobbyGameMode.I.bMatchSearching) return;
+        RatingRoadmap?.Show();
+    }
     public void ShowSilverLeaguePanel() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
 
     /// <summary>
