@@ -33,8 +33,13 @@ public static class GameRunner
         using var storeLifetime = store;
         if (store.IsReadOnly)
         {
-            Console.Error.WriteLine($"Another Zarnhaven is already running with the data folder '{dataDir}'.");
-            Console.Error.WriteLine("Close it first, or start this one with --data-dir pointing to another folder.");
+            string text = store.CannotWrite
+                ? $"Zarnhaven cannot write to its data folder '{dataDir}', so nothing could be saved.\nMake the folder writable, or start with --data-dir pointing to another folder."
+                : $"Another Zarnhaven is already running with the data folder '{dataDir}'.\nClose it first, or start this one with --data-dir pointing to another folder.";
+            Console.Error.WriteLine(text);
+            // Started from a desktop there is no console to read: say it in a window too.
+            if (!o.Headless && !o.Smoke && !o.HiddenWindow && o.Frames is null && o.Matches is null)
+                MessageWindow.Show("Zarnhaven", text, o.Screenshot);
             return 3;
         }
         using var fileLog = new FileLogSink(Path.Combine(dataDir, "zarnhaven.log"));
