@@ -221,3 +221,41 @@ internal static class GameStart
         h.Step(30);
     }
 }
+
+public class StoredSettingsTests
+{
+    [Theory]
+    // a damaged or hand-edited value reads as the default
+    [InlineData("WindowWidth", -5, (float)-1)]
+    [InlineData("WindowHeight", 100000, (float)-1)]
+    [InlineData("InterfaceScale", -1, float.NaN)]
+    [InlineData("InterfaceScale", -1, 40f)]
+    public void A_stored_display_setting_out_of_range_reads_as_its_default(string key, int intValue, float floatValue)
+    {
+        using var h = new HeadlessHarness();
+        if (float.IsNaN(floatValue) || floatValue >= 0f) Prefs.SetFloat(key, floatValue);
+        else Prefs.SetInt(key, intValue);
+
+        Assert.Equal(PlayerSettings.DefaultWindowSize, PlayerSettings.WindowSize);
+        Assert.Equal(1f, PlayerSettings.InterfaceScale);
+        PlayerSettings.ApplyAtStartUp(windowSizeGiven: false);
+        Assert.Equal(1f, h.World.GetSystem<Host.UI.UiSystem>().InterfaceScale);
+        Assert.Equal(PlayerSettings.DefaultWindowSize, ((HeadlessGraphics)Graphics.Backend).WindowedSize);
+    }
+
+    [Fact]
+    public void The_steppers_stay_within_the_offered_sizes()
+    {
+        using var h = new HeadlessHarness();
+        PlayerSettings.WindowSize = PlayerSettings.WindowSizes[^1];
+        Assert.Equal(PlayerSettings.WindowSizes[^1], PlayerSettings.NextWindowSize(1));
+        PlayerSettings.WindowSize = PlayerSettings.WindowSizes[0];
+        Assert.Equal(PlayerSettings.WindowSizes[0], PlayerSettings.NextWindowSize(-1));
+        Assert.Equal(PlayerSettings.WindowSizes[1], PlayerSettings.NextWindowSize(1));
+        // A stored scale between two offered ones steps from the nearest.
+        Prefs.SetFloat(PlayerSettings.InterfaceScaleKey, 1.04f);
+        Assert.Equal(1.1f, PlayerSettings.NextInterfaceScale(1));
+        Prefs.SetFloat(PlayerSettings.InterfaceScaleKey, PlayerSettings.InterfaceScales[^1]);
+        Assert.Equal(PlayerSettings.InterfaceScales[^1], PlayerSettings.NextInterfaceScale(1));
+    }
+}
