@@ -73,6 +73,9 @@ public static class GameRunner
         }
         Application.RaiseQuitting();
         Prefs.Save();
+        // Told while the log is still open; the store's own last save at disposal stays quiet after a failure.
+        if (store.LastSaveError is not null)
+            Console.Error.WriteLine($"Zarnhaven could not save to '{store.FilePath}': {store.LastSaveError}. The last changes are lost.");
         return rc;
     }
 

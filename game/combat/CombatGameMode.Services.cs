@@ -45,8 +45,9 @@ internal static class CombatServices
         }
         RateGame?.Invoke();
         gi.LastReward = Result.Reward;
-        // The inventory saves only when it receives something; the battle counters must not wait for a reward.
-        ZarnGameInstance.Save();
+        // The inventory saves only when it receives something; the battle counters must not wait for a reward,
+        // and a crash right after the end screen must not lose the match.
+        ZarnGameInstance.SaveNow();
     }
 
     /// <summary>The store-review ask after a battle; the review service plugs in here.</summary>

@@ -24,6 +24,8 @@ public class ConfigsData
 public sealed class ConfigAssets
 {
     public ConfigsData? Values;
+    /// <summary>Addresses and limits of the desktop services; read by the loading scene for the game instance.</summary>
+    public ServicesSettingsSO? Services;
     public ItemsSO? BaseItems;
     public ItemsSO? CockpitsItems;
     public ItemsSO? BackpacksItems;

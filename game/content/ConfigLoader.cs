@@ -25,6 +25,7 @@ public static partial class ConfigLoader
     private static readonly Slot[] Slots =
     {
         new("Configs.json", typeof(ConfigsData), (a, o) => a.Values = (ConfigsData)o),
+        new("Services.json", typeof(ServicesSettingsSO), (a, o) => a.Services = (ServicesSettingsSO)o),
         new("BaseItems.json", typeof(ItemsSO), (a, o) => a.BaseItems = (ItemsSO)o),
         new("CockpitsItems.json", typeof(ItemsSO), (a, o) => a.CockpitsItems = (ItemsSO)o),
         new("BackpacksItems.json", typeof(ItemsSO), (a, o) => a.BackpacksItems = (ItemsSO)o),

@@ -23,6 +23,10 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     public Audio? AudioManager;
     public LootBoxController? LBController;
     public User? Usr;
+    public Analytics? Analytics;
+    public VibroController? Vibro;
+    /// <summary>The connectivity check run before adverts and purchases.</summary>
+    public IConnectivityCheck? Connection;
     /// <summary>The reward list of the last finished battle; empty until the first battle ends.</summary>
     public List<Item>? LastReward;
 
@@ -36,6 +40,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
         base.Awake();
         if (!ReferenceEquals(Instance, this)) return;
         ProfileHooks.SaveRequested = Save;
+        ProfileHooks.SaveNowRequested = SaveNow;
         ProfileHooks.LootBoxes = static () => Exist ? I.LBController : null;
         Configs.StatReader = GetStat;
     }
@@ -47,6 +52,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
         if (Locale != null) Locale.OnInitDone -= OnLocaleInit;
         ProfileHooks.Reset();
         Configs.StatReader = null;
+        (Connection as IDisposable)?.Dispose();
     }
 
     public override void StartUp()
@@ -64,6 +70,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
             Locale.OnInitDone += OnLocaleInit;
         }
         if (AudioManager != null) AudioManager.Init();
+        if (Analytics != null) Analytics.Init();
         Save();
     }
 
@@ -82,6 +89,17 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     public static void Save()
     {
         if (Exist && I.Usr != null) I.Usr.Save();
+    }
+
+    /// <summary>
+    /// Saves the whole profile and writes the store to disk now, not on the next autosave. Call it after anything
+    /// the player must not lose to a crash a moment later: a match result, a purchase, an upgrade, a claim, a box
+    /// opening. A failed write stays pending and is retried by the autosave.
+    /// </summary>
+    public static void SaveNow()
+    {
+        Save();
+        Prefs.Save();
     }
 
     /// <summary>The loading scene is done: go to the lobby.</summary>

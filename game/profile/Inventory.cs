@@ -129,13 +129,14 @@ public class Inventory
 
     public bool HasPart(FMechPart? Part) => Part is not null && AllItems.Has(Part.ItemType, Part.UID, 0);
 
-    /// <summary>Pays the cost, then adds what was bought (which saves). No cost: false and no Remained.</summary>
+    /// <summary>Pays the cost, then adds what was bought and writes the profile to disk at once. No cost: false and no Remained.</summary>
     public bool BuyItem(ItemWithPrice? Item, out Item? Remained, bool bInstant)
     {
         Remained = null;
         if (Item?.Cost is null) return false;
         if (!AllItems.Remove(Item.Cost, out Remained, true, false)) return false;
         Add(Item.Data, bInstant);
+        ProfileHooks.RequestSaveNow();
         return true;
     }
 
@@ -148,8 +149,8 @@ public class Inventory
 
     /// <summary>
     /// Raises a part one level: needs the configured number of cards and (unless paid by an advert) the configured
-    /// cost. Takes the cards, raises the item's level and the part's Lvl without an item event, and saves the
-    /// inventory alone; the mech goes with the next whole-profile save.
+    /// cost. Takes the cards, raises the item's level and the part's Lvl without an item event, saves the
+    /// inventory and writes the whole profile (the mech with it) to disk at once.
     /// </summary>
     public bool UpgradeMechPart(FMechPart? FMechPartData, Item? Item, bool bForAd)
     {
@@ -168,6 +169,7 @@ public class Inventory
         stored.MaxAmount += 1;
         FMechPartData.Lvl += 1;
         Save();
+        ProfileHooks.RequestSaveNow();
         return true;
     }
 

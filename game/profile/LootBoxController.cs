@@ -335,6 +335,8 @@ public class LootBoxController : Component
             if (ReferenceEquals(PlayerBoxes!.Slots![SlotNum], box)) PlayerBoxes.Slots[SlotNum] = null;
             RaiseUpdate();
             Save();
+            // The reward and the emptied slot reach the disk together.
+            Zarn.ProfileHooks.RequestSaveNow();
             return;
         }
         box.OpenConditions ??= new Item();
@@ -342,6 +344,7 @@ public class LootBoxController : Component
         box.TimeLabel = default;
         box.State = FLootBox.EState.IDLE;
         StartOpen(SlotNum);
+        Zarn.ProfileHooks.RequestSaveNow();
     }
 
     public void RemoveBoxFromSlot(int SlotNum)
@@ -357,12 +360,13 @@ public class LootBoxController : Component
         Save();
     }
 
-    /// <summary>Rolls a box that is not in a slot (shop, roadmap) and raises the reward; changes no slot, does not save.</summary>
+    /// <summary>Rolls a box that is not in a slot (shop, roadmap), raises the reward and saves the profile at once; changes no slot.</summary>
     public void OpenBox(FLootBox? BoxToOpen)
     {
         if (BoxToOpen is null) return;
         var reward = GACHA?.OpenBox(BoxToOpen.GACHAuid, BoxToOpen.RewardAmount);
         EventOnLootBoxOpenReward?.Invoke(BoxToOpen, reward);
+        Zarn.ProfileHooks.RequestSaveNow();
     }
 
     public int FreeSlotIndex()

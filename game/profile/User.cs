@@ -129,6 +129,7 @@ public class User : Component
         if (entry is null) return;
         Inv?.Add(entry.ItemWithPrice?.Data, false);
         AdjustAveragePerfomance(entry.ItemWithPrice?.Data, HardPurchaseEasing);
+        ProfileHooks.RequestSaveNow();
     }
 
     // A large hard-currency purchase makes the following opponents weaker.

@@ -21,6 +21,16 @@ public sealed class FakeInput : IInputBackend
     public bool IsPadAvailable { get; set; }
     public ReadOnlySpan<char> TypedChars => _typed;
 
+    /// <summary>Every rumble a connected pad received: motors and duration.</summary>
+    public List<(float Low, float High, float Seconds)> Rumbles { get; } = new();
+
+    public bool Rumble(float lowMotor, float highMotor, float seconds)
+    {
+        if (!IsPadAvailable) return false;
+        Rumbles.Add((lowMotor, highMotor, seconds));
+        return true;
+    }
+
     public void SetKey(Key key, bool down) { if (down) _held.Add(key); else _held.Remove(key); }
     public void SetMouse(MouseButton b, bool down) => _mouse[(int)b] = down;
     public void SetPad(PadButton b, bool down) { if (down) _pad.Add(b); else _pad.Remove(b); }

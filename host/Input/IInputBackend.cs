@@ -21,4 +21,10 @@ public interface IInputBackend
     float PadAxis(PadAxis axis);
     bool IsPadDown(PadButton button);
     bool IsPadPressed(PadButton button);
+
+    /// <summary>
+    /// Rumbles the gamepad's two motors (0 … 1) for <paramref name="seconds"/>; false when no gamepad is there to
+    /// feel it.
+    /// </summary>
+    bool Rumble(float lowMotor, float highMotor, float seconds) => false;
 }

@@ -29,4 +29,11 @@ public sealed class RaylibInput : IInputBackend
     public float PadAxis(PadAxis axis) => IsPadAvailable ? Raylib.GetGamepadAxisMovement(0, (GamepadAxis)axis) : 0f;
     public bool IsPadDown(PadButton button) => IsPadAvailable && Raylib.IsGamepadButtonDown(0, (GamepadButton)button);
     public bool IsPadPressed(PadButton button) => IsPadAvailable && Raylib.IsGamepadButtonPressed(0, (GamepadButton)button);
+
+    public bool Rumble(float lowMotor, float highMotor, float seconds)
+    {
+        if (!IsPadAvailable) return false;
+        Raylib.SetGamepadVibration(0, Math.Clamp(lowMotor, 0f, 1f), Math.Clamp(highMotor, 0f, 1f), Math.Max(0f, seconds));
+        return true;
+    }
 }

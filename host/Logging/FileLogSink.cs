@@ -3,7 +3,7 @@ namespace Host;
 /// <summary>Appends every line, time-stamped, to a log file; write failures are swallowed (logging must not crash).</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter? _writer;
+    private StreamWriter? _writer;
 
     public FileLogSink(string path)
     {
@@ -23,7 +23,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
         if (_writer is null) return;
         try { _writer.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {LogFormat.Line(entry)}"); }
         catch (IOException) { }
+        catch (ObjectDisposedException) { _writer = null; }
     }
 
-    public void Dispose() => _writer?.Dispose();
+    /// <summary>Closes the file; lines written afterwards are dropped, never thrown.</summary>
+    public void Dispose()
+    {
+        var w = _writer;
+        _writer = null;
+        w?.Dispose();
+    }
 }

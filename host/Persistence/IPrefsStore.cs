@@ -16,4 +16,8 @@ public interface IPrefsStore
     void Save();
     bool HasUnsavedChanges { get; }
     IEnumerable<string> Keys { get; }
+    /// <summary>Why the last write to durable storage failed, or null when it succeeded (or none was tried).</summary>
+    string? LastSaveError { get; }
+    /// <summary>The previous save's string under <paramref name="key"/>, when the store keeps one (a backup file).</summary>
+    bool TryGetBackupString(string key, out string value);
 }

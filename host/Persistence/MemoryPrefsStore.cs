@@ -41,6 +41,17 @@ public class MemoryPrefsStore : IPrefsStore
 
     public virtual void Save() => _dirty = false;
 
+    public string? LastSaveError { get; protected set; }
+    /// <summary>How many writes to durable storage failed in this run.</summary>
+    public int SaveFailures { get; protected set; }
+
+    /// <summary>A memory store keeps no earlier save.</summary>
+    public virtual bool TryGetBackupString(string key, out string value)
+    {
+        value = "";
+        return false;
+    }
+
     protected void MarkClean() => _dirty = false;
 
     private void Put(string key, PrefValue value)

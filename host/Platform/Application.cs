@@ -48,6 +48,12 @@ public static class Application
     /// <summary>Where the links go when <see cref="OpenUrl"/> is not allowed to launch anything (tests, headless).</summary>
     public static bool LinksDisabled { get; set; }
 
+    /// <summary>
+    /// When set, nothing is sent beyond this machine: network checks to any host but the loopback one answer
+    /// "offline" without a request (tests, and runs told to stay offline).
+    /// </summary>
+    public static bool NetworkDisabled { get; set; }
+
     /// <summary>Opens an http(s) address in the user's browser. Other schemes are refused, so no text can run a program.</summary>
     public static bool OpenUrl(string url)
     {

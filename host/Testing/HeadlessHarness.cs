@@ -20,6 +20,9 @@ public sealed class HeadlessHarness : IDisposable
         Graphics.Use(new HeadlessGraphics());
         Time.UseWallClock = false;
         Rng.Seed(seed);
+        // A test never launches a browser or reaches past this machine.
+        Application.LinksDisabled = true;
+        Application.NetworkDisabled = true;
     }
 
     public World World { get; }

@@ -31,11 +31,22 @@ public static class LoadingScene
         gi.Usr = usr;
         gi.Locale = locale;
         gi.AudioManager = audio;
+        AddServices(go, gi, config.Services ?? new ServicesSettingsSO());
         go.AddComponent<GameInstanceStarter>();
 
         SceneSounds.AddSceneAudio(Name);
         var mode = new SceneObject(nameof(LoadingGameMode)).AddComponent<LoadingGameMode>();
         mode.bWait = true;
         LoadingScreenView.Build(mode);
+    }
+
+    // The desktop services live with the game instance and survive every scene change with it.
+    private static void AddServices(SceneObject go, ZarnGameInstance gi, ServicesSettingsSO settings)
+    {
+        go.AddComponent(new AttributionComp { Settings = settings });
+        go.AddComponent(new MetricsComp { Settings = settings });
+        gi.Analytics = go.AddComponent(new Analytics { Settings = settings });
+        gi.Connection = new ServerConnection(settings);
+        gi.Vibro = go.AddComponent<VibroController>();
     }
 }
