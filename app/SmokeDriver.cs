@@ -4,22 +4,24 @@ using Zarn;
 namespace Zarnhaven;
 
 /// <summary>
-/// Walks the game unattended for --smoke: loading → lobby → match search → battle (autoplay) → end screen → lobby,
-/// printing "smoke: STEP" for each step
+/// Walks the game unattended for --smoke: loading → lobby → match search → battle (autoplay) → end screen → lobby
+/// → hangar, printing "smoke: STEP" for each step
 /// reached. It acts only through the game's own entry points, the way a player's taps would reach them.
 /// Exit code 0 when every step was reached, 1 when the walk stalled.
 /// </summary>
 public sealed class SmokeDriver : Component
 {
     private const float StepTimeoutSeconds = 90f;
-    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again"];
+    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again", "hangar"];
 
     private int _reached = -1;
     private float _stepStartedAt;
 
     public int ExitCode { get; private set; } = 1;
     public bool WantsScreenshot { get; private set; }
-    public string StepName => _reached >= 0 ? Steps[_reached].Replace(' ', '-') : "start";
+    public string StepName => _shotName ?? (_reached >= 0 ? Steps[_reached].Replace(' ', '-') : "start");
+
+    private string? _shotName;
 
     public static SmokeDriver Install()
     {
@@ -36,7 +38,23 @@ public sealed class SmokeDriver : Component
         return Path.Combine(dir, $"{Path.GetFileNameWithoutExtension(finalPath)}-{step}{Path.GetExtension(finalPath)}");
     }
 
-    public void ScreenshotTaken() => WantsScreenshot = false;
+    public void ScreenshotTaken()
+    {
+        WantsScreenshot = false;
+        _shotName = null;
+    }
+
+    /// <summary>Asks for a picture of the next frame saved as "FILE-<paramref name="name"/>.png", and waits until it is taken.</summary>
+    public System.Collections.IEnumerator Shot(string name)
+    {
+        _shotName = name;
+        WantsScreenshot = true;
+        float asked = Time.RealtimeSinceStartup;
+        // Without --screenshot nobody takes it: give up after a moment.
+        yield return Wait.Until(() => !WantsScreenshot || Time.RealtimeSinceStartup - asked > 1f);
+        WantsScreenshot = false;
+        _shotName = null;
+    }
 
     private void OnSceneLoaded(string scene)
     {
@@ -98,6 +116,11 @@ public sealed class SmokeDriver : Component
                 else if (CombatGameMode.Exist) CombatGameMode.I.OnHomeClick();
                 break;
             case 5:
+                // The hangar: open it from the lobby's button, preview, equip, upgrade, recolour, close.
+                yield return SmokeHangar.Walk(this);
+                Reach(6);
+                break;
+            case 6:
                 ExitCode = 0;
                 Application.Quit(0);
                 break;

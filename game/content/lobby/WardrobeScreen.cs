@@ -419,7 +419,15 @@ internal static class WardrobeScreen
         mark.RaycastTarget = false;
         mark.OutlineWidth = 3f;
         mark.OutlineColor = Color.White;
-        UiFactory.Label(mark, "✓", 26f, TextAnchor.MiddleCenter, Color.White, FontWeight.Bold);
+        // A tick from two bars (the font has no tick).
+        var shortBar = UiFactory.Image(mark, null, Color.White, "Tick Short", 3f);
+        shortBar.RaycastTarget = false;
+        shortBar.RectTransform.Place(Anchors.Center, new Vector2(-6f, 4f), new Vector2(14f, 6f));
+        shortBar.RectTransform.Rotation = 45f;
+        var longBar = UiFactory.Image(mark, null, Color.White, "Tick Long", 3f);
+        longBar.RaycastTarget = false;
+        longBar.RectTransform.Place(Anchors.Center, new Vector2(4f, 0f), new Vector2(24f, 6f));
+        longBar.RectTransform.Rotation = -50f;
         mark.SceneObject.SetActive(false);
 
         var colourTab = tabs.Transform.Find("Tab Colours")?.SceneObject;
@@ -462,7 +470,7 @@ internal static class WardrobeScreen
     {
         var block = UiFactory.Panel(canvas, "Mecha Stats", new Color(15, 28, 54, 220));
         block.RaycastTarget = false;
-        block.RectTransform.Place(Anchors.BottomRight, new Vector2(-470f, -40f), new Vector2(520f, 110f));
+        block.RectTransform.Place(Anchors.BottomRight, new Vector2(-40f, -40f), new Vector2(520f, 110f));
         Text Value(string icon, float x, string name)
         {
             var img = UiFactory.Image(block, null, Color.White, name + " Icon");

@@ -70,6 +70,8 @@ public class WardrobePanel : Panel
         Inv = ZarnGameInstance.Exist ? ZarnGameInstance.I.Usr?.Inv : null;
         _onItemSelected ??= OnItemClick;
         _onPartChange ??= CalculateCanUpgradeItems;
+        // The tabs first: a list marks its equipped tile on its tab, which needs to know the place is owned.
+        UIWardrobeTabs?.Preload(Inv);
         foreach (var list in WardrobeParts)
         {
             if (list == null) continue;
@@ -77,7 +79,6 @@ public class WardrobePanel : Panel
             list.Preload(_onItemSelected, _onPartChange);
             list.SceneObject.SetActive(false);
         }
-        UIWardrobeTabs?.Preload(Inv);
         if (UIColorMecha != null)
         {
             UIColorMecha.WardrobePanel = this;
@@ -209,8 +210,8 @@ public class WardrobePanel : Panel
         var part = view.MechPartData;
         view.Refresh(Inv.GetUserItem(part.ItemType, part.UID));
         PropagateLevel(part);
-        // An upgrade is paid for: it must survive a crash, not wait for the wardrobe to close.
-        ProfileHooks.RequestSave();
+        // The inventory saved itself before the mech had the new level; the mech must not wait for the close.
+        ProfileHooks.RequestSaveNow();
         UIWardrobeStats?.OnUpgradeSuccessful(part);
         var mech = Mode?.ActiveMech;
         if (mech != null)
