@@ -264,7 +264,8 @@ internal static class LobbyScreen
     {
         var root = UiFactory.Container(canvas, "UIMatchSearch");
         var panel = UiFactory.Panel(root, "Search Panel");
-        panel.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 48f), new Vector2(860f, 330f));
+        // Top left: in the search view the showcase mech stands top centre-right, and a centred panel hid half of it.
+        panel.RectTransform.Place(Anchors.TopLeft, new Vector2(48f, 48f), new Vector2(860f, 330f));
         var title = Sid(UiFactory.Label(panel, "", T.HeadingSize, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Title"), "SID_SEARCHING");
         title.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 22f), new Vector2(800f, 56f));
         var found = Sid(UiFactory.Label(panel, "", T.SmallSize, TextAnchor.MiddleCenter, T.TextMuted, name: "Found"), "SID_PLAYERS_FOUND");
