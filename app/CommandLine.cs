@@ -45,10 +45,12 @@ public static class CommandLine
             if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int f) && f <= 0) r.AddError("--bench-frames must be positive.");
         });
 
+        var noAds = new Option<bool>("--no-ads") { Description = "No adverts in this run: every advert button hides." };
+
         var root = new RootCommand("Zarnhaven: a top-down mech-arena game.")
         {
             headless, seed, dataDir, lang, resolution, autoplay, seconds, frames, screenshot, smoke, scene, hidden, bench,
-            matches, benchFrames,
+            matches, benchFrames, noAds,
         };
 
         bind = r =>
@@ -62,6 +64,7 @@ public static class CommandLine
                 Lang = r.GetValue(lang),
                 Width = w,
                 Height = h,
+                ResolutionGiven = r.GetValue(resolution) is not null,
                 Autoplay = r.GetValue(autoplay),
                 Seconds = r.GetValue(seconds),
                 Frames = r.GetValue(frames),
@@ -72,6 +75,7 @@ public static class CommandLine
                 Bench = r.GetValue(bench),
                 Matches = r.GetValue(matches),
                 BenchFrames = r.GetValue(benchFrames),
+                NoAds = r.GetValue(noAds),
             };
         };
         return root;

@@ -10,7 +10,9 @@ public static class GameLaunch
         LaunchSettings.Autoplay = o.Autoplay;
         LaunchSettings.Language = o.Lang;
         LaunchSettings.Headless = o.Headless;
-        LumoPlugin.Locale.ForcedLanguage = o.Lang switch
+        LaunchSettings.WindowSizeGiven = o.ResolutionGiven;
+        LaunchSettings.NoAds = o.NoAds;
+        LumoPlugin.Locale.Sources.ForcedLanguage = o.Lang switch
         {
             "en" => LumoPlugin.Constants.Lang.en,
             "ru" => LumoPlugin.Constants.Lang.ru,

@@ -9,6 +9,8 @@ public sealed record GameOptions
     public string? Lang { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>--resolution was given (else the stored window size is used).</summary>
+    public bool ResolutionGiven { get; init; }
     public bool Autoplay { get; init; }
     public float? Seconds { get; init; }
     public int? Frames { get; init; }
@@ -21,4 +23,6 @@ public sealed record GameOptions
     public int? Matches { get; init; }
     /// <summary>Measure this many frames of a match's fight in the window (<see cref="WindowBench"/>).</summary>
     public int? BenchFrames { get; init; }
+    /// <summary>No adverts in this run: advert buttons hide.</summary>
+    public bool NoAds { get; init; }
 }

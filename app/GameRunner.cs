@@ -103,7 +103,9 @@ public static class GameRunner
 
     private static int RunWindowed(GameOptions o, string startScene)
     {
-        using var gfx = new RaylibGraphics(o.Width, o.Height, "Zarnhaven", o.HiddenWindow, targetFps: o.Frames is null ? 60 : 0);
+        // The window opens at the player's stored size unless the command line names one.
+        var (width, height) = o.ResolutionGiven ? (o.Width, o.Height) : Zarn.PlayerSettings.WindowSize;
+        using var gfx = new RaylibGraphics(width, height, "Zarnhaven", o.HiddenWindow, targetFps: o.Frames is null ? 60 : 0);
         // Without a sound device this logs once and stays silent.
         using var audio = new RaylibAudioBackend();
         AudioOutput.Use(audio);
@@ -117,9 +119,11 @@ public static class GameRunner
         var sw = new Stopwatch();
         long frames = 0;
         bool fixedStep = o.Frames is not null;
+        var focus = new FocusWatch();
         while (!Application.QuitRequested && !gfx.ShouldClose)
         {
             sw.Restart();
+            focus.Poll(gfx.IsFocused);
             // With --frames the run is a measurement: fixed steps make it repeatable.
             float dt = fixedStep ? HeadlessStep : gfx.FrameTime;
             Input.Backend.Poll();

@@ -4,15 +4,14 @@ using Zarn;
 namespace Zarnhaven;
 
 /// <summary>
-/// Walks the game unattended for --smoke: loading → lobby → match search → battle (autoplay) → end screen → lobby
-/// → hangar, printing "smoke: STEP" for each step
-/// reached. It acts only through the game's own entry points, the way a player's taps would reach them.
+/// Walks the game unattended for --smoke: loading → lobby → match search → battle (autoplay, with a look at the
+/// settings popup) → end screen → lobby → hangar → roadmap → settings, printing "smoke: STEP" for each step reached. It acts only through the game's own entry points, the way a player's taps would reach them.
 /// Exit code 0 when every step was reached, 1 when the walk stalled.
 /// </summary>
 public sealed class SmokeDriver : Component
 {
     private const float StepTimeoutSeconds = 90f;
-    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again", "hangar"];
+    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again", "hangar", "settings"];
 
     private int _reached = -1;
     private float _stepStartedAt;
@@ -21,6 +20,7 @@ public sealed class SmokeDriver : Component
     public bool WantsScreenshot { get; private set; }
     public string StepName => _shotName ?? (_reached >= 0 ? Steps[_reached].Replace(' ', '-') : "start");
 
+    // A picture of a moment inside a step ("battle-settings"); the step's own name otherwise.
     private string? _shotName;
 
     public static SmokeDriver Install()
@@ -44,17 +44,19 @@ public sealed class SmokeDriver : Component
         _shotName = null;
     }
 
-    /// <summary>Asks for a picture of the next frame saved as "FILE-<paramref name="name"/>.png", and waits until it is taken.</summary>
-    public System.Collections.IEnumerator Shot(string name)
+    /// <summary>Asks the window for a picture named after the step (or <paramref name="name"/>) and waits two frames for it.</summary>
+    public System.Collections.IEnumerator Shot(string? name = null)
     {
         _shotName = name;
         WantsScreenshot = true;
-        float asked = Time.RealtimeSinceStartup;
-        // Without --screenshot nobody takes it: give up after a moment.
-        yield return Wait.Until(() => !WantsScreenshot || Time.RealtimeSinceStartup - asked > 1f);
+        yield return null;
+        yield return null;
+        // Headless runs take no pictures.
         WantsScreenshot = false;
         _shotName = null;
     }
+
+    private static T? Named<T>(string name) where T : Component => Engine.World.Find(name)?.GetComponent<T>();
 
     private void OnSceneLoaded(string scene)
     {
@@ -76,10 +78,8 @@ public sealed class SmokeDriver : Component
     private System.Collections.IEnumerator Act(int step)
     {
         // Let the scene show itself for a moment (and be photographed) before moving on.
-        yield return Wait.Seconds(1.5f);
-        WantsScreenshot = true;
-        yield return null;
-        yield return null;
+        yield return Wait.RealSeconds(1.5f);
+        if (step <= 5) yield return Shot();
         switch (step)
         {
             case 0:
@@ -108,6 +108,16 @@ public sealed class SmokeDriver : Component
                 AutoplayDirector.Install();
                 yield return Wait.Until(() => CombatGameMode.Exist);
                 CombatGameMode.I.EventOnCombatEnd += _ => Reach(4);
+                // A look at the settings popup in battle (the fight pauses meanwhile), then on with the match.
+                yield return Wait.Until(() => CombatGameMode.I.CState is { bRunning: true });
+                if (CombatGameMode.I.CombatUI is CombatUI hud && hud.SettingsPanel != null)
+                {
+                    hud.OnMenuClick();
+                    yield return Wait.RealSeconds(1f);
+                    Console.WriteLine($"smoke: battle settings (paused: {hud.Pause?.IsPaused == true})");
+                    yield return Shot("battle-settings");
+                    hud.SettingsPanel.Close();
+                }
                 break;
             case 4:
                 // The end screen's home button; without an end screen, the match's own home entry point.
@@ -116,15 +126,30 @@ public sealed class SmokeDriver : Component
                 else if (CombatGameMode.Exist) CombatGameMode.I.OnHomeClick();
                 break;
             case 5:
-                // The hangar: open it from the lobby's button, preview, equip, upgrade, recolour, close.
-                yield return SmokeHangar.Walk(this);
                 Reach(6);
                 break;
             case 6:
-                ExitCode = 0;
-                Application.Quit(0);
+                // The hangar: open it from the lobby's button, preview, recolour, upgrade, equip, close.
+                yield return SmokeHangar.Walk(this);
+                yield return Shot();
+                Reach(7);
+                break;
+            case 7:
+                // The lobby's settings button, then the popup's close button.
+                Named<Host.UI.Button>("Button SID_SETTINGS")?.OnClick.Invoke();
+                yield return Wait.RealSeconds(1f);
+                yield return Shot();
+                (LobbyGameMode.Exist ? LobbyGameMode.I.UILobby?.SettingsPanel?.CloseButton : null)?.OnClick.Invoke();
+                yield return Wait.RealSeconds(0.8f);
+                Finish();
                 break;
         }
+    }
+
+    private void Finish()
+    {
+        ExitCode = 0;
+        Application.Quit(0);
     }
 
     protected override void Update()

@@ -23,7 +23,16 @@ public class Audio : Component
     /// <summary>Minimum interval between two plays of one sound; 0 or less means the played clip's length.</summary>
     public float GlobalSoundDelayValue = 0.1f;
 
-    public static Audio? I { get; private set; }
+    /// <summary>The current world's audio, once it has been initialised.</summary>
+    public static Audio? I
+    {
+        get => Engine.Services.Find<Audio>();
+        private set
+        {
+            if (value is null) Engine.Services.Remove<Audio>();
+            else Engine.Services.Set(value);
+        }
+    }
 
     private SceneManager? _scenes;
 
@@ -87,14 +96,30 @@ public class Audio : Component
     {
         float v = Clamp01(volume);
         Prefs.SetFloat(Constants.UserPrefKeys.SoundVolume, v);
-        if (SFXSource != null) SFXSource.Volume = v;
+        if (SFXSource != null) SFXSource.Volume = v * Duck;
     }
 
     public void SetMusicVolume(float volume)
     {
         float v = Clamp01(volume);
         Prefs.SetFloat(Constants.UserPrefKeys.MusicVolume, v);
-        if (MusicSource != null) MusicSource.Volume = v;
+        if (MusicSource != null) MusicSource.Volume = v * Duck;
+    }
+
+    /// <summary>Share of the volume left while the game is paused.</summary>
+    public const float DuckFactor = 0.3f;
+
+    /// <summary>Whether effects and music play quieter (a paused battle); the stored volumes are not touched.</summary>
+    public bool IsDucked { get; private set; }
+
+    private float Duck => IsDucked ? DuckFactor : 1f;
+
+    public void SetDucked(bool bDucked)
+    {
+        if (IsDucked == bDucked) return;
+        IsDucked = bDucked;
+        if (SFXSource != null) SFXSource.Volume = SFXVolume * Duck;
+        if (MusicSource != null) MusicSource.Volume = BGMusicVolume * Duck;
     }
 
     /// <summary>Silences effects for a while (an advert, say) without touching the stored volume.</summary>
@@ -102,7 +127,7 @@ public class Audio : Component
     {
         float stored = SFXVolume;
         if (stored == 0f || SFXSource == null) return;
-        SFXSource.Volume = bDisable ? 0f : stored;
+        SFXSource.Volume = bDisable ? 0f : stored * Duck;
     }
 
     private void OnSceneLoaded(string sceneName)

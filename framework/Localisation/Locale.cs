@@ -20,20 +20,19 @@ public class Locale : Component
     public const string ResourcePrefix = "Locale_";
     public const string TimeFormatSid = "SID_TIME_FORMAT";
 
-    /// <summary>The initialised instance; empty until initialisation has finished.</summary>
-    public static Locale? I { get; private set; }
+    /// <summary>The current world's initialised instance; empty until initialisation has finished.</summary>
+    public static Locale? I
+    {
+        get => Engine.Services.Find<Locale>();
+        private set
+        {
+            if (value is null) Engine.Services.Remove<Locale>();
+            else Engine.Services.Set(value);
+        }
+    }
 
-    /// <summary>
-    /// Overrides the stored language for this run without changing the stored preference (the executable's
-    /// <c>--lang</c> option). Null means the stored language.
-    /// </summary>
-    public static Constants.Lang? ForcedLanguage { get; set; }
-
-    /// <summary>Where language data is read from; content/lang/ next to the executable unless replaced.</summary>
-    public static ITextResourceReader Resources { get; set; } = FileTextResourceReader.NextToExecutable();
-
-    /// <summary>The device language as a two-letter code; replaced by tests.</summary>
-    public static Func<string> DeviceLanguageProvider { get; set; } = DeviceLanguage.Detect;
+    /// <summary>Where this world's language comes from (<see cref="LocaleSources"/>).</summary>
+    public static LocaleSources Sources => Engine.Services.Get<LocaleSources>();
 
     public Dictionary<string, string> CurrentLocaleDictionary = new(StringComparer.Ordinal);
     private Constants.Lang _currentLanguage = Constants.Lang.en;
@@ -41,9 +40,21 @@ public class Locale : Component
 
     public event OnLocaleInitDone? OnInitDone;
 
-    /// <summary>Raised once an instance has finished initialising and serves texts (for labels created earlier).</summary>
-    public static event Action<Locale>? InstanceReady;
-    /// <summary>Never raised today: the language does not change during a run.</summary>
+    /// <summary>
+    /// Raised once an instance of the current world has finished initialising and serves texts (for labels
+    /// created earlier).
+    /// </summary>
+    public static event Action<Locale>? InstanceReady
+    {
+        add => Engine.Services.Get<ReadyHandlers>().Handlers += value;
+        remove => Engine.Services.Get<ReadyHandlers>().Handlers -= value;
+    }
+
+    private sealed class ReadyHandlers
+    {
+        public Action<Locale>? Handlers;
+    }
+    /// <summary>Raised after <see cref="SetLanguage"/> switched the texts (localised labels follow it).</summary>
     public event OnLanguageChanged? OnLanguageChangedEvent;
 
     public Constants.Lang CurrentLanguage => _currentLanguage;
@@ -74,9 +85,9 @@ public class Locale : Component
     private IEnumerator InitSequence()
     {
         if (!Persistence.IsHasSavedLang())
-            Persistence.Lang = DeviceLanguageProvider() == "ru" ? Constants.Lang.ru : Constants.Lang.en;
+            Persistence.Lang = Sources.DeviceLanguage() == "ru" ? Constants.Lang.ru : Constants.Lang.en;
 
-        _currentLanguage = ForcedLanguage ?? Persistence.Lang;
+        _currentLanguage = Sources.ForcedLanguage ?? Persistence.Lang;
         var loaded = new LocaleData?[1];
         yield return LoadLanguageData(_currentLanguage, loaded);
 
@@ -92,7 +103,7 @@ public class Locale : Component
 
         I = this;
         SetTimePostfixes();
-        InstanceReady?.Invoke(this);
+        SceneObject.World.Services.Find<ReadyHandlers>()?.Handlers?.Invoke(this);
         OnInitDone?.Invoke(success);
     }
 
@@ -115,23 +126,47 @@ public class Locale : Component
     {
         result[0] = null;
         yield return null;
+        result[0] = ReadLanguageData(lang);
+    }
+
+    private static LocaleData? ReadLanguageData(Constants.Lang lang)
+    {
         string code = lang.ToString();
-        string? text = Resources.ReadText(ResourcePrefix + code);
+        string? text = Sources.Resources.ReadText(ResourcePrefix + code);
         if (string.IsNullOrWhiteSpace(text))
         {
             Log.Error("[ERROR] Can't load Language Data with Lang = " + code);
-            yield break;
+            return null;
         }
         try
         {
             var data = HostJson.Deserialize<LocaleData>(text);
             if (data is null) Log.Error("[ERROR] Can't load Language Data with Lang = " + code);
-            else result[0] = data;
+            return data;
         }
         catch (JsonException e)
         {
             Log.Error($"[ERROR] Can't load Language Data with Lang = {code}: {ResourcePrefix + code} is damaged ({e.Message})");
+            return null;
         }
+    }
+
+    /// <summary>
+    /// The player chose a language: it is stored (and wins over a --lang choice from now on), its texts are read at
+    /// once and every localised label follows. Data that cannot be read leaves the current language in place.
+    /// </summary>
+    public bool SetLanguage(Constants.Lang lang)
+    {
+        if (lang is < 0 or >= Constants.Lang.NUM) return false;
+        var data = ReadLanguageData(lang);
+        if (data is null) return false;
+        Persistence.Lang = lang;
+        Sources.ForcedLanguage = null;
+        Fill(data);
+        _currentLanguage = lang;
+        SetTimePostfixes();
+        RaiseLanguageChanged();
+        return true;
     }
 
     private void SetTimePostfixes()
@@ -147,13 +182,5 @@ public class Locale : Component
         if (ReferenceEquals(I, this)) I = null;
     }
 
-    internal static void ResetStatics()
-    {
-        I = null;
-        InstanceReady = null;
-        ForcedLanguage = null;
-    }
-
-    // Nothing changes the language during a run; kept for subscribers written against the event.
-    internal void RaiseLanguageChanged() => OnLanguageChangedEvent?.Invoke();
+    private void RaiseLanguageChanged() => OnLanguageChangedEvent?.Invoke();
 }

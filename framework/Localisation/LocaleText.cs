@@ -6,7 +6,8 @@ namespace LumoPlugin;
 /// <summary>
 /// Localises a label in place: the label's own text in the scene is its SID. On its first frame the text is
 /// looked up (backslash-n pairs become line breaks with <see cref="IsCheckForNewline"/>) and written back.
-/// A label that starts before the language data has loaded (the loading screen does) is localised as soon as it has.
+/// A label that starts before the language data has loaded (the loading screen does) is localised as soon as it has,
+/// and a label follows the player's change of language.
 /// </summary>
 public class LocaleText : Component
 {
@@ -16,6 +17,8 @@ public class LocaleText : Component
     public bool IsCheckForNewline;
 
     private bool _waiting;
+    private Locale? _followed;
+    private OnLanguageChanged? _onLanguageChanged;
 
     protected override void Start()
     {
@@ -48,6 +51,30 @@ public class LocaleText : Component
         if (IsCheckForNewline) text = text.Replace("\\n", "\n", StringComparison.Ordinal);
         Label.Value = text;
         IsInitialised = true;
+        Follow(Locale.I);
+    }
+
+    private void Follow(Locale? locale)
+    {
+        if (locale == null || ReferenceEquals(locale, _followed)) return;
+        Unfollow();
+        _followed = locale;
+        _onLanguageChanged ??= OnLanguageChanged;
+        locale.OnLanguageChangedEvent += _onLanguageChanged;
+    }
+
+    private void Unfollow()
+    {
+        if (_followed is not null && _onLanguageChanged is not null) _followed.OnLanguageChangedEvent -= _onLanguageChanged;
+        _followed = null;
+    }
+
+    private void OnLanguageChanged()
+    {
+        if (IsDestroyed || Label == null) return;
+        string text = Locale.GetText(Sid) ?? "";
+        if (IsCheckForNewline) text = text.Replace("\\n", "\n", StringComparison.Ordinal);
+        Label.Value = text;
     }
 
     private void StopWaiting()
@@ -57,5 +84,9 @@ public class LocaleText : Component
         Locale.InstanceReady -= OnLocaleReady;
     }
 
-    protected override void OnDestroy() => StopWaiting();
+    protected override void OnDestroy()
+    {
+        StopWaiting();
+        Unfollow();
+    }
 }

@@ -11,26 +11,30 @@ public delegate void InitComplete();
 /// </summary>
 public abstract class AManager<T> : Component where T : AManager<T>, new()
 {
-    protected static T? Instance;
-    private static InitComplete? _eventInitComplete;
+    /// <summary>The current world's instance (kept in its services, so a new world starts without one).</summary>
+    protected static T? Instance
+    {
+        get => Engine.Services.Find<T>();
+        set
+        {
+            if (value is null) Engine.Services.Remove<T>();
+            else Engine.Services.Set(value);
+        }
+    }
 
     protected bool bInitialized;
 
-    /// <summary>Raised at the end of each instance's initialisation. Never cleared by the base.</summary>
+    // The handlers belong to the world too: a handler added in an earlier world is not called in the next one.
+    private sealed class InitHandlers
+    {
+        public InitComplete? Handlers;
+    }
+
+    /// <summary>Raised at the end of each instance's initialisation in the current world. Never cleared by the base.</summary>
     public static event InitComplete EventInitComplete
     {
-        add
-        {
-            InitComplete? seen, next;
-            do { seen = _eventInitComplete; next = (InitComplete?)Delegate.Combine(seen, value); }
-            while (Interlocked.CompareExchange(ref _eventInitComplete, next, seen) != seen);
-        }
-        remove
-        {
-            InitComplete? seen, next;
-            do { seen = _eventInitComplete; next = (InitComplete?)Delegate.Remove(seen, value); }
-            while (Interlocked.CompareExchange(ref _eventInitComplete, next, seen) != seen);
-        }
+        add => Engine.Services.Get<InitHandlers>().Handlers += value;
+        remove => Engine.Services.Get<InitHandlers>().Handlers -= value;
     }
 
     public virtual bool DontDOnLoad => false;
@@ -56,10 +60,11 @@ public abstract class AManager<T> : Component where T : AManager<T>, new()
 
     public static void Destroy(bool immediate)
     {
-        if (Instance != null && Instance.SceneObject != null)
+        var instance = Instance;
+        if (instance != null && instance.SceneObject != null)
         {
-            if (immediate) DestroyImmediate(Instance.SceneObject);
-            else EngineObject.Destroy(Instance.SceneObject);
+            if (immediate) DestroyImmediate(instance.SceneObject);
+            else EngineObject.Destroy(instance.SceneObject);
         }
         Instance = null;
     }
@@ -73,21 +78,23 @@ public abstract class AManager<T> : Component where T : AManager<T>, new()
         if (DontDOnLoad) SceneObject.DontDestroyOnLoad();
         Init();
         bInitialized = true;
-        _eventInitComplete?.Invoke();
+        SceneObject.World.Services.Find<InitHandlers>()?.Handlers?.Invoke();
     }
 
     /// <summary>The creation step. Derived managers that need Awake must call base.Awake() first.</summary>
     protected override void Awake()
     {
-        if (Instance == null)
+        var services = SceneObject.World.Services;
+        var registered = services.Find<T>();
+        if (registered == null)
         {
             if (!bInitialized) InternalInit();
-            Instance = (T)this;
+            services.Set((T)this);
         }
-        else if (!ReferenceEquals(Instance, this))
+        else if (!ReferenceEquals(registered, this))
         {
             EngineObject.Destroy(SceneObject);
-            Log.Error("Two singletons at a time!", Instance.SceneObject);
+            Log.Error("Two singletons at a time!", registered.SceneObject);
         }
     }
 }

@@ -18,10 +18,19 @@ public static class Persistence
     /// </summary>
     public const string DefaultKeySuffix = "_7qk2r9x!m?";
 
-    public static string KeySuffix { get; set; } = DefaultKeySuffix;
+    public static string KeySuffix => DefaultKeySuffix;
 
-    /// <summary>Clock used for visit counting; tests replace it.</summary>
-    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    /// <summary>The current world's clock for visit counting (local time unless replaced).</summary>
+    public static Func<DateTime> Now
+    {
+        get => Engine.Services.Get<VisitClock>().Now;
+        set => Engine.Services.Get<VisitClock>().Now = value;
+    }
+
+    private sealed class VisitClock
+    {
+        public Func<DateTime> Now = static () => DateTime.Now;
+    }
 
     public static bool IsHasSavedLang() => Prefs.HasKey(Constants.UserPrefKeys.Lang);
 
@@ -111,6 +120,21 @@ public static class Persistence
             return null;
         }
     }
+
+    /// <summary>The per-install part of the scrambling key as stored now (empty when there is none yet).</summary>
+    public static string InstallId => Prefs.GetString(Constants.UserPrefKeys.InstallId, "");
+
+    /// <summary>
+    /// Reads a scrambled entry's text with a given install id. A value that does not fit its field is dropped (and
+    /// named in <paramref name="Dropped"/>) instead of failing the whole entry. Throws when the text cannot be
+    /// unscrambled or is not a record at all.
+    /// </summary>
+    public static T? DecodeScrambled<T>(string Stored, string InstallId, List<string> Dropped) where T : class =>
+        TolerantJson.Deserialize<T>(XOREncryption.Decrypt(Stored, InstallId + KeySuffix), Dropped);
+
+    /// <summary>Reads a plain (pre-scrambling) entry's text, dropping values that do not fit as <see cref="DecodeScrambled{T}"/> does.</summary>
+    public static T? DecodePlain<T>(string Plain, List<string> Dropped) where T : class =>
+        TolerantJson.Deserialize<T>(Plain, Dropped);
 
     public static void AddVisitedTime(DateTime time)
     {

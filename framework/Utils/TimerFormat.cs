@@ -1,4 +1,5 @@
 using System.Globalization;
+using Host;
 
 namespace LumoPlugin;
 
@@ -8,8 +9,17 @@ namespace LumoPlugin;
 /// </summary>
 public static class TimerFormat
 {
-    /// <summary>Suffixes for days, hours, minutes and seconds; the language data replaces them.</summary>
-    public static string[] TimeIds = { "d", "h", "m", "s" };
+    /// <summary>Suffixes for days, hours, minutes and seconds in the current world; the language data replaces them.</summary>
+    public static string[] TimeIds
+    {
+        get => Engine.Services.Get<Suffixes>().Ids;
+        set => Engine.Services.Get<Suffixes>().Ids = value;
+    }
+
+    private sealed class Suffixes
+    {
+        public string[] Ids = { "d", "h", "m", "s" };
+    }
 
     // Longest duration shown; keeps the split in range for absurd inputs (a broken save, a far-future date).
     private const double MaxSeconds = 99_999d * 86_400d;
@@ -25,7 +35,7 @@ public static class TimerFormat
     public static string ShortTime(double seconds, string[] timeIds)
     {
         Split(seconds, out long d, out int h, out int m, out int s);
-        var ids = Suffixes(timeIds);
+        var ids = SuffixesOf(timeIds);
         if (d > 0) return string.Concat(Two(d), ids[0], " ", Two(h), ids[1]);
         if (h > 0) return string.Concat(Two(h), ids[1], " ", Two(m), ids[2]);
         return string.Concat(Two(m), ids[2], " ", Two(s), ids[3]);
@@ -36,7 +46,7 @@ public static class TimerFormat
     public static string LongTime(double seconds, string[] timeIds)
     {
         Split(seconds, out long d, out int h, out int m, out int s);
-        var ids = Suffixes(timeIds);
+        var ids = SuffixesOf(timeIds);
         string hms = string.Concat(Two(h), ids[1], " ", Two(m), ids[2], " ", Two(s), ids[3]);
         return d > 0 ? string.Concat(Two(d), ids[0], " ", hms) : hms;
     }
@@ -67,7 +77,7 @@ public static class TimerFormat
         secs = (int)(rest % 60);
     }
 
-    private static string[] Suffixes(string[]? ids) => ids is not null && ids.Length > 3 ? ids : TimeIds;
+    private static string[] SuffixesOf(string[]? ids) => ids is not null && ids.Length > 3 ? ids : TimeIds;
 
     private static string Two(long value) => value.ToString("00", CultureInfo.InvariantCulture);
 }

@@ -17,6 +17,7 @@ public partial class CombatGameMode
     public void Controller_OnCombatHeroDead(CombatPawnController Controller, int KillerID)
     {
         if (Controller == null) return;
+        KillerID = KillerOf(Controller.Pawn, KillerID);
         Controller.HandlePawnDeath();
         var state = CState;
         if (state is null || !state.bRunning)
@@ -29,12 +30,22 @@ public partial class CombatGameMode
         OnCombatHeroDead_CheckCombatEnd(Controller, KillerID);
     }
 
+    /// <summary>
+    /// The combatant a death is credited to. The danger zone's damage and one's own mine or blast name the victim
+    /// as instigator; such a death has no killer (no kill, no streak, no experience), not a kill of oneself.
+    /// </summary>
+    public static int KillerOf(CombatPawn? Dead, int InstigatorID)
+    {
+        if (InstigatorID < 0) return FCombatPlayer.NoneID;
+        return Dead != null && Dead.FCPlayer is { } fc && fc.UID == InstigatorID ? FCombatPlayer.NoneID : InstigatorID;
+    }
+
     private void OnCombatHeroDead_Routine(CombatPawnController Controller, int KillerID)
     {
         var state = CState!;
         var dead = Controller.Pawn;
-        state.OnHeroKill(KillerID);
-        if (dead != null && KillerID != dead.FCPlayer?.UID)
+        if (KillerID >= 0) state.OnHeroKill(KillerID);
+        if (dead != null && KillerID >= 0)
         {
             var killer = state.GetController(KillerID);
             if (killer != null) killer.AddXP(Configs.XPForKillInCombat(), dead.Transform.Position);

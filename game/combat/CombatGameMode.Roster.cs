@@ -5,12 +5,6 @@ namespace Zarn;
 
 public partial class CombatGameMode
 {
-    /// <summary>
-    /// Names for AI opponents (the lobby's random name list plugs in here). Unset, opponents are called
-    /// "Pilot 1", "Pilot 2", … in the order names are asked for.
-    /// </summary>
-    public static Func<string>? RandomName;
-
     private int _pilotsNamed;
 
     /// <summary>The player's entry plus <paramref name="ActivePlayers"/> − 1 opponents scaled by the profile's average performance.</summary>
@@ -83,7 +77,7 @@ public partial class CombatGameMode
 
     private string GetAIName()
     {
-        var name = RandomName?.Invoke();
+        var name = CombatServices.Hooks.RandomName?.Invoke();
         return string.IsNullOrEmpty(name) ? $"Pilot {++_pilotsNamed}" : name;
     }
 }

@@ -1,3 +1,4 @@
+using Host;
 using Mecha;
 
 namespace Zarn;
@@ -7,7 +8,7 @@ namespace Zarn;
 /// without a game instance (a combat scene started on its own) and then gives the documented fall-back or does
 /// nothing.
 /// </summary>
-internal static class CombatServices
+public static class CombatServices
 {
     public static bool HasGameInstance => ZarnGameInstance.Exist;
 
@@ -43,22 +44,19 @@ internal static class CombatServices
             usr.CombatEnd_UpdateStats(Result.Result == CombatGameMode.EResult.WIN, Result.PlayerStats.Perfomance);
             usr.Inv?.Add(Result.Reward, true);
         }
-        RateGame?.Invoke();
+        Hooks.RateGame?.Invoke();
         gi.LastReward = Result.Reward;
         // The inventory saves only when it receives something; the battle counters must not wait for a reward,
         // and a crash right after the end screen must not lose the match.
         ZarnGameInstance.SaveNow();
     }
 
-    /// <summary>The store-review ask after a battle; the review service plugs in here.</summary>
-    public static Action? RateGame;
-
-    /// <summary>The analytics "combat start" report; the analytics service plugs in here.</summary>
-    public static Action? CombatStart;
+    /// <summary>This world's outside services (<see cref="CombatHooks"/>).</summary>
+    public static CombatHooks Hooks => Engine.Services.Get<CombatHooks>();
 
     public static void ReportCombatStart()
     {
-        if (HasGameInstance) CombatStart?.Invoke();
+        if (HasGameInstance) Hooks.CombatStart?.Invoke();
     }
 
     /// <summary>A named sound through the scene's audio, when there is one.</summary>
@@ -67,11 +65,8 @@ internal static class CombatServices
     /// <summary>Vibration strengths the match asks for.</summary>
     public enum VibrationPower { LIGHT, MEDIUM, HEAVY }
 
-    /// <summary>Where vibration requests go (the services' vibration); unset, the match does not vibrate.</summary>
-    public static Action<VibrationPower>? Vibrate;
-
     /// <summary>A medium rumble for the player's kill.</summary>
-    public static void VibrateMedium() => Vibrate?.Invoke(VibrationPower.MEDIUM);
+    public static void VibrateMedium() => Hooks.Vibrate?.Invoke(VibrationPower.MEDIUM);
 
     /// <summary>Back to the lobby; false without a game instance.</summary>
     public static bool LoadLobby()

@@ -46,4 +46,6 @@ public sealed class ConfigAssets
     public ShopSettingsSO? ShopSettings;
     public ProgressConfigSO? RatingProgress;
     public ProgressConfigSO? PawnLevels;
+    /// <summary>The advert and store stand-ins; read by the loading scene for the game instance's services.</summary>
+    public StandInServicesSO? StandIns;
 }

@@ -46,6 +46,7 @@ public static partial class ConfigLoader
         new("ShopSettings.json", typeof(ShopSettingsSO), (a, o) => a.ShopSettings = (ShopSettingsSO)o),
         new("RatingProgress.json", typeof(ProgressConfigSO), (a, o) => a.RatingProgress = (ProgressConfigSO)o),
         new("PawnLevels.json", typeof(ProgressConfigSO), (a, o) => a.PawnLevels = (ProgressConfigSO)o),
+        new("StandIns.json", typeof(StandInServicesSO), (a, o) => a.StandIns = (StandInServicesSO)o),
     };
 
     /// <summary>The file names the loader knows, in load order.</summary>

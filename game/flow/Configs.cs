@@ -48,12 +48,6 @@ public partial class Configs : AManager<Configs>
     /// <summary>Experience per in-battle level of a combat pawn.</summary>
     public ProgressConfigSO? PawnLevels;
 
-    /// <summary>
-    /// Reads a profile statistic (the game instance's GetStat). Set once by the game instance; until then every
-    /// statistic reads 0. Only consulted while a game instance exists.
-    /// </summary>
-    public static Func<string, float>? StatReader;
-
     // Exist sees through a destroyed manager (its scene has gone); a plain null test on Instance would not.
     private static Configs? C => Exist ? Instance : null;
 
@@ -66,7 +60,7 @@ public partial class Configs : AManager<Configs>
         var c = C;
         if (c is null) return null;
         if (!ZarnGameInstance.Exist) return c.TutorialCombat;
-        int n = (int)(StatReader?.Invoke(Constants.UserStatsUIDs.TotalBattles) ?? 0f);
+        int n = (int)(ProfileHooks.Current.StatReader?.Invoke(Constants.UserStatsUIDs.TotalBattles) ?? 0f);
         if (c.EasyModeBattlesAmount < n) return c.Combat;
         if (c.TutorialBattlesAmount < n) return c.EasyModeCombat;
         return c.TutorialCombat;

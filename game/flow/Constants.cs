@@ -33,6 +33,8 @@ public static partial class Constants
     public static class Scenes
     {
         public const string LOBBY = "Lobby";
+        /// <summary>The first scene: the game instance and the loading screen.</summary>
+        public const string LOADING = "Loading";
     }
 
     /// <summary>Inventory item types of the parts; every one begins with "Part".</summary>

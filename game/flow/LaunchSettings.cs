@@ -8,4 +8,8 @@ public static class LaunchSettings
     /// <summary>"en" or "ru" to override the stored language for this run; null keeps the stored one.</summary>
     public static string? Language { get; set; }
     public static bool Headless { get; set; }
+    /// <summary>The window size came from the command line: it wins over the stored one for this run.</summary>
+    public static bool WindowSizeGiven { get; set; }
+    /// <summary>No adverts in this run (advert buttons hide), whatever the stored setting says.</summary>
+    public static bool NoAds { get; set; }
 }

@@ -18,17 +18,19 @@ public sealed class LoadingGameMode : AManager<LoadingGameMode>
     public float SliderProgress;
     /// <summary>What the bar shows; eases towards <see cref="SliderProgress"/> every frame.</summary>
     public float DisplayedProgress;
-    /// <summary>The percentage label's text.</summary>
-    public string ProgressText = "";
+    /// <summary>The percentage label's text: the share the bar shows now, so the two always agree.</summary>
+    public string ProgressText = "0%";
     /// <summary>When true the progress steps are spaced in time.</summary>
     public bool bWait;
-    public Panel? TermsPanel;
+    public TermsPanel? TermsPanel;
     /// <summary>Shows the transition overlay and calls back when it is fully shown; absent: call back at once.</summary>
     public Action<Action>? ShowLoader;
     /// <summary>Pushes the bar and label to the screen (set by the scene builder).</summary>
     public Action<LoadingGameMode>? Present;
 
     private bool _accepted;
+    private int _shownPercent;
+    private Action? _onTermsAccepted;
 
     public bool TermsShown { get; private set; }
 
@@ -45,14 +47,17 @@ public sealed class LoadingGameMode : AManager<LoadingGameMode>
         for (int i = 0; i <= 10; i++)
         {
             SliderProgress = i / 10f;
-            ProgressText = (i * 10) + "%";
             Present?.Invoke(this);
             if (bWait) yield return Wait.Seconds(0.1f);
         }
         SliderProgress = 1f;
-        ProgressText = "100%";
         Present?.Invoke(this);
-        if (bWait) yield return Wait.Seconds(0.5f);
+        if (bWait)
+        {
+            // The bar is seen full before anything covers it.
+            yield return Wait.Until(() => DisplayedProgress >= 1f);
+            yield return Wait.Seconds(0.3f);
+        }
 
         if (ZarnGameInstance.GetStat(Constants.UserStatsUIDs.TotalBattles) > 0f) OnTermsAccepted();
         else if (Prefs.GetInt(LumoPlugin.Constants.UserPrefKeys.TermsAccepted, 0) == 1) OnTermsAccepted();
@@ -62,7 +67,12 @@ public sealed class LoadingGameMode : AManager<LoadingGameMode>
     private void ShowTerms()
     {
         TermsShown = true;
-        if (TermsPanel != null) TermsPanel.Show();
+        if (TermsPanel != null)
+        {
+            _onTermsAccepted ??= OnTermsPanelAccepted;
+            TermsPanel.OnAccepted = _onTermsAccepted;
+            TermsPanel.Show();
+        }
         else
         {
             // A scene without a terms panel cannot ask; accepting silently would record consent never given.
@@ -70,11 +80,21 @@ public sealed class LoadingGameMode : AManager<LoadingGameMode>
         }
     }
 
-    /// <summary>The terms panel's accept control: stores the acceptance once, then moves on.</summary>
+    /// <summary>Accepts as the terms panel's accept control does: stores the acceptance once, then moves on.</summary>
     public void AcceptTerms()
     {
+        if (TermsPanel != null && TermsPanel.IsShown)
+        {
+            TermsPanel.OnAcceptClick();
+            return;
+        }
         Prefs.SetInt(LumoPlugin.Constants.UserPrefKeys.TermsAccepted, 1);
         Prefs.Save();
+        OnTermsAccepted();
+    }
+
+    private void OnTermsPanelAccepted()
+    {
         if (TermsPanel != null) TermsPanel.Close();
         OnTermsAccepted();
     }
@@ -93,6 +113,14 @@ public sealed class LoadingGameMode : AManager<LoadingGameMode>
     protected override void Update()
     {
         DisplayedProgress = MathUtil.Lerp(DisplayedProgress, SliderProgress, Time.DeltaTime * 3f);
+        // The last sliver of the ease would take for ever; close enough is there.
+        if (MathF.Abs(SliderProgress - DisplayedProgress) < 0.004f) DisplayedProgress = SliderProgress;
+        int percent = (int)MathF.Round(DisplayedProgress * 100f);
+        if (percent != _shownPercent)
+        {
+            _shownPercent = percent;
+            ProgressText = percent + "%";
+        }
         Present?.Invoke(this);
     }
 }

@@ -41,7 +41,7 @@ public class LobbyGameMode : AManager<LobbyGameMode>
     {
         base.Awake();
         if (!ReferenceEquals(Instance, this)) return;
-        CombatGameMode.RandomName = RandomNames.GetName;
+        SceneObject.World.Services.Get<CombatHooks>().RandomName = RandomNames.GetName;
     }
 
     protected override void Start() => StartSequence(StartLobby());

@@ -22,6 +22,8 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     public Locale? Locale;
     public Audio? AudioManager;
     public LootBoxController? LBController;
+    public AdsManager? Ads;
+    public MobileInAppPurchaser? MobileInAppPurchaser;
     public User? Usr;
     public Analytics? Analytics;
     public VibroController? Vibro;
@@ -31,7 +33,7 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     public List<Item>? LastReward;
 
     /// <summary>Raised after a box reward went into the inventory, for the lobby's reward screen.</summary>
-    public static event Action<FLootBox, List<Item>>? BoxRewardShown;
+    public event Action<FLootBox, List<Item>>? BoxRewardShown;
 
     public override bool DontDOnLoad => true;
 
@@ -39,10 +41,31 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     {
         base.Awake();
         if (!ReferenceEquals(Instance, this)) return;
-        ProfileHooks.SaveRequested = Save;
-        ProfileHooks.SaveNowRequested = SaveNow;
-        ProfileHooks.LootBoxes = static () => Exist ? I.LBController : null;
-        Configs.StatReader = GetStat;
+        var hooks = SceneObject.World.Services.Get<ProfileHooks>();
+        hooks.SaveRequested = Save;
+        hooks.SaveNowRequested = SaveNow;
+        hooks.LootBoxes = static () => Exist ? I.LBController : null;
+        hooks.StatReader = GetStat;
+        hooks.PurchaseFlow = SubscribeProfilePurchases;
+    }
+
+    private Action<bool, ZarnReceipt?>? _profilePurchases;
+
+    // The profile grants what a successful purchase bought.
+    private void SubscribeProfilePurchases(User user, bool on)
+    {
+        if (MobileInAppPurchaser == null) return;
+        if (on)
+        {
+            _profilePurchases ??= (ok, receipt) => user.OnPurchaseResult(ok, receipt?.SKU);
+            MobileInAppPurchaser.OnPurchaseResult -= _profilePurchases;
+            MobileInAppPurchaser.OnPurchaseResult += _profilePurchases;
+        }
+        else if (_profilePurchases != null)
+        {
+            MobileInAppPurchaser.OnPurchaseResult -= _profilePurchases;
+            _profilePurchases = null;
+        }
     }
 
     protected override void OnDestroy()
@@ -50,8 +73,8 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
         if (!ReferenceEquals(Instance, this)) return;
         if (LBController != null) LBController.EventOnLootBoxOpenReward -= LBController_EventOnLootBoxOpenReward;
         if (Locale != null) Locale.OnInitDone -= OnLocaleInit;
-        ProfileHooks.Reset();
-        Configs.StatReader = null;
+        if (MobileInAppPurchaser != null) MobileInAppPurchaser.OnPurchaseResult -= ReportPurchase;
+        SceneObject.World.Services.Find<ProfileHooks>()?.Reset();
         (Connection as IDisposable)?.Dispose();
     }
 
@@ -70,8 +93,24 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
             Locale.OnInitDone += OnLocaleInit;
         }
         if (AudioManager != null) AudioManager.Init();
-        if (Analytics != null) Analytics.Init();
+        if (MobileInAppPurchaser != null) MobileInAppPurchaser.Init(static _ => { });
+        if (Analytics != null)
+        {
+            Analytics.Init();
+            if (MobileInAppPurchaser != null) MobileInAppPurchaser.OnPurchaseResult += ReportPurchase;
+        }
+        if (Ads != null)
+        {
+            Ads.Init(Analytics != null ? Analytics.VideoAdWatched : null);
+            if (Ads.bAdsSwitchedOff) Ads.CancelAds();
+        }
         Save();
+    }
+
+    private void ReportPurchase(bool bSuccess, ZarnReceipt? Receipt)
+    {
+        if (!bSuccess || Receipt?.Product is not StoreProduct p || Analytics == null) return;
+        Analytics.ReportPurchase(Receipt.SKU, p.LocalizedPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), p.IsoCurrencyCode, p.TransactionId);
     }
 
     private void OnLocaleInit(bool success)

@@ -157,12 +157,34 @@ public class AProgress : Component
         Prefs.SetInt(KeyClaimedRewardIndex!, ClaimedReward);
     }
 
-    public void Load()
+    /// <summary>
+    /// Reads the stored counters. A counter of the wrong type or out of range is repaired (and named in
+    /// <paramref name="Report"/>): a level outside the table is recomputed from the progress, a claimed index below
+    /// 0 or above the level counts as claimed up to the level (no reward is granted twice).
+    /// </summary>
+    public void Load(Zarn.RecoveryReport? Report = null)
     {
         if (KeysMissing()) return;
-        CurrentAmount = Prefs.GetInt(KeyProgress!, 0);
-        CurrentLevel = Prefs.GetInt(KeyLevel!, 0);
-        ClaimedReward = Prefs.GetInt(KeyClaimedRewardIndex!, 0);
+        var damaged = new List<string>();
+        CurrentAmount = ReadInt(KeyProgress!, 0, damaged);
+        CurrentLevel = ReadInt(KeyLevel!, 0, damaged);
+        ClaimedReward = ReadInt(KeyClaimedRewardIndex!, 0, damaged);
+        int rows = Config?.Levels?.Count ?? 0;
+        if (rows > 0 && (CurrentLevel < -1 || CurrentLevel >= rows || damaged.Contains(KeyLevel!)))
+        {
+            if (!damaged.Contains(KeyLevel!)) damaged.Add(KeyLevel!);
+            CurrentLevel = GetLevel(CurrentAmount, out _, out _);
+        }
+        if (ClaimedReward < 0 || ClaimedReward > Math.Max(CurrentLevel, 0))
+        {
+            if (!damaged.Contains(KeyClaimedRewardIndex!)) damaged.Add(KeyClaimedRewardIndex!);
+            ClaimedReward = Math.Max(CurrentLevel, 0);
+        }
+        if (damaged.Count > 0)
+        {
+            if (Report is not null) Report.Add(Config?.Key ?? "", Zarn.RecoveryReport.EOutcome.VALUES_RESET, string.Join(", ", damaged), null);
+            else Log.Warning($"Progress \"{Config?.Key}\" had damaged values ({string.Join(", ", damaged)}); they were repaired.");
+        }
         var pair = Config?.GetExpValesForLevel(CurrentLevel);
         if (pair is not null)
         {
@@ -170,5 +192,15 @@ public class AProgress : Component
             CurrentInterval.MaxAmount = pair.Value.Next;
         }
         IsLoaded = true;
+    }
+
+    // A stored value of another type reads as the default in the store; here it is also named as damaged.
+    private static int ReadInt(string key, int fallback, List<string> damaged)
+    {
+        if (!Prefs.HasKey(key)) return fallback;
+        int v = Prefs.GetInt(key, int.MinValue);
+        if (v != int.MinValue || Prefs.GetInt(key, int.MaxValue) == int.MinValue) return v;
+        damaged.Add(key);
+        return fallback;
     }
 }

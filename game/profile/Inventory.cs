@@ -1,4 +1,3 @@
-using Host;
 using LumoPlugin;
 using Mecha;
 
@@ -26,17 +25,21 @@ public class Inventory
 
     public Inventory(ItemStore Store) => AllItems = Store;
 
-    /// <summary>The stored inventory, or null when none is stored (a damaged one is kept aside first).</summary>
-    public static Inventory? Load()
+    /// <summary>
+    /// The stored inventory (from the backup when the stored one is unusable), or null when none is stored. An
+    /// inventory without its item table is unusable when the game starts players with items: accepting it would
+    /// silently empty the player's parts and currency.
+    /// </summary>
+    public static Inventory? Load(RecoveryReport? Report = null)
     {
-        var store = ProfileStore.Load<ItemStore>(InventorySaveKey);
+        var store = ProfileStore.Load<ItemStore>(InventorySaveKey,
+            static s => s.Data is not null || Configs.NewInventoryContent() is not { Count: > 0 }, Report, DropBrokenRecords);
         if (store is null) return null;
-        DropBrokenRecords(store);
         return new Inventory(store);
     }
 
-    // A hand-edited save may hold null records or types; they carry nothing and would break every lookup.
-    private static void DropBrokenRecords(ItemStore store)
+    // A hand-edited save may hold null records or types, or a part below level 1; they would break every lookup.
+    private static void DropBrokenRecords(ItemStore store, List<string> repaired)
     {
         if (store.Data is null) return;
         List<string>? emptyTypes = null;
@@ -45,12 +48,19 @@ public class Inventory
             if (inner is null) { (emptyTypes ??= new()).Add(type); continue; }
             List<string>? nulls = null;
             foreach (var (uid, item) in inner)
-                if (item is null) (nulls ??= new()).Add(uid);
+            {
+                if (item is null) { (nulls ??= new()).Add(uid); continue; }
+                if (type.StartsWith(PartTypePrefix, StringComparison.Ordinal) && item.MaxAmount < 1)
+                {
+                    item.MaxAmount = 1;
+                    repaired.Add($"$.Data.{type}.{uid}.MaxAmount");
+                }
+            }
             if (nulls is null) continue;
-            foreach (var uid in nulls) inner.Remove(uid);
-            Log.Warning($"Inventory: {nulls.Count} empty record(s) of type \"{type}\" were dropped.");
+            foreach (var uid in nulls) { inner.Remove(uid); repaired.Add($"$.Data.{type}.{uid}"); }
         }
-        if (emptyTypes is not null) foreach (var t in emptyTypes) store.Data.Remove(t);
+        if (emptyTypes is not null)
+            foreach (var t in emptyTypes) { store.Data.Remove(t); repaired.Add("$.Data." + t); }
     }
 
     /// <summary>A new inventory holding the configured starting content (empty without configuration).</summary>

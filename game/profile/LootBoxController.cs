@@ -40,6 +40,9 @@ public class LootBoxController : Component
     private readonly Wait _oneSecond = Wait.Seconds(1f);
     private List<string>? _pendingBoxes;
 
+    /// <summary>What start-up found damaged in the stored slots, for the player to be told.</summary>
+    public Zarn.RecoveryReport Recovery { get; } = new();
+
     public bool IsTickRunning => TickHandle is { IsRunning: true };
 
     public void BeginPlay()
@@ -52,7 +55,7 @@ public class LootBoxController : Component
 
     private void InitSlots()
     {
-        var stored = ProfileStore.Load<FLootBoxStore>(SaveFileKey, static s => s.Slots is not null);
+        var stored = ProfileStore.Load<FLootBoxStore>(SaveFileKey, static s => s.Slots is not null, Recovery, RepairSlots);
         var template = Data?.StoreSettings;
         if (template?.Slots is null)
         {
@@ -67,7 +70,9 @@ public class LootBoxController : Component
         }
         else
         {
-            Log.Warning("Init new Loot boxes store for player!");
+            // A first start has no boxes yet; only a changed slot count is worth a warning.
+            if (stored is null) Log.Info("Init new Loot boxes store for player!");
+            else Log.Warning("Init new Loot boxes store for player!");
             PlayerBoxes = NewStore(template);
             if (stored is not null) CarryOver(stored);
         }
@@ -81,6 +86,38 @@ public class LootBoxController : Component
             if (!box.IsEmpty() && box!.IsSupply() && box.State is FLootBox.EState.NONE or FLootBox.EState.IDLE) StartOpen(k);
         }
         Save();
+    }
+
+    // A stored box the game cannot use loses its slot (a box without a definition can never be opened); a state
+    // outside the known ones restarts it as revealed, a missing timer takes the definition's.
+    private void RepairSlots(FLootBoxStore store, List<string> repaired)
+    {
+        var slots = store.Slots;
+        if (slots is null) return;
+        for (int k = 0; k < slots.Count; k++)
+        {
+            var b = slots[k];
+            if (b is null) continue;
+            var d = Data?.GetBox(b.UID);
+            if (b.IsEmpty() || (Data is not null && d is null))
+            {
+                slots[k] = null;
+                repaired.Add($"$.Slots[{k}]");
+                continue;
+            }
+            if (!Enum.IsDefined(b.State))
+            {
+                b.State = FLootBox.EState.IDLE;
+                repaired.Add($"$.Slots[{k}].State");
+            }
+            if (b.OpenConditions is null || b.OpenConditions.MaxAmount < 0 || b.RewardAmount < 0)
+            {
+                b.OpenConditions ??= new Item(d?.OpenConditions);
+                if (b.OpenConditions.MaxAmount < 0) b.OpenConditions.MaxAmount = d?.OpenConditions?.MaxAmount ?? 0;
+                if (b.RewardAmount < 0) b.RewardAmount = d?.RewardAmount ?? 1;
+                repaired.Add($"$.Slots[{k}].OpenConditions");
+            }
+        }
     }
 
     private FLootBoxStore NewStore(FLootBoxStore template)

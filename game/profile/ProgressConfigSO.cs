@@ -44,7 +44,8 @@ public class ProgressConfigSO
     /// <summary>(Required of the level, Required of the next), or nothing for a negative level or the last one.</summary>
     public (int Current, int Next)? GetExpValesForLevel(int Level)
     {
-        if (Levels is null || Level < 0 || Level + 1 >= Levels.Count) return null;
+        // Compared without adding: a stored level near int.MaxValue must not wrap around.
+        if (Levels is null || Level < 0 || Level >= Levels.Count - 1) return null;
         return (Levels[Level]?.Required ?? 0, Levels[Level + 1]?.Required ?? NoNextLevel);
     }
 }

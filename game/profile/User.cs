@@ -27,18 +27,51 @@ public class User : Component
     public Inventory? Inv;
     public AProgress? RatingProgress;
 
+    /// <summary>What start-up found damaged in the profile, the inventory and the rating track, for the player to be told.</summary>
+    public RecoveryReport Recovery { get; } = new();
+
     private bool _itemsSubscribed;
     private bool _purchasesSubscribed;
 
-    /// <summary>The stored profile record, or nothing (a stored but unusable one is kept aside).</summary>
-    public static FUser? Load() => ProfileStore.Load<FUser>(ProfileSaveKey, static u => u.IsValid());
+    /// <summary>The stored profile record (from the backup when the stored one is unusable), or nothing.</summary>
+    public static FUser? Load(RecoveryReport? Report = null) =>
+        ProfileStore.Load<FUser>(ProfileSaveKey, static u => u.IsValid(), Report, Repair);
+
+    // Values a hand-edited or damaged save can hold that the game cannot use: they lose their value, not the profile.
+    private static void Repair(FUser u, List<string> repaired)
+    {
+        if (u.StatsData?.Data is { } stats)
+        {
+            List<string>? bad = null;
+            foreach (var (k, v) in stats)
+                if (!float.IsFinite(v) || MathF.Abs(v) > 1e9f) (bad ??= new()).Add(k);
+            if (bad is not null)
+                foreach (var k in bad) { stats.Remove(k); repaired.Add("$.StatsData.Data." + k); }
+        }
+        var m = u.MyMech;
+        if (m is null || !Configs.Exist) return;
+        // A part the catalogue does not know cannot be built; the base is required, so that one fails the record.
+        m.Cockpit = KnownOrNull(m.Cockpit, "Cockpit", repaired);
+        m.Backpack = KnownOrNull(m.Backpack, "Backpack", repaired);
+        m.LGun = KnownOrNull(m.LGun, "LGun", repaired);
+        m.TGun = KnownOrNull(m.TGun, "TGun", repaired);
+        m.RGun = KnownOrNull(m.RGun, "RGun", repaired);
+        if (m.Base is not null && Configs.GetMechPartInfo(m.Base.UID) is null) m.Base = null;
+    }
+
+    private static FMechPart? KnownOrNull(FMechPart? part, string slot, List<string> repaired)
+    {
+        if (part is null || Configs.GetMechPartInfo(part.UID) is not null) return part;
+        repaired.Add("$.MyMech." + slot);
+        return null;
+    }
 
     public void BeginPlay()
     {
-        Inv = Inventory.Load() ?? Inventory.New();
+        Inv = Inventory.Load(Recovery) ?? Inventory.New();
         Inv.BeginPlay();
 
-        Data = Load();
+        Data = Load(Recovery);
         if (Data is null)
         {
             Data = FUser.New();
@@ -48,7 +81,7 @@ public class User : Component
         Data.MyMech.ValidateParts();
         ValidateMechPartLevel();
 
-        RatingProgress?.Load();
+        RatingProgress?.Load(Recovery);
         var unclaimed = RatingProgress?.GetUnclaimedRewards();
         if (unclaimed is { Count: > 0 }) Log.Warning("User has unclaimed rewards!");
 
@@ -149,16 +182,17 @@ public class User : Component
                 Inv.AllItems.EventOnItemChanged += AllItems_EventOnItemChanged;
                 _itemsSubscribed = true;
             }
-            if (!_purchasesSubscribed && ProfileHooks.PurchaseFlow is not null)
+            var purchaseFlow = ProfileHooks.Current.PurchaseFlow;
+            if (!_purchasesSubscribed && purchaseFlow is not null)
             {
-                ProfileHooks.PurchaseFlow(this, true);
+                purchaseFlow(this, true);
                 _purchasesSubscribed = true;
             }
             return;
         }
         if (Inv is not null && _itemsSubscribed) Inv.AllItems.EventOnItemChanged -= AllItems_EventOnItemChanged;
         _itemsSubscribed = false;
-        if (_purchasesSubscribed) ProfileHooks.PurchaseFlow?.Invoke(this, false);
+        if (_purchasesSubscribed) ProfileHooks.Current.PurchaseFlow?.Invoke(this, false);
         _purchasesSubscribed = false;
     }
 

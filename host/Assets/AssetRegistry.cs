@@ -11,6 +11,18 @@ public static class AssetRegistry
 
     public static void Register(string key, Func<object> factory) => Exact[key] = factory;
 
+    /// <summary>
+    /// Resolves <paramref name="key"/> with <paramref name="factory"/> in the current world only (a stand-in for a
+    /// shipped asset); the shared registration is untouched and the next world resolves the shipped asset again.
+    /// </summary>
+    public static void Override(string key, Func<object> factory) => Engine.Services.Get<Overrides>().Exact[key] = factory;
+
+    // The current world's stand-ins, looked up before the shared registrations.
+    private sealed class Overrides
+    {
+        public readonly Dictionary<string, Func<object>> Exact = new(StringComparer.Ordinal);
+    }
+
     /// <summary>A provider gets the full key and returns null when it has no such asset.</summary>
     public static void RegisterPrefix(string prefix, Func<string, object?> provider)
     {
@@ -18,7 +30,8 @@ public static class AssetRegistry
         Prefixes.Add((prefix, provider));
     }
 
-    public static bool Contains(string key) => Exact.ContainsKey(key) || FindPrefix(key) is not null;
+    public static bool Contains(string key) =>
+        Engine.Services.Find<Overrides>()?.Exact.ContainsKey(key) == true || Exact.ContainsKey(key) || FindPrefix(key) is not null;
 
     public static void Clear()
     {
@@ -32,7 +45,8 @@ public static class AssetRegistry
         error = null;
         try
         {
-            if (Exact.TryGetValue(key, out var f)) return f();
+            if (Engine.Services.Find<Overrides>()?.Exact.TryGetValue(key, out var f) == true || Exact.TryGetValue(key, out f))
+                return f();
             var p = FindPrefix(key);
             if (p is not null)
             {

@@ -10,6 +10,9 @@ public static class Engine
 
     public static World World => _world;
 
+    /// <summary>The current world's services (<see cref="Host.World.Services"/>).</summary>
+    public static WorldServices Services => _world.Services;
+
     /// <summary>Tears the current world down and starts a fresh one (clock at zero, no scenes loaded).</summary>
     public static World Reset()
     {

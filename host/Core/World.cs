@@ -38,6 +38,9 @@ public sealed class World
     public SequenceRunner Sequences { get; }
     public SceneManager Scenes { get; }
 
+    /// <summary>The managers, per-world widgets and hooks of this world; a new world starts with none.</summary>
+    public WorldServices Services { get; } = new();
+
     /// <summary>All live objects, in creation order. Do not change it while iterating.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 

@@ -10,6 +10,7 @@ public sealed class FakeInput : IInputBackend
 {
     private readonly HashSet<Key> _held = new(), _prevHeld = new(), _pressed = new(), _released = new();
     private readonly bool[] _mouse = new bool[3], _prevMouse = new bool[3], _mousePressed = new bool[3], _mouseReleased = new bool[3];
+    private readonly bool[] _mouseTapped = new bool[3];
     private readonly HashSet<PadButton> _pad = new(), _prevPad = new(), _padPressed = new();
     private readonly float[] _axes = new float[6];
     private readonly List<char> _typedQueue = new();
@@ -33,6 +34,8 @@ public sealed class FakeInput : IInputBackend
 
     public void SetKey(Key key, bool down) { if (down) _held.Add(key); else _held.Remove(key); }
     public void SetMouse(MouseButton b, bool down) => _mouse[(int)b] = down;
+    /// <summary>A press and its release that both fall before the next poll (a touchpad tap, a fast click).</summary>
+    public void Tap(MouseButton b) => _mouseTapped[(int)b] = true;
     public void SetPad(PadButton b, bool down) { if (down) _pad.Add(b); else _pad.Remove(b); }
     public void SetAxis(PadAxis a, float v) => _axes[(int)a] = v;
     public void Type(string text) => _typedQueue.AddRange(text);
@@ -48,6 +51,8 @@ public sealed class FakeInput : IInputBackend
         {
             _mousePressed[i] = _mouse[i] && !_prevMouse[i];
             _mouseReleased[i] = !_mouse[i] && _prevMouse[i];
+            if (_mouseTapped[i] && !_mouse[i] && !_prevMouse[i]) _mousePressed[i] = _mouseReleased[i] = true;
+            _mouseTapped[i] = false;
             _prevMouse[i] = _mouse[i];
         }
         _padPressed.Clear();

@@ -12,7 +12,7 @@ namespace Host;
 /// the backup when the backup holds it whole, and dropped otherwise; the rest of the file is kept. A file that is
 /// not JSON at all is replaced by the backup. Every damaged file is copied aside as
 /// "prefs.json.damaged-TIMESTAMP" (never overwritten) and reported once.</item>
-/// <item>A damaged file never becomes the backup, and while <see cref="KeepBackup"/> is set (the game recovered
+/// <item>A damaged file never becomes the backup, and while <see cref="MemoryPrefsStore.KeepBackup"/> is set (the game recovered
 /// something from defaults) the backup is not replaced at all.</item>
 /// <item>A lock file keeps a second game on the same folder from writing: <see cref="IsReadOnly"/> is then true
 /// and <see cref="Save"/> does nothing. A folder that cannot be written is told apart (<see cref="CannotWrite"/>).</item>
@@ -49,8 +49,6 @@ public sealed class FilePrefsStore : MemoryPrefsStore, IDisposable
     public List<string> OpenReport { get; } = new();
     /// <summary>Where the damaged file was copied on open, or null.</summary>
     public string? DamagedCopy { get; private set; }
-    /// <summary>When set, saves leave the backup file as it is (the current state holds something recovered from defaults).</summary>
-    public bool KeepBackup { get; set; }
 
     /// <summary>Opens (creating the folder if needed) and loads the store. Never throws for damaged contents.</summary>
     public static FilePrefsStore Open(string folder)

@@ -20,4 +20,7 @@ public interface IPrefsStore
     string? LastSaveError { get; }
     /// <summary>The previous save's string under <paramref name="key"/>, when the store keeps one (a backup file).</summary>
     bool TryGetBackupString(string key, out string value);
+    /// <summary>When set, saves leave the backup as it is: the state holds something recovered from defaults, and
+    /// the backup may be the only copy of what was lost.</summary>
+    bool KeepBackup { get; set; }
 }

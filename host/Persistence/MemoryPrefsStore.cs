@@ -42,6 +42,9 @@ public class MemoryPrefsStore : IPrefsStore
     public virtual void Save() => _dirty = false;
 
     public string? LastSaveError { get; protected set; }
+
+    /// <summary>When set, saves leave the backup as it is (the state holds something recovered from defaults).</summary>
+    public bool KeepBackup { get; set; }
     /// <summary>How many writes to durable storage failed in this run.</summary>
     public int SaveFailures { get; protected set; }
 

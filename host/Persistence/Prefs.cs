@@ -24,6 +24,9 @@ public static class Prefs
     public static void DeleteAll() => Store.DeleteAll();
     public static void Save() => Store.Save();
 
+    /// <summary>The previous save's string under <paramref name="key"/>, when the store keeps a backup.</summary>
+    public static bool TryGetBackupString(string key, out string value) => Store.TryGetBackupString(key, out value);
+
     /// <summary>Called once a frame with real seconds since start-up; saves pending changes every few seconds.</summary>
     public static void Tick(double realSeconds)
     {

@@ -1,7 +1,7 @@
 namespace Host;
 
 /// <summary>Draws nothing; keeps a virtual screen size so layout and hit testing behave as in the window.</summary>
-public sealed partial class HeadlessGraphics : IGraphics
+public sealed partial class HeadlessGraphics : IGraphics, IWindowControl
 {
     private int _nextTexture = 1;
 
@@ -17,4 +17,21 @@ public sealed partial class HeadlessGraphics : IGraphics
 
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => new(_nextTexture++, width, height);
     public void DestroyTexture(TextureHandle texture) { }
+
+    public bool IsFullscreen { get; private set; }
+    public bool IsFocused { get; set; } = true;
+    /// <summary>The windowed size last asked for.</summary>
+    public (int Width, int Height) WindowedSize { get; private set; }
+
+    public void SetFullscreen(bool on) => IsFullscreen = on;
+
+    public void SetWindowSize(int width, int height)
+    {
+        WindowedSize = (width, height);
+        if (!IsFullscreen)
+        {
+            ScreenWidth = width;
+            ScreenHeight = height;
+        }
+    }
 }

@@ -8,6 +8,7 @@ namespace Host;
 public sealed class SceneManager
 {
     private static readonly Dictionary<string, Action> Builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action> _overrides = new(StringComparer.Ordinal);
     private readonly World _world;
     private string? _pending;
     private int _handleCounter;
@@ -28,10 +29,19 @@ public sealed class SceneManager
 
     public static IEnumerable<string> RegisteredNames => Builders.Keys;
 
+    /// <summary>
+    /// Builds <paramref name="name"/> with <paramref name="builder"/> in this world only (a stand-in for a shipped
+    /// scene); the shared registration is untouched and the next world builds the shipped scene again.
+    /// </summary>
+    public void Override(string name, Action builder) => _overrides[name] = builder;
+
+    private Action? BuilderOf(string name) =>
+        _overrides.TryGetValue(name, out var b) || Builders.TryGetValue(name, out b) ? b : null;
+
     /// <summary>Asks for a scene to replace the current one at the end of this frame. Unknown names are logged.</summary>
     public void LoadScene(string name)
     {
-        if (!Builders.ContainsKey(name))
+        if (BuilderOf(name) is null)
         {
             Log.Error($"Scene '{name}' couldn't be loaded because it has not been registered.");
             return;
@@ -50,7 +60,7 @@ public sealed class SceneManager
         ActiveSceneName = name;
         ActiveHandle = ++_handleCounter;
         _world.Clock.MarkSceneLoaded();
-        try { Builders[name](); }
+        try { BuilderOf(name)!(); }
         catch (Exception e) { Log.Exception(e); }
         SceneLoaded?.Invoke(name);
     }

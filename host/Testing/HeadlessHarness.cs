@@ -2,7 +2,9 @@ namespace Host;
 
 /// <summary>
 /// A clean, deterministic world for tests and headless runs: fresh world, in-memory preferences, a capturing log,
-/// fake input, headless graphics, and a fixed frame step.
+/// fake input, headless graphics, silent audio, and a fixed frame step. The world's services (managers, hooks,
+/// per-world widgets, scene and asset stand-ins) start empty, so a test sets only what it needs and resets nothing;
+/// disposing leaves a fresh, empty world and the same quiet back-ends behind.
 /// </summary>
 public sealed class HeadlessHarness : IDisposable
 {
@@ -18,6 +20,7 @@ public sealed class HeadlessHarness : IDisposable
         Prefs.Use(PrefsStore = new MemoryPrefsStore());
         Input.Use(FakeInput = new FakeInput());
         Graphics.Use(new HeadlessGraphics());
+        AudioOutput.Use(new SilentAudioBackend());
         Time.UseWallClock = false;
         Rng.Seed(seed);
         // A test never launches a browser or reaches past this machine.
@@ -60,7 +63,13 @@ public sealed class HeadlessHarness : IDisposable
 
     public void Dispose()
     {
-        World.DestroyAll();
-        Log.RemoveSink(LogSink);
+        if (ReferenceEquals(Engine.World, World)) Engine.Reset();
+        else World.DestroyAll();
+        // A log sink, store, input or output a test plugged in does not outlive it.
+        Log.ClearSinks();
+        Prefs.Use(new MemoryPrefsStore());
+        Input.Use(new FakeInput());
+        Graphics.Use(new HeadlessGraphics());
+        AudioOutput.Use(new SilentAudioBackend());
     }
 }

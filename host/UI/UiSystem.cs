@@ -35,6 +35,17 @@ public sealed class UiSystem : IFrameSystem, IRenderPass
     /// <summary>Pixels the pressed pointer must travel before a drag begins.</summary>
     public float DragThreshold { get; set; } = 8f;
 
+    /// <summary>
+    /// The player's interface size: multiplies every scaled canvas's scale factor (1 = the reference layout fills
+    /// the window). Kept between 0.5 and 2.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+    private float _interfaceScale = 1f;
+
     /// <summary>Seconds between two presses that count as a double click.</summary>
     public float DoubleClickTime { get; set; } = 0.3f;
 
@@ -148,13 +159,17 @@ public sealed class UiSystem : IFrameSystem, IRenderPass
         e.PointerCurrentRaycast = hit;
 
         bool pressed = down && !_wasDown, released = !down && _wasDown;
+        // A press and its release can both fall between two frames (a touchpad tap, a fast click): the held state
+        // never changes, only the device's edges show it. Such a tap is a press and a release in this frame.
+        if (!_override && !down && !_wasDown && Input.GetMouseButtonDown(MouseButton.Left) && Input.GetMouseButtonUp(MouseButton.Left))
+            pressed = released = true;
         _wasDown = down;
         if (Selected is not null && (Selected.IsDestroyed || !Selected.ActiveInHierarchy)) SetSelected(null);
 
         // Hover first, so an element hears that the pointer entered before it hears the press.
         Hover(e, hit);
         if (pressed) Press(e, hit);
-        else if (released) Release(e, hit);
+        if (released) Release(e, hit);
         if (down && !pressed) Drag(e);
 
         if (wheel != 0)
@@ -278,6 +293,7 @@ public sealed class UiSystem : IFrameSystem, IRenderPass
         var g = Graphics.Backend;
         float w = g.ScreenWidth, h = g.ScreenHeight;
         float s = canvas.ComputeScaleFactor(w, h);
+        if (canvas.ScaleMode != CanvasScaleMode.ConstantPixelSize) s *= _interfaceScale;
         canvas.ScaleFactor = s;
         canvas.DrawList.Clear();
         canvas.RayList.Clear();

@@ -79,7 +79,9 @@ public class Health : Component, ITriggerHandler2D
 
     internal void InternalDeltaHP(int Delta, int Instigator)
     {
-        if (Delta < 0 && HP <= 0) return;
+        // Nothing reaches a pawn at 0 HP, heals included: a regeneration tick in the frame of death would bring
+        // it back above 0 after it has been switched off, and it would count as alive through the revive offer.
+        if (HP <= 0) return;
         if (Delta >= 0 && HP >= MaxHP) return;
         // In long arithmetic: a huge configured change must clamp, not wrap.
         HP = (int)Math.Clamp((long)HP + Delta, 0L, Math.Max(0, MaxHP));

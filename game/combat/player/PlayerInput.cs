@@ -60,7 +60,8 @@ public static class PlayerInput
     /// <summary>The active skill whose key or pad button went down this frame, or −1.</summary>
     public static int SkillPressed() => Pressed(SkillKeys, SkillPadButtons);
 
-    public static bool AutoFireTogglePressed() => Input.GetKeyDown(AutoFireKey) || (Input.IsPadAvailable && Input.GetPadButtonDown(AutoFirePadButton));
+    public static bool AutoFireTogglePressed() =>
+        !Paused && (Input.GetKeyDown(AutoFireKey) || (Input.IsPadAvailable && Input.GetPadButtonDown(AutoFirePadButton)));
 
     public static bool MenuPressed() => Input.GetKeyDown(MenuKey) || (Input.IsPadAvailable && Input.GetPadButtonDown(MenuPadButton));
 
@@ -74,8 +75,12 @@ public static class PlayerInput
         _ => key.ToString(),
     };
 
+    // A paused battle takes no orders: only the menu key still works.
+    private static bool Paused => Time.TimeScale <= 0f;
+
     private static int Pressed(Key[] keys, PadButton[] pad)
     {
+        if (Paused) return -1;
         for (int i = 0; i < keys.Length; i++)
             if (Input.GetKeyDown(keys[i])) return i;
         if (!Input.IsPadAvailable) return -1;

@@ -1,18 +1,20 @@
 using Host;
 using LumoPlugin;
+using Zarn.Content.Effects;
 
 namespace Zarn.Content.Arenas;
 
 /// <summary>
 /// The pool descriptions of a combat scene: one pool per configured projectile (tag = its UID), the explosions
-/// projectiles leave, and every pooled effect combat asks for by name.
+/// projectiles leave, and every pooled effect combat asks for by name. This is the only list of pooled templates:
+/// the arenas and the tests both take theirs from here.
 /// </summary>
 public static class CombatPools
 {
     public static readonly string[] EffectTags =
     {
         CombatPawn.DeathVfx, "VFX_Revive", Health.HealVfx, Health.HurtVfx, Health.DamageNumberVfx, "VFX_Invulnerability",
-        "VFX_SlowingDown", "VFX_Dash", "VFX_GoldXPDust", "Mine",
+        "VFX_SlowingDown", "VFX_Dash", "VFX_GoldXPDust", EffectTemplates.MineTag, EffectTemplates.MineBlastTag,
         "Explosion_Rocket", "Explosion_Plasma", "Explosion_Small",
     };
 
@@ -59,10 +61,11 @@ public static class CombatPools
         Add(VfxTemplates.Hurt(), 24, ResizePolicy.REUSE);
         Add(VfxTemplates.DamageNumber(), 24, ResizePolicy.REUSE);
         Add(VfxTemplates.Shield(), 6, ResizePolicy.GROW);
-        Add(VfxTemplates.SpeedTrail("VFX_SlowingDown", new Color(120, 160, 255)), 6, ResizePolicy.GROW);
-        Add(VfxTemplates.SpeedTrail("VFX_Dash", new Color(255, 230, 120)), 6, ResizePolicy.GROW);
+        Add(VfxTemplates.SpeedTrail(EffectVisuals.SlowingDown, new Color(120, 160, 255)), 6, ResizePolicy.GROW);
+        Add(VfxTemplates.SpeedTrail(EffectVisuals.Dash, new Color(255, 230, 120)), 6, ResizePolicy.GROW);
         Add(VfxTemplates.XPDust(), 12, ResizePolicy.REUSE);
-        Add(VfxTemplates.Mine(), 12, ResizePolicy.GROW);
+        Add(EffectTemplates.Mine(), 12, ResizePolicy.GROW);
+        Add(EffectTemplates.MineBlast(), 8, ResizePolicy.GROW);
         return pools;
     }
 

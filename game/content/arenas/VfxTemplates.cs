@@ -91,8 +91,14 @@ public static class VfxTemplates
     /// <summary>The floating damage number's object; the number itself belongs to the combat HUD.</summary>
     public static Prefab DamageNumber() => Burst(Health.DamageNumberVfx, 0.8f, so => so.AddComponent<DamageVisual>());
 
-    public static Prefab Shield() => Burst("VFX_Invulnerability", 3f, so =>
+    /// <summary>A bubble over the mech that follows it, with the seconds it has left counting down above it.</summary>
+    public static Prefab Shield() => Burst(EffectVisuals.Invulnerability, 3f, so =>
     {
+        so.AddComponent<Follower>();
+        var countdown = so.CreateChild("Countdown");
+        countdown.Transform.LocalPosition = new Vector3(0f, 0f, 4.4f);
+        countdown.AddComponent<FloatingLabel>();
+        countdown.AddComponent<TimerLabel>();
         var r = so.AddComponent<ShapeRenderer>();
         r.Material = new Material("Shield") { Unlit = true, Alpha = 0.35f };
         r.Blend = BlendMode3D.Additive;
@@ -100,8 +106,10 @@ public static class VfxTemplates
         r.Add(Shape3D.Sphere(new Vector3(0f, 0f, 1.1f), 3.2f, Paint.Fixed(new Color(90, 200, 255)), 16));
     });
 
+    /// <summary>A ring of sparks that stays on the mech it was shown on.</summary>
     public static Prefab SpeedTrail(string tag, Color color) => Burst(tag, 2f, so =>
     {
+        so.AddComponent<Follower>();
         var ps = Particles(so, 0, new FloatRange(0.3f, 0.6f), new FloatRange(0.2f, 0.6f), new FloatRange(0.4f, 0.7f), 0.1f,
             new ColorRamp(color, color.WithAlpha(color.Af * 0.5f), color.WithAlpha(0f)), ParticleShape.Ring, 0.9f);
         ps.Bursts = Array.Empty<ParticleBurst>();
@@ -113,15 +121,4 @@ public static class VfxTemplates
     public static Prefab XPDust() => Burst("VFX_GoldXPDust", 1.0f, so =>
         Particles(so, 16, new FloatRange(0.4f, 0.8f), new FloatRange(1f, 3f), new FloatRange(0.2f, 0.35f), 0.1f,
             new ColorRamp(new Color(255, 250, 200), new Color(255, 200, 60), new Color(255, 160, 20, 0)), ParticleShape.Hemisphere, 0.4f));
-
-    /// <summary>A mine lying on the floor; the component that arms it comes with the effects.</summary>
-    public static Prefab Mine() => Burst("Mine", -1f, so =>
-    {
-        so.Layer = CombatLayers.Projectile;
-        so.AddComponent(new CircleCollider2D { Radius = 0.9f, IsTrigger = true });
-        var r = so.AddComponent<ShapeRenderer>();
-        r.Material = new Material("Mine");
-        r.Add(Shape3D.Cylinder(new Vector3(0f, 0f, 0.1f), 1.0f, 0.2f, Paint.Fixed(new Color(54, 58, 62)), 16));
-        r.Add(Shape3D.Sphere(new Vector3(0f, 0f, 0.24f), 0.22f, Paint.Fixed(new Color(255, 60, 40)), 8).WithoutOutline());
-    });
 }

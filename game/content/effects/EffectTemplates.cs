@@ -18,13 +18,6 @@ public static class EffectTemplates
     /// <summary>How long the blast hurts after it appears.</summary>
     public const float MineBlastDamageTime = 0.12f;
 
-    /// <summary>The pool descriptions for the effects' objects; a combat scene adds them to its pool.</summary>
-    public static List<Pool> Pools() => new()
-    {
-        new Pool { Tag = MineTag, Templates = new List<Prefab?> { Mine() }, Size = 12, Resize = ResizePolicy.GROW },
-        new Pool { Tag = MineBlastTag, Templates = new List<Prefab?> { MineBlast() }, Size = 8, Resize = ResizePolicy.GROW },
-    };
-
     /// <summary>A mine lying on the floor until a health area sets it off (not its placer until the placer has stepped off).</summary>
     public static Prefab Mine() => new(MineTag, parent =>
     {

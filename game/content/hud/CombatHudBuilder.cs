@@ -50,7 +50,8 @@ public static class CombatHudBuilder
         BuildMenuButton(ui, overlay);
         ui.SkillSelect = BuildSkillSelect(canvas, ui.ActiveSkills);
         ui.RevivePanel = BuildRevivePanel(canvas);
-        ui.SettingsPanel = BuildSettings(canvas);
+        ui.SettingsPanel = Zarn.Content.Panels.SettingsPanelView.Build(canvas);
+        ui.Pause = canvas.SceneObject.AddComponent(new CombatPause { Settings = ui.SettingsPanel });
         ui.UICombatEnd = BuildEndScreen(canvas);
 
         var cam = Camera3D.Main;
@@ -346,24 +347,6 @@ public static class CombatHudBuilder
         p.CloseB = close;
         root.SceneObject.SetActive(false);
         return p;
-    }
-
-    private static CombatSettingsPanel BuildSettings(Canvas canvas)
-    {
-        var root = UiFactory.Container(canvas, "SettingsPanel");
-        var dim = root.SceneObject.AddComponent<Image>();
-        dim.Color = new Color(4, 8, 18, 170);
-        var settings = root.SceneObject.AddComponent<CombatSettingsPanel>();
-        var panel = UiFactory.Panel(root, "Inner");
-        panel.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(620, 420));
-        Localised(panel, "SID_SETTINGS", T.HeadingSize, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Title")
-            .RectTransform.Place(Anchors.TopCenter, new Vector2(0, 30), new Vector2(560, 60));
-        LocalisedButton(panel, "SID_RESUME", settings.OnResumeClick, ButtonStyle.Primary, "Resume")
-            .RectTransform.Place(Anchors.TopCenter, new Vector2(0, 130), new Vector2(400, 80));
-        LocalisedButton(panel, "SID_EXIT_BATTLE", settings.OnExitClick, ButtonStyle.Danger, "Exit")
-            .RectTransform.Place(Anchors.TopCenter, new Vector2(0, 240), new Vector2(400, 80));
-        root.SceneObject.SetActive(false);
-        return settings;
     }
 
     private static UICombatEnd BuildEndScreen(Canvas canvas)

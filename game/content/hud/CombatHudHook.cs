@@ -9,14 +9,15 @@ namespace Zarn.Content.Hud;
 /// </summary>
 public static class CombatHudHook
 {
-    private static World? _attached;
+    // Marks a world whose scene loads are already listened to.
+    private sealed class Installed;
 
-    /// <summary>Listens to the current world's scene loads (again after the world is replaced; once per world).</summary>
+    /// <summary>Listens to the current world's scene loads (once per world).</summary>
     public static void Install()
     {
         var world = Engine.World;
-        if (ReferenceEquals(world, _attached)) return;
-        _attached = world;
+        if (world.Services.Has<Installed>()) return;
+        world.Services.Set(new Installed());
         world.Scenes.SceneLoaded += OnSceneLoaded;
     }
 

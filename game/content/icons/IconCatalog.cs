@@ -18,10 +18,8 @@ public static class IconCatalog
     private static readonly string[] BoxWords = { "Common", "Uncommon", "Rare", "Epic", "Legendary" };
     private static readonly string[] Resources = { "SOFT", "HARD", "RATING" };
 
-    /// <summary>The configuration names are read from; the shipped one unless a test swaps it.</summary>
-    public static Func<ConfigAssets?> Config { get; set; } = SharedConfig;
-
-    private static ConfigAssets? SharedConfig()
+    /// <summary>The configuration names are read from: the shipped one.</summary>
+    private static ConfigAssets? Config()
     {
         try { return ConfigLoader.Shared; }
         catch (Exception e)

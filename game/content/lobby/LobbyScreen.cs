@@ -48,6 +48,7 @@ internal static class LobbyScreen
         var wardrobe = WardrobeScreen.Build(canvas, lobby);
         lobby.WardrobePanel = wardrobe.Panel;
         lobby.UIMechaStats = wardrobe.MechaStats;
+        lobby.EscapeClosers.Add(wardrobe.Panel.OnEscape);
         wardrobe.MechaStats.TapToModify = lobby.TapToModifyElement;
 
         var searchUi = SearchOverlay(canvas, room.LobbyCamera, search, out var cancel);
@@ -55,8 +56,11 @@ internal static class LobbyScreen
         var panels = UiFactory.Container(canvas, "Panels");
         lobby.UIPanels = panels;
         lobby.InfoPanelRef = InfoPanelTemplate.Prefab;
+        lobby.SettingsPanel = Zarn.Content.Panels.SettingsPanelView.Build(canvas);
 
         var loader = LoaderOverlay();
+        // Over the lobby, under the transition overlay: a repaired save or a failing one is told here.
+        SaveNoticePanel.Build();
         return new Built { Lobby = lobby, Search = searchUi, Loader = loader, Drag = drag, BattleButton = battle, CancelButton = cancel };
     }
 
@@ -190,6 +194,7 @@ internal static class LobbyScreen
                 continue;
             }
             // These screens arrive later: say so on the button itself.
+            if (buttons[i].sid is "SID_ROADMAP" or "SID_SETTINGS") continue;
             var tag = UiFactory.Image(b, null, T.Warm, "Soon Tag", 10f);
             tag.RaycastTarget = false;
             tag.RectTransform.Place(Anchors.TopLeft, new Vector2(-14f, -12f), new Vector2(120f, 34f));

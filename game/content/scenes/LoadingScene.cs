@@ -25,14 +25,19 @@ public static class LoadingScene
         usr.RatingProgress = rating;
         var locale = go.AddComponent<Locale>();
         var audio = SceneSounds.AddAudioManager(go);
+        var purchaser = StandInServices.AddStore(go, config.StandIns);
+        var ads = StandInServices.AddAds(go, config.StandIns);
         var gi = go.AddComponent<ZarnGameInstance>();
         gi.C = Configs.Exist ? Configs.I : null;
         gi.LBController = lb;
         gi.Usr = usr;
         gi.Locale = locale;
         gi.AudioManager = audio;
+        gi.Ads = ads;
+        gi.MobileInAppPurchaser = purchaser;
         AddServices(go, gi, config.Services ?? new ServicesSettingsSO());
         go.AddComponent<GameInstanceStarter>();
+        go.AddComponent<DesktopWindow>();
 
         SceneSounds.AddSceneAudio(Name);
         var mode = new SceneObject(nameof(LoadingGameMode)).AddComponent<LoadingGameMode>();

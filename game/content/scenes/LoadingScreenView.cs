@@ -41,23 +41,23 @@ internal static class LoadingScreenView
         mode.ShowLoader = done => loader.Show(done, false);
     }
 
-    private static PopupPanel BuildTerms(Canvas canvas, LoadingGameMode mode)
+    /// <summary>An opaque page of its own over the loading screen: nothing behind it shows through its text.</summary>
+    private static TermsPanel BuildTerms(Canvas canvas, LoadingGameMode mode)
     {
         var root = UiFactory.Container(canvas, "Terms Panel");
         root.Stretch();
-        var panel = root.SceneObject.AddComponent<PopupPanel>();
-        var dim = UiFactory.Image(root, null, new Color(0, 0, 0, 255), "Dim");
-        dim.RectTransform.Stretch();
-        panel.Background = dim;
+        var panel = root.SceneObject.AddComponent<TermsPanel>();
+        panel.CGroup = root.SceneObject.AddComponent<CanvasGroup>();
+        var cover = UiFactory.Image(root, null, T.Background, "Cover");
+        cover.GradientBottom = Color.FromHex("#0B1A38");
+        cover.RectTransform.Stretch();
 
-        var window = UiFactory.Panel(root, "Window");
+        var window = UiFactory.Panel(root, "Window", T.PanelRaised);
         window.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(1080, 640));
-        panel.ScalableRect = window.RectTransform;
-        panel.InnerCGroup = window.SceneObject.AddComponent<CanvasGroup>();
 
         var heading = Localised(UiFactory.Label(window, "SID_TERMS_TITLE", T.TitleSize, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Heading"));
         heading.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 40), new Vector2(960, 80));
-        var body = Localised(UiFactory.Label(window, "SID_TERMS_TEXT", T.BodySize, TextAnchor.MiddleCenter, T.TextMuted, name: "Body"));
+        var body = Localised(UiFactory.Label(window, "SID_TERMS_TEXT", T.BodySize, TextAnchor.MiddleCenter, T.Text, name: "Body"));
         body.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 150), new Vector2(920, 180));
 
         var links = UiFactory.HorizontalGroup(window, 24f, name: "Links");
@@ -67,7 +67,7 @@ internal static class LoadingScreenView
         LocalisedButton(UiFactory.Button(links, "SID_TERMS_LINK", mode.OnTermsClick, ButtonStyle.Ghost, "Terms Link"));
         LocalisedButton(UiFactory.Button(links, "SID_PRIVACY_LINK", mode.OnPrivacyClick, ButtonStyle.Ghost, "Privacy Link"));
 
-        var accept = LocalisedButton(UiFactory.Button(window, "SID_ACCEPT", mode.AcceptTerms, ButtonStyle.Primary, "Accept"));
+        var accept = LocalisedButton(UiFactory.Button(window, "SID_ACCEPT", panel.OnAcceptClick, ButtonStyle.Primary, "Accept"));
         accept.RectTransform.Place(Anchors.BottomCenter, new Vector2(0, -48), new Vector2(480, 88));
 
         root.SceneObject.SetActive(false);

@@ -14,24 +14,22 @@ public class CameraShake : Component
     public float ShakeRemainedTime;
     public float StartingIntensity;
 
-    public static CameraShake? Instance { get; private set; }
+    /// <summary>The current world's battle camera shake.</summary>
+    public static CameraShake? Instance => Engine.Services.Find<CameraShake>();
 
     protected override void Awake()
     {
         Cam ??= GetComponent<Camera3D>();
-        Instance = this;
+        SceneObject.World.Services.Set(this);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => SceneObject.World.Services.Remove(this);
 
     /// <summary>Shakes with <paramref name="Intensity"/> (world units) for <paramref name="Time"/> seconds when <paramref name="InstigatorPos"/> is on screen.</summary>
     public static void Shake(float Intensity, float Time, Vector3 InstigatorPos)
     {
         var s = Instance;
-        if (s == null || s.Cam == null || !ReferenceEquals(s.SceneObject.World, Engine.World)) return;
+        if (s == null || s.Cam == null) return;
         var g = Host.Graphics.Backend;
         if (g == null || !PlayerController.IsOnScreen(s.Cam.WorldToScreenPoint(InstigatorPos), g.ScreenWidth, g.ScreenHeight, 0f, 0f)) return;
         s.StartingIntensity = Intensity;

@@ -7,7 +7,7 @@ namespace Zarn;
 
 /// <summary>
 /// The combat HUD root the match talks to: the clock, the kill and pawns-left counters, the kill feed, the revive
-/// panel, the end screen and the settings panel (Escape or the pad's Start).
+/// panel, the end screen and the settings popup (Escape or the pad's Start; the battle pauses while it is open).
 /// </summary>
 /// <remarks>
 /// Flow: <see cref="OnCombatInitComplete"/> starts the clock (00:00, then once a second) and fills the counters →
@@ -18,7 +18,8 @@ public class CombatUI : UiBehaviour, ICombatUI
 {
     public CanvasGroup? OverlayGroup;
     public SceneObject? InCombatUI;
-    public CombatSettingsPanel? SettingsPanel;
+    public SettingsPanel? SettingsPanel;
+    public CombatPause? Pause;
     public RevivePanel? RevivePanel;
     public UICombatEnd? UICombatEnd;
     public UICombatEvents? UICombatEvents;
@@ -60,10 +61,20 @@ public class CombatUI : UiBehaviour, ICombatUI
 
     public void HandleKill(CombatState CState, FCombatPlayer? DeadHero, CombatPawn? Killer, int KillerID)
     {
-        UICombatEvents?.AddEventEntry(DeadHero, Killer != null ? Killer.FCPlayer : null);
+        UICombatEvents?.AddEventEntry(DeadHero, Killer != null ? Killer.FCPlayer : null, Killer == null && DiedOutsideZone(CState, DeadHero));
         UpdateStatsCorner(CState);
         int streak = CState.GetPlayerKillStreak(KillerID);
         if (Killer != null && streak >= 2) AddStreakEventEntry(Killer, Locale.GetText(StreakSids[Math.Min(streak, StreakSids.Length - 1)]), StreakColor);
+    }
+
+    private CombatEnvironment? _env;
+
+    private bool DiedOutsideZone(CombatState CState, FCombatPlayer? DeadHero)
+    {
+        var dead = DeadHero != null ? CState.GetHero(DeadHero.UID) : null;
+        if (dead == null) return false;
+        if (_env == null || _env.SceneObject.World != SceneObject.World) _env = SceneObject.World.FindObjectOfType<CombatEnvironment>();
+        return _env != null && _env.SArea != null && _env.SafeAreaDistance(dead.Transform.Position) < 0f;
     }
 
     public void AddStreakEventEntry(CombatPawn Hero, string Text, Color TextColor) => UICombatEvents?.AddStreakEntry(Hero, Text, TextColor);
@@ -109,7 +120,7 @@ public class CombatUI : UiBehaviour, ICombatUI
 
     public void ShowRevivePanel(Item? Cost, Action ReviveCallback, Action ExitCallback)
     {
-        SettingsPanel?.Hide();
+        SettingsPanel?.HideNow();
         SetOverlay(false);
         if (RevivePanel == null)
         {
@@ -138,7 +149,7 @@ public class CombatUI : UiBehaviour, ICombatUI
         _ended = true;
         TimerTime = -1;
         StopAllSequences();
-        SettingsPanel?.Hide();
+        SettingsPanel?.HideNow();
         InCombatUI?.SetActive(false);
         SkillSelect?.HideNow();
         UICombatEnd?.Init(Result);

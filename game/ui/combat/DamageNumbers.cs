@@ -25,10 +25,8 @@ public class DamageNumbers : Component
     public Canvas? Canvas;
     /// <summary>Where the labels live: under the HUD's panels, so numbers never cover the roulette or the end screen.</summary>
     public RectTransform? Layer;
-    private static DamageNumbers? _instance;
-
-    /// <summary>The instance of the current world; one left over from an earlier world (tests reset it) does not count.</summary>
-    private static DamageNumbers? Current => _instance != null && ReferenceEquals(_instance.SceneObject.World, Engine.World) ? _instance : null;
+    /// <summary>The current world's instance.</summary>
+    private static DamageNumbers? Current => Engine.Services.Find<DamageNumbers>();
     private readonly Entry[] _entries = new Entry[Capacity];
     private int _next;
 
@@ -53,12 +51,9 @@ public class DamageNumbers : Component
         return new Vector2(MathF.Round(MathF.Sin(a), 5), -MathF.Round(MathF.Cos(a), 5));
     }
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => SceneObject.World.Services.Set(this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance, this)) _instance = null;
-    }
+    protected override void OnDestroy() => SceneObject.World.Services.Remove(this);
 
     public static void Spawn(Vector3 world, int delta, int index) => Current?.Add(world, delta, index);
 
@@ -100,7 +95,7 @@ public class DamageNumbers : Component
         var cam = Camera3D.Main;
         var g = Host.Graphics.Backend;
         if (Canvas == null) return;
-        float scale = g != null ? g.ScreenWidth / MathF.Max(1f, Canvas.ReferenceResolution.X) : 1f;
+        float scale = g != null ? Canvas.ComputeScaleFactor(g.ScreenWidth, g.ScreenHeight) : 1f;
         float dt = Time.DeltaTime;
         for (int i = 0; i < _entries.Length; i++)
         {

@@ -3,6 +3,9 @@ namespace Zarn;
 /// <summary>Cached number texts, so counters that change every second do not allocate a new string each time.</summary>
 public static class HudText
 {
+    /// <summary>The drop shadow of every HUD label that sits over the arena, so it reads on ice as on steel.</summary>
+    public static readonly Host.Color Shadow = new(6, 10, 22, 220);
+
     private static readonly string[] Numbers = BuildNumbers(1000);
 
     private static readonly string[] Pluses = BuildPluses(1000);

@@ -17,11 +17,10 @@ public class PawnHudLayer : Component
     public Canvas? Canvas;
     /// <summary>Where the widgets live: under the HUD's panels.</summary>
     public RectTransform? Layer;
-    private static PawnHudLayer? _instance;
-
-    /// <summary>The instance of the current world; one left over from an earlier world (tests reset it) does not count.</summary>
-    private static PawnHudLayer? Current => _instance != null && ReferenceEquals(_instance.SceneObject.World, Engine.World) ? _instance : null;
+    /// <summary>The current world's instance.</summary>
+    private static PawnHudLayer? Current => Engine.Services.Find<PawnHudLayer>();
     private readonly List<Widget> _widgets = new();
+    private readonly List<FloatingLabel> _floating = new();
 
     private sealed class Widget
     {
@@ -33,12 +32,9 @@ public class PawnHudLayer : Component
         public int Version = -1;
     }
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => SceneObject.World.Services.Set(this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance, this)) _instance = null;
-    }
+    protected override void OnDestroy() => SceneObject.World.Services.Remove(this);
 
     public static void Register(UICombatPawn pawn)
     {
@@ -47,6 +43,21 @@ public class PawnHudLayer : Component
         foreach (var w in layer._widgets)
             if (ReferenceEquals(w.Owner, pawn)) return;
         layer._widgets.Add(layer.Make(pawn));
+    }
+
+    /// <summary>A text on the layer for <paramref name="owner"/>, placed over it while it is active; none without a HUD.</summary>
+    public static Text? MakeFloatingLabel(FloatingLabel owner)
+    {
+        var layer = Current;
+        if (layer == null || layer.Canvas == null) return null;
+        var label = UiFactory.Label((Component?)layer.Layer ?? layer.Canvas, "", owner.FontSize, TextAnchor.MiddleCenter, owner.TextColor, FontWeight.Bold, "FloatingLabel");
+        label.Wrap = false;
+        label.ShadowColor = HudText.Shadow;
+        label.RectTransform.Place(Anchors.TopLeft, Vector2.Zero, new Vector2(80, 40));
+        label.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        label.SceneObject.SetActive(false);
+        layer._floating.Add(owner);
+        return label;
     }
 
     private Widget Make(UICombatPawn pawn)
@@ -82,7 +93,10 @@ public class PawnHudLayer : Component
         var cam = Camera3D.Main;
         var g = Host.Graphics.Backend;
         if (cam == null || g == null || Canvas == null) return;
-        float scale = g.ScreenWidth / MathF.Max(1f, Canvas.ReferenceResolution.X);
+        // The canvas keeps its reference shape by scaling to the tighter side: at any window shape one canvas
+        // unit is this many pixels, and the canvas' origin is the window's top left.
+        float scale = Canvas.ComputeScaleFactor(g.ScreenWidth, g.ScreenHeight);
+        PlaceFloating(cam, scale);
         for (int i = 0; i < _widgets.Count; i++)
         {
             var w = _widgets[i];
@@ -115,6 +129,25 @@ public class PawnHudLayer : Component
                 bar.FillAmount = reloading ? gun.ReloadingPercent : 1f;
                 bar.Color = reloading ? Color.FromHex("#8CA0C4") : Color.FromHex("#FFC24A");
             }
+        }
+    }
+
+    private void PlaceFloating(Camera3D cam, float scale)
+    {
+        for (int i = 0; i < _floating.Count; i++)
+        {
+            var owner = _floating[i];
+            var label = owner != null ? owner.Label : null;
+            if (label == null) continue;
+            bool show = owner!.SceneObject.ActiveInHierarchy && label.Value.Length > 0;
+            Vector3 screen = default;
+            if (show)
+            {
+                screen = cam.WorldToScreenPoint(owner.Transform.Position);
+                show = screen.Z > 0f;
+            }
+            if (label.SceneObject.ActiveSelf != show) label.SceneObject.SetActive(show);
+            if (show) label.RectTransform.AnchoredPosition = new Vector2(screen.X, screen.Y) / scale;
         }
     }
 }

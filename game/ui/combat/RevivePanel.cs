@@ -34,14 +34,8 @@ public class RevivePanel : UiBehaviour
     public int NextReviveCost = -1;
     public int Price { get; private set; }
 
-    /// <summary>Whether a rewarded advertisement is ready (the desktop advert stand-in plugs in here); none by default.</summary>
-    public static Func<bool> HasLoadedAd = static () => false;
-    /// <summary>Shows a rewarded advertisement for a placement and reports success; absent, adverts are unavailable.</summary>
-    public static Action<string, Action<bool>>? ShowRewardedAd;
-    /// <summary>Whether the player owns the price (type, UID, amount); the profile's inventory by default.</summary>
-    public static Func<string?, string?, int, bool> CanPay = DefaultCanPay;
-    /// <summary>Takes the price from the inventory; true on success.</summary>
-    public static Func<string?, string?, int, bool> Pay = DefaultPay;
+    /// <summary>The advert service and the wallet this world's offer uses.</summary>
+    private ReviveHooks Hooks => SceneObject.World.Services.Get<ReviveHooks>();
 
     private Action? _revive, _exit, _overlay;
     private Sequence? _countdown;
@@ -65,10 +59,10 @@ public class RevivePanel : UiBehaviour
         _exit = ExitCallback;
         _overlay = OverlayCallback;
         SetButtons(true);
-        if (!HasLoadedAd()) _adsHidden = true;
+        if (!Hooks.HasLoadedAd()) _adsHidden = true;
         AdsButton?.SetActive(!_adsHidden);
         CenterPayButton();
-        bool affordable = CanPay(ResourceType, ReviveCost?.UID, Price);
+        bool affordable = Hooks.CanPay(ResourceType, ReviveCost?.UID, Price);
         if (PayHardButton != null) PayHardButton.Interactable = affordable;
         if (HardCostLabel != null) HardCostLabel.Color = affordable ? Color.White : TimerLabelColors[0];
         _countdown?.Stop();
@@ -130,7 +124,7 @@ public class RevivePanel : UiBehaviour
         if (_closing) return;
         SetButtons(false);
         _countdown?.Stop();
-        if (Pay(ResourceType, ReviveCost?.UID, Price))
+        if (Hooks.Pay(ResourceType, ReviveCost?.UID, Price))
         {
             NextReviveCost = (int)(ReviveCoeff * Price);
             var revive = _revive;
@@ -148,10 +142,11 @@ public class RevivePanel : UiBehaviour
 
     public void OnAdsClick()
     {
-        if (_closing || ShowRewardedAd is null || !HasLoadedAd()) return;
+        var show = Hooks.ShowRewardedAd;
+        if (_closing || show is null || !Hooks.HasLoadedAd()) return;
         _countdown?.Stop();
         SetButtons(false);
-        ShowRewardedAd("revive", ok =>
+        show("revive", ok =>
         {
             if (_closing) return;
             if (ok)
@@ -186,20 +181,5 @@ public class RevivePanel : UiBehaviour
     {
         if (PayHardButton != null) PayHardButton.Interactable = on;
         if (CloseB != null) CloseB.Interactable = on;
-    }
-
-    private static bool DefaultCanPay(string? Type, string? UID, int Amount)
-    {
-        var inv = ZarnGameInstance.Exist ? ZarnGameInstance.I.Usr?.Inv : null;
-        return inv != null && inv.HasItem(UID, Amount, Type);
-    }
-
-    private static bool DefaultPay(string? Type, string? UID, int Amount)
-    {
-        var inv = ZarnGameInstance.Exist ? ZarnGameInstance.I.Usr?.Inv : null;
-        if (inv == null) return false;
-        bool ok = inv.PayItem(new Item(Type, UID, Amount, 0), out _);
-        if (ok) ZarnGameInstance.Save();
-        return ok;
     }
 }

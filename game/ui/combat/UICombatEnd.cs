@@ -67,7 +67,8 @@ public class UICombatEnd : UiBehaviour
         var stats = Result.PlayerStats;
         if (TitleText != null) TitleText.Value = Locale.GetText(Result.Result == CombatGameMode.EResult.WIN ? "SID_VICTORY" : "SID_DEFEAT");
         if (KillsText != null) KillsText.Value = HudText.Number(stats.Kills);
-        if (PlaceStat != null) PlaceStat.Value = "#" + HudText.Number(stats.Place);
+        // A battle left through the settings has no place (the internal unranked value is no rank to show).
+        if (PlaceStat != null) PlaceStat.Value = stats.Place == CombatPlayerStatistics.UnrankedPlace ? "#—" : "#" + HudText.Number(stats.Place);
         PerfPercent = Math.Clamp(stats.Perfomance, 0f, 1f);
         Achieves.Clear();
         if (stats.Achievements != null) Achieves.AddRange(stats.Achievements);

@@ -11,6 +11,8 @@ public class UICombatEvents : Component
     public const int EntryCount = 8;
     public const float ShowSeconds = 3f;
     public const string BadLuckSid = "SID_BAD_LUCK";
+    /// <summary>Named as the killer of a mech that died outside the safe zone with no other killer.</summary>
+    public const string DangerZoneSid = "SID_DANGER_ZONE";
 
     /// <summary>Makes one hidden entry under the given parent (the scene builder supplies it).</summary>
     public Func<Transform, UICombatEventEntry>? EntryTemplate;
@@ -35,12 +37,15 @@ public class UICombatEvents : Component
         }
     }
 
-    /// <summary>A kill line: the killer's name (or "Bad Luck" without one), the skull, the dead's name.</summary>
-    public UICombatEventEntry? AddEventEntry(FCombatPlayer? Dead, FCombatPlayer? Killer)
+    /// <summary>
+    /// A kill line: the killer's name (without one, "Danger zone" for a death outside the zone, else "Bad Luck"),
+    /// the skull, the dead's name.
+    /// </summary>
+    public UICombatEventEntry? AddEventEntry(FCombatPlayer? Dead, FCombatPlayer? Killer, bool bByZone = false)
     {
         var entry = Next();
         if (entry == null) return null;
-        string killer = Killer != null ? Killer.HeroName : LumoPlugin.Locale.GetText(BadLuckSid);
+        string killer = Killer != null ? Killer.HeroName : LumoPlugin.Locale.GetText(bByZone ? DangerZoneSid : BadLuckSid);
         var killerColor = Killer != null && Killer.UID == FCombatPlayer.PlayerID ? Colors[2] : Colors[0];
         var deadColor = Dead != null && Dead.UID == FCombatPlayer.PlayerID ? Colors[2] : Colors[1];
         entry.Fill(killer, killerColor, Dead?.HeroName ?? "", deadColor, true);

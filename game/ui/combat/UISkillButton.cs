@@ -103,7 +103,7 @@ public class UISkillButton : UiBehaviour, IPointerClickHandler
         get
         {
             var c = RectTransform.Canvas;
-            return c != null && Host.Graphics.Backend is { } g ? Math.Max(g.ScreenWidth / c.ReferenceResolution.X, 1e-3f) : 1f;
+            return c != null && Host.Graphics.Backend is { } g ? Math.Max(c.ComputeScaleFactor(g.ScreenWidth, g.ScreenHeight), 1e-3f) : 1f;
         }
     }
 

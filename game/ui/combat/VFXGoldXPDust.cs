@@ -19,22 +19,17 @@ public class VFXGoldXPDust : Component
     /// <summary>Where the sparks land: the level bar.</summary>
     public RectTransform? EndPosition;
 
-    private static VFXGoldXPDust? _instance;
-
-    /// <summary>The instance of the current world; one left over from an earlier world (tests reset it) does not count.</summary>
-    private static VFXGoldXPDust? Current => _instance != null && ReferenceEquals(_instance.SceneObject.World, Engine.World) ? _instance : null;
+    /// <summary>The current world's instance.</summary>
+    private static VFXGoldXPDust? Current => Engine.Services.Find<VFXGoldXPDust>();
     private readonly Image?[] _sparks = new Image?[Capacity];
     private readonly Vector2[] _from = new Vector2[Capacity];
     private readonly float[] _side = new float[Capacity];
     private readonly float[] _age = new float[Capacity];
     private int _next;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => SceneObject.World.Services.Set(this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance, this)) _instance = null;
-    }
+    protected override void OnDestroy() => SceneObject.World.Services.Remove(this);
 
     /// <summary>Sparks rise from a world position toward the level bar (nothing without a HUD or camera).</summary>
     public static void Spawn(Vector3 world) => Current?.Add(world);
@@ -63,7 +58,7 @@ public class VFXGoldXPDust : Component
         spark.RectTransform.Position = _from[i];
     }
 
-    private float Scale => Canvas != null && Host.Graphics.Backend is { } g ? g.ScreenWidth / MathF.Max(1f, Canvas.ReferenceResolution.X) : 1f;
+    private float Scale => Canvas != null && Host.Graphics.Backend is { } g ? Canvas.ComputeScaleFactor(g.ScreenWidth, g.ScreenHeight) : 1f;
 
     protected override void LateUpdate()
     {

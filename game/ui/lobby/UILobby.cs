@@ -25,6 +25,7 @@ public class UILobby : Component
     public LobbyCamera? LobbyCamera;
     public WardrobePanel? WardrobePanel;
     public UIMechaStats? UIMechaStats;
+    public SettingsPanel? SettingsPanel;
     public UILobbyRess? UILobbyRess;
     public SceneObject? BottomButtons;
     /// <summary>Parent of spawned panels (information panels).</summary>
@@ -42,6 +43,11 @@ public class UILobby : Component
     public readonly List<ShowHideElement> ShowHideElems = new();
     /// <summary>The information panels on screen, oldest first.</summary>
     public readonly Queue<InfoPanel> InfoPanels = new();
+    /// <summary>
+    /// Escape in the lobby, newest first: each closes its screen and answers true when it was open. When none was,
+    /// Escape opens the settings.
+    /// </summary>
+    public readonly List<Func<bool>> EscapeClosers = new();
 
     protected override void Start()
     {
@@ -52,6 +58,26 @@ public class UILobby : Component
             var e = t.GetChild(i).SceneObject.GetComponent<ShowHideElement>();
             if (e != null) ShowHideElems.Add(e);
         }
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape)) OnEscape();
+    }
+
+    /// <summary>Escape closes the open popup or screen on top; with none open it opens the settings.</summary>
+    public void OnEscape()
+    {
+        // A name being typed keeps its keys.
+        if (SceneObject.World.GetSystem<UiSystem>().Selected != null) return;
+        if (SettingsPanel != null && SettingsPanel.IsShown)
+        {
+            SettingsPanel.Close();
+            return;
+        }
+        for (int i = EscapeClosers.Count - 1; i >= 0; i--)
+            if (EscapeClosers[i]()) return;
+        OnSettingsClick();
     }
 
     public void Show(bool bShowRess)
@@ -103,7 +129,11 @@ public class UILobby : Component
         Audio.I?.PlaySound(MechSelectSound);
     }
 
-    public void OnSettingsClick() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
+    public void OnSettingsClick()
+    {
+        if (LobbyGameMode.Exist && LobbyGameMode.I.bMatchSearching) return;
+        SettingsPanel?.Show();
+    }
     public void OnUpperRessClick() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
     public void ShowRoadmap() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
     public void ShowSilverLeaguePanel() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);

@@ -7,7 +7,7 @@ namespace Host;
 /// The window backend: one native window drawn through raylib. Construct it only when
 /// <see cref="DisplayAvailable"/> is true — raylib kills the whole process when it finds no display.
 /// </summary>
-public sealed partial class RaylibGraphics : IGraphics, IDisposable
+public sealed partial class RaylibGraphics : IGraphics, IWindowControl, IDisposable
 {
     private readonly Dictionary<int, Texture2D> _textures = new();
     private int _nextTextureId = 1;
@@ -51,6 +51,40 @@ public sealed partial class RaylibGraphics : IGraphics, IDisposable
     }
 
     public void EndFrame() => Raylib.EndDrawing();
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public bool IsFocused => Raylib.IsWindowFocused();
+
+    private (int W, int H)? _pendingWindowedSize;
+
+    public void SetFullscreen(bool on)
+    {
+        if (on == IsFullscreen) return;
+        Raylib.ToggleBorderlessWindowed();
+        if (!on && _pendingWindowedSize is var (w, h))
+        {
+            _pendingWindowedSize = null;
+            SetWindowSize(w, h);
+        }
+    }
+
+    public void SetWindowSize(int width, int height)
+    {
+        if (IsFullscreen)
+        {
+            _pendingWindowedSize = (width, height);
+            return;
+        }
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw > 0 && mh > 0)
+        {
+            width = Math.Min(width, mw);
+            height = Math.Min(height, mh);
+        }
+        Raylib.SetWindowSize(width, height);
+        if (mw > 0 && mh > 0) Raylib.SetWindowPosition((mw - width) / 2, (mh - height) / 2);
+    }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG. Call before <see cref="EndFrame"/>.</summary>
     public bool CaptureScreenshot(string path)

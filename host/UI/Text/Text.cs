@@ -45,6 +45,12 @@ public sealed class Text : Graphic, ILayoutSource
     public float CharacterSpacing { get; set; }
     public bool RichText { get; set; } = true;
     public bool AutoSize { get; set; }
+    /// <summary>
+    /// A dark copy drawn first, offset by <see cref="ShadowOffset"/> canvas units, so the label reads on any floor
+    /// (one extra draw per run; transparent means none).
+    /// </summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+    public Vector2 ShadowOffset { get; set; } = new(2f, 2f);
     public float MinFontSize { get; set; } = 12f;
 
     /// <summary>The width a wrapped preferred height was last measured at (-1: none); the layout pass re-runs when it changed.</summary>
@@ -209,6 +215,10 @@ public sealed class Text : Graphic, ILayoutSource
             var run = runs[i];
             var span = spans[run.Span];
             var c = span.Color is Color tag ? tag with { A = (byte)(tag.A * baseColor.A / 255) } : baseColor;
+            if (ShadowColor.A > 0)
+                g.DrawCodepoints(span.Bold ? bold : regular, glyphs.Slice(run.Start, run.Count),
+                    origin + new Vector2(run.X, run.Y) * k + ShadowOffset * s * k, size, spacing,
+                    DrawColor(ShadowColor with { A = (byte)(ShadowColor.A * c.A / 255) }));
             g.DrawCodepoints(span.Bold ? bold : regular, glyphs.Slice(run.Start, run.Count),
                 origin + new Vector2(run.X, run.Y) * k, size, spacing, DrawColor(c));
         }

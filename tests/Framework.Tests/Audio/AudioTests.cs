@@ -3,13 +3,10 @@ using LumoPlugin;
 
 namespace Framework.Tests.Audio;
 
-public class AudioTests : IDisposable
+public class AudioTests
 {
     private readonly RecordingAudioBackend _backend = new();
 
-    public AudioTests() => AudioOutput.Use(_backend);
-
-    public void Dispose() => AudioOutput.Use(new SilentAudioBackend());
 
     private static AudioClip Clip(string name, float seconds = 0.05f) => new(name, new short[(int)(seconds * AudioClip.DefaultSampleRate)]);
 
@@ -52,6 +49,7 @@ public class AudioTests : IDisposable
     public void Scene_clips_group_into_sounds_with_variations_in_order()
     {
         using var h = new HeadlessHarness();
+        AudioOutput.Use(_backend);
         var shot1 = Clip("S_Shot_1");
         var shot2 = Clip("S_Shot_2");
 
@@ -69,6 +67,7 @@ public class AudioTests : IDisposable
     public void The_same_sound_plays_at_most_once_per_interval(float gap, int plays)
     {
         using var h = new HeadlessHarness();
+        AudioOutput.Use(_backend);
         var audio = StartAudio(h, Clip("S_Spin"));
         h.StepSeconds(1f, 0.01f);
 
@@ -83,6 +82,7 @@ public class AudioTests : IDisposable
     public void Different_sounds_do_not_block_each_other()
     {
         using var h = new HeadlessHarness();
+        AudioOutput.Use(_backend);
         var audio = StartAudio(h, Clip("S_Spin"), Clip("S_Win"));
 
         Assert.True(audio.PlaySound("Spin", -1));
@@ -94,6 +94,7 @@ public class AudioTests : IDisposable
     public void With_no_global_interval_the_clip_length_is_the_interval()
     {
         using var h = new HeadlessHarness();
+        AudioOutput.Use(_backend);
         var audio = StartAudio(h, Clip("S_Long", 0.5f));
         audio.GlobalSoundDelayValue = 0f;
         h.StepSeconds(1f, 0.01f);
@@ -113,6 +114,7 @@ public class AudioTests : IDisposable
     public void Unknown_sounds_and_variations_play_nothing(string sound, int index)
     {
         using var h = new HeadlessHarness();
+        AudioOutput.Use(_backend);
         var audio = StartAudio(h, Clip("S_Shot_1"), Clip("S_Shot_2"));
         _backend.ClearRecords();
 
@@ -124,6 +126,7 @@ public class AudioTests : IDisposable
     public void Random_variations_reach_every_clip()
     {
         using var h = new HeadlessHarness(11);
+        AudioOutput.Use(_backend);
         var audio = StartAudio(h, Clip("S_Shot_1"), Clip("S_Shot_2"), Clip("S_Shot_3"));
         for (int i = 0; i < 60; i++)
         {
@@ -137,6 +140,7 @@ public class AudioTests : IDisposable
     public void Muted_effects_play_nothing_while_music_plays_at_its_own_volume()
     {
         using var h = new HeadlessHarness();
+        AudioOutput.Use(_backend);
         Prefs.SetFloat("SOUND_VOLUME", 0f);
         Prefs.SetFloat("BG_MUSIC_VOLUME", 0.4f);
 
@@ -155,6 +159,7 @@ public class AudioTests : IDisposable
     public void Volumes_are_stored_and_applied_at_once()
     {
         using var h = new HeadlessHarness();
+        AudioOutput.Use(_backend);
         var audio = StartAudio(h, Clip("S_Spin"));
         int musicVoice = _backend.Plays.Single().Voice;
 
@@ -176,6 +181,7 @@ public class AudioTests : IDisposable
     public void Temporary_silence_leaves_the_stored_volume_alone()
     {
         using var h = new HeadlessHarness();
+        AudioOutput.Use(_backend);
         var audio = StartAudio(h, Clip("S_Spin"));
 
         audio.TemporaryDisableSounds(true);
@@ -191,6 +197,7 @@ public class AudioTests : IDisposable
     public void A_scene_without_scene_audio_is_logged_and_keeps_the_music()
     {
         using var h = new HeadlessHarness();
+        AudioOutput.Use(_backend);
         var audio = StartAudio(h, Clip("S_Spin"));
 
         h.World.Scenes.LoadSceneNow("SilentTestScene");
@@ -204,6 +211,7 @@ public class AudioTests : IDisposable
     public void Each_scene_load_restarts_the_music_and_the_intervals()
     {
         using var h = new HeadlessHarness();
+        AudioOutput.Use(_backend);
         var audio = StartAudio(h, Clip("S_Spin"));
         h.StepSeconds(0.5f);
         Assert.True(audio.PlaySound("Spin", -1));
@@ -218,6 +226,7 @@ public class AudioTests : IDisposable
     public void Before_the_first_scene_load_after_init_nothing_plays()
     {
         using var h = new HeadlessHarness();
+        AudioOutput.Use(_backend);
         var root = new SceneObject("GameInstance");
         var audio = root.AddComponent<LumoPlugin.Audio>();
         audio.SFXSource = root.AddComponent<AudioSource>();
@@ -232,6 +241,7 @@ public class AudioTests : IDisposable
     public void A_delayed_sound_plays_after_its_delay()
     {
         using var h = new HeadlessHarness();
+        AudioOutput.Use(_backend);
         var audio = StartAudio(h, Clip("S_Spin"));
 
         audio.PlaySoundWithDelay("Spin", -1, 2f);
@@ -245,6 +255,7 @@ public class AudioTests : IDisposable
     public void Playing_a_clip_directly_skips_the_checks()
     {
         using var h = new HeadlessHarness();
+        AudioOutput.Use(_backend);
         Prefs.SetFloat("SOUND_VOLUME", 0f);
         var audio = StartAudio(h);
         var clip = Clip("Anything");
@@ -259,6 +270,7 @@ public class AudioTests : IDisposable
     public void A_destroyed_manager_stops_listening_to_scene_loads()
     {
         using var h = new HeadlessHarness();
+        AudioOutput.Use(_backend);
         var audio = StartAudio(h, Clip("S_Spin"));
         var table = audio.TypeClipTable;
 

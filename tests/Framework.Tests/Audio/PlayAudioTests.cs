@@ -5,13 +5,10 @@ using LumoPlugin;
 
 namespace Framework.Tests.Audio;
 
-public class PlayAudioTests : IDisposable
+public class PlayAudioTests
 {
     private readonly RecordingAudioBackend _backend = new();
 
-    public PlayAudioTests() => AudioOutput.Use(_backend);
-
-    public void Dispose() => AudioOutput.Use(new SilentAudioBackend());
 
     private static void StartAudio(HeadlessHarness h)
     {
@@ -36,6 +33,7 @@ public class PlayAudioTests : IDisposable
     public void Sounds_play_when_shown_hidden_and_clicked()
     {
         using var h = new HeadlessHarness();
+        AudioOutput.Use(_backend);
         StartAudio(h);
         var so = new SceneObject("Button");
         so.SetActive(false);
@@ -58,6 +56,7 @@ public class PlayAudioTests : IDisposable
     public void An_off_screen_object_stays_silent_when_only_on_screen_sounds_are_wanted()
     {
         using var h = new HeadlessHarness();
+        AudioOutput.Use(_backend);
         StartAudio(h);
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0, 0, 20);
@@ -81,6 +80,7 @@ public class PlayAudioTests : IDisposable
     public void Without_the_audio_manager_nothing_plays_and_nothing_fails()
     {
         using var h = new HeadlessHarness();
+        AudioOutput.Use(_backend);
         var so = new SceneObject("Lonely");
         so.SetActive(false);
         so.AddComponent(new PlayAudio { OnEnableSound = "Open" });

@@ -4,7 +4,7 @@ using LumoPlugin;
 namespace Framework.Tests.Localisation;
 
 /// <summary>The shipped language files, read from content/lang/ as the executable reads them.</summary>
-public class LanguageDataTests : IDisposable
+public class LanguageDataTests
 {
     private static readonly string[] DefaultSuffixes = { "d", "h", "m", "s" };
 
@@ -27,17 +27,6 @@ public class LanguageDataTests : IDisposable
         "SID_LOADING", "SID_HINT_TITLE", "SID_HINT_1", "SID_TERMS_TITLE", "SID_TERMS_TEXT", "SID_TERMS_LINK", "SID_PRIVACY_LINK", "SID_ACCEPT",
     };
 
-    public LanguageDataTests()
-    {
-        Locale.ResetStatics();
-        Locale.Resources = FileTextResourceReader.NextToExecutable();
-    }
-
-    public void Dispose()
-    {
-        Locale.ResetStatics();
-        TimerFormat.TimeIds = DefaultSuffixes;
-    }
 
     private static LocaleData Read(string lang)
     {
@@ -154,7 +143,7 @@ public class LanguageDataTests : IDisposable
     {
         using var h = new HeadlessHarness();
         LumoPlugin.Persistence.Lang = Constants.Lang.en;
-        Locale.ForcedLanguage = lang;
+        Locale.Sources.ForcedLanguage = lang;
         var locale = new SceneObject("GameInstance").AddComponent<Locale>();
         bool? result = null;
         locale.OnInitDone += ok => result = ok;

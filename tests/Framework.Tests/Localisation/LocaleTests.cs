@@ -3,33 +3,15 @@ using LumoPlugin;
 
 namespace Framework.Tests.Localisation;
 
-public class LocaleTests : IDisposable
+public class LocaleTests
 {
-    private static readonly string[] DefaultSuffixes = { "d", "h", "m", "s" };
-    private readonly ITextResourceReader _originalResources = Locale.Resources;
-    private readonly Func<string> _originalDevice = Locale.DeviceLanguageProvider;
-
-    public LocaleTests()
-    {
-        Locale.ResetStatics();
-        TimerFormat.TimeIds = DefaultSuffixes;
-    }
-
-    public void Dispose()
-    {
-        Locale.ResetStatics();
-        Locale.Resources = _originalResources;
-        Locale.DeviceLanguageProvider = _originalDevice;
-        TimerFormat.TimeIds = DefaultSuffixes;
-    }
-
     private static MemoryTextResources BothLanguages() => new MemoryTextResources()
         .With("en", ("SID_BUY", "Buy"), ("SID_START", "Start"), ("SID_TIME_FORMAT", "d,h,m,s"))
         .With("ru", ("SID_BUY", "Купить"), ("SID_START", "Старт"), ("SID_TIME_FORMAT", "д,ч,м,с"));
 
     private static (Locale locale, List<bool> results) StartLocale(HeadlessHarness h, ITextResourceReader resources)
     {
-        Locale.Resources = resources;
+        Locale.Sources.Resources = resources;
         var locale = new SceneObject("GameInstance").AddComponent<Locale>();
         var results = new List<bool>();
         locale.OnInitDone += results.Add;
@@ -46,7 +28,7 @@ public class LocaleTests : IDisposable
     public void First_run_stores_the_device_language(string device, Constants.Lang stored, string buy)
     {
         using var h = new HeadlessHarness();
-        Locale.DeviceLanguageProvider = () => device;
+        Locale.Sources.DeviceLanguage = () => device;
 
         var (locale, results) = StartLocale(h, BothLanguages());
 
@@ -62,7 +44,7 @@ public class LocaleTests : IDisposable
     {
         using var h = new HeadlessHarness();
         LumoPlugin.Persistence.Lang = Constants.Lang.en;
-        Locale.DeviceLanguageProvider = () => "ru";
+        Locale.Sources.DeviceLanguage = () => "ru";
 
         StartLocale(h, BothLanguages());
 
@@ -74,7 +56,7 @@ public class LocaleTests : IDisposable
     {
         using var h = new HeadlessHarness();
         LumoPlugin.Persistence.Lang = Constants.Lang.en;
-        Locale.ForcedLanguage = Constants.Lang.ru;
+        Locale.Sources.ForcedLanguage = Constants.Lang.ru;
 
         var (locale, _) = StartLocale(h, BothLanguages());
 
@@ -87,7 +69,7 @@ public class LocaleTests : IDisposable
     public void Texts_are_not_served_before_the_data_has_loaded()
     {
         using var h = new HeadlessHarness();
-        Locale.Resources = BothLanguages();
+        Locale.Sources.Resources = BothLanguages();
         LumoPlugin.Persistence.Lang = Constants.Lang.ru;
         var locale = new SceneObject("GameInstance").AddComponent<Locale>();
         int done = 0;

@@ -4,22 +4,10 @@ using LumoPlugin;
 
 namespace Framework.Tests.Localisation;
 
-public class LocaleTextTests : IDisposable
+public class LocaleTextTests
 {
-    private readonly ITextResourceReader _original = Locale.Resources;
-
-    public LocaleTextTests()
-    {
-        Locale.ResetStatics();
-        Locale.Resources = new MemoryTextResources().With("en", ("SID_TERMS_TEXT", "Read this.\\nThen accept."), ("SID_ACCEPT", "ACCEPT"));
-    }
-
-    public void Dispose()
-    {
-        Locale.ResetStatics();
-        Locale.Resources = _original;
-        TimerFormat.TimeIds = new[] { "d", "h", "m", "s" };
-    }
+    private static MemoryTextResources Texts() =>
+        new MemoryTextResources().With("en", ("SID_TERMS_TEXT", "Read this.\\nThen accept."), ("SID_ACCEPT", "ACCEPT"));
 
     private static Text Label(string text, bool newlines = false)
     {
@@ -32,6 +20,7 @@ public class LocaleTextTests : IDisposable
 
     private static Locale StartLocale()
     {
+        Locale.Sources.Resources = Texts();
         LumoPlugin.Persistence.Lang = Constants.Lang.en;
         var locale = new SceneObject("GameInstance").AddComponent<Locale>();
         locale.Init();
@@ -100,5 +89,38 @@ public class LocaleTextTests : IDisposable
         h.Step();
 
         Assert.True(h.LogSink.Contains(LogLevel.Error, "'Bare'"));
+    }
+
+    [Fact]
+    public void Labels_follow_a_change_of_language_at_once_and_unreadable_data_keeps_the_current_one()
+    {
+        using var h = new HeadlessHarness();
+        var locale = StartLocale();
+        var texts = (MemoryTextResources)Locale.Sources.Resources;
+        texts.With("ru", ("SID_TERMS_TEXT", "Прочтите.\\nПримите."), ("SID_ACCEPT", "ПРИНЯТЬ"), ("SID_TIME_FORMAT", "д,ч,м,с"));
+        h.Step(2);
+        var accept = Label("SID_ACCEPT");
+        var body = Label("SID_TERMS_TEXT", newlines: true);
+        h.Step();
+        Locale.Sources.ForcedLanguage = Constants.Lang.en;
+
+        Assert.True(locale.SetLanguage(Constants.Lang.ru));
+
+        Assert.Equal(("ПРИНЯТЬ", "Прочтите.\nПримите."), (accept.Value, body.Value));
+        Assert.Equal(Constants.Lang.ru, LumoPlugin.Persistence.Lang);
+        Assert.Null(Locale.Sources.ForcedLanguage);
+        Assert.Equal("01ч 02м", TimerFormat.ShortTime(3725));
+
+        texts.Texts.Remove("Locale_en");
+        Assert.False(locale.SetLanguage(Constants.Lang.en));
+        Assert.Equal(Constants.Lang.ru, locale.CurrentLanguage);
+        Assert.Equal(Constants.Lang.ru, LumoPlugin.Persistence.Lang);
+        Assert.Equal("ПРИНЯТЬ", accept.Value);
+
+        // A destroyed label is left alone.
+        EngineObject.DestroyImmediate(accept.SceneObject);
+        texts.With("en", ("SID_ACCEPT", "ACCEPT"));
+        Assert.True(locale.SetLanguage(Constants.Lang.en));
+        Assert.Equal("SID_TERMS_TEXT", body.Value);
     }
 }

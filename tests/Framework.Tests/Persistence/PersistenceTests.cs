@@ -95,15 +95,12 @@ public class PersistenceTests
         var t0 = new DateTime(2026, 1, 1, 9, 0, 0);
         var now = t0;
         LumoPlugin.Persistence.Now = () => now;
-        try
-        {
-            LumoPlugin.Persistence.AddVisitedTime(now);
-            now = t0.AddMinutes(minutesApart);
-            LumoPlugin.Persistence.AddVisitedTime(now);
-            var w = HostJson.Deserialize<VisitedTimesWrapper>(Prefs.GetString("VisitedTime"))!;
-            Assert.Equal(expectedVisits, w.visitedTimes.Sum());
-        }
-        finally { LumoPlugin.Persistence.Now = () => DateTime.Now; }
+
+        LumoPlugin.Persistence.AddVisitedTime(now);
+        now = t0.AddMinutes(minutesApart);
+        LumoPlugin.Persistence.AddVisitedTime(now);
+        var w = HostJson.Deserialize<VisitedTimesWrapper>(Prefs.GetString("VisitedTime"))!;
+        Assert.Equal(expectedVisits, w.visitedTimes.Sum());
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Host;
 using LumoPlugin;
 
 namespace Framework.Tests.Utils;
@@ -6,9 +7,10 @@ public class TimerFormatTests : IDisposable
 {
     private static readonly string[] Defaults = { "d", "h", "m", "s" };
 
-    public TimerFormatTests() => TimerFormat.TimeIds = Defaults;
+    // A fresh world has the default suffixes.
+    private readonly HeadlessHarness _world = new();
 
-    public void Dispose() => TimerFormat.TimeIds = Defaults;
+    public void Dispose() => _world.Dispose();
 
     [Theory]
     [InlineData(0, "00m 00s", "00h 00m 00s", "00:00")]

@@ -104,6 +104,25 @@ public class HealthTests
         Assert.Equal(0f, health.Percent);
     }
 
+    [Theory]
+    [InlineData(1)]  // its own regeneration, ticking in the frame it died
+    [InlineData(5)]  // a heal credited to someone else
+    public void A_heal_never_reaches_a_pawn_at_0_HP(int healer)
+    {
+        // A regeneration tick in the frame of death once brought a pawn back above 0 HP after it had been switched
+        // off, so it counted as alive through the whole revive offer.
+        var (f, health, rec) = Pawn();
+        using var _ = f;
+        health.TakeDamage(Hit(-60, 5));
+        health.DeltaHP(20, healer);
+        f.H.Step();
+
+        Assert.Equal(0, health.HP);
+        Assert.Equal(new[] { (0, 44, -60, 5) }, rec.Events);
+        Assert.False(health.HPCollider!.Enabled);
+        Assert.Equal(0f, health.Percent);
+    }
+
     [Fact]
     public void Effect_changes_bypass_armour_and_heals_show_as_unnumbered_direction()
     {

@@ -6,10 +6,8 @@ using Zarn;
 namespace Game.Tests.Config;
 
 /// <summary>Which battle tier is active, and what the tier accessors read from it.</summary>
-public sealed class ConfigsTierTests : IDisposable
+public sealed class ConfigsTierTests
 {
-    public void Dispose() => Configs.StatReader = null;
-
     private static CombatSettingsSO Tier(float time, string scene) => new()
     {
         MatchTimeSec = time,
@@ -48,7 +46,7 @@ public sealed class ConfigsTierTests : IDisposable
         var c = ThreeTiers();
         _ = ZarnGameInstance.I;
         string? asked = null;
-        Configs.StatReader = key => { asked = key; return totalBattles; };
+        ProfileHooks.Current.StatReader = key => { asked = key; return totalBattles; };
 
         Assert.Equal(expectedMatchTime, Configs.MatchTime());
         Assert.Equal("TotalBattles", asked);
@@ -69,7 +67,7 @@ public sealed class ConfigsTierTests : IDisposable
     {
         using var h = new HeadlessHarness();
         ThreeTiers();
-        Configs.StatReader = _ => 50f;
+        ProfileHooks.Current.StatReader = _ => 50f;
 
         Assert.False(ZarnGameInstance.Exist);
         Assert.Equal(100f, Configs.MatchTime());
@@ -83,7 +81,7 @@ public sealed class ConfigsTierTests : IDisposable
         ThreeTiers();
         _ = ZarnGameInstance.I;
         float battles = 3;
-        Configs.StatReader = _ => battles;
+        ProfileHooks.Current.StatReader = _ => battles;
 
         Assert.Equal(100f, Configs.MatchTime());
         battles = 4;
@@ -99,11 +97,11 @@ public sealed class ConfigsTierTests : IDisposable
         c.EasyModeBattlesAmount = 1;
         _ = ZarnGameInstance.I;
 
-        Configs.StatReader = _ => 0;
+        ProfileHooks.Current.StatReader = _ => 0;
         Assert.Equal(100f, Configs.MatchTime());
-        Configs.StatReader = _ => 1;
+        ProfileHooks.Current.StatReader = _ => 1;
         Assert.Equal(200f, Configs.MatchTime());
-        Configs.StatReader = _ => 2;
+        ProfileHooks.Current.StatReader = _ => 2;
         Assert.Equal(300f, Configs.MatchTime());
         Assert.Equal(0, Configs.PerfomanceCountLag());
     }
@@ -117,9 +115,9 @@ public sealed class ConfigsTierTests : IDisposable
         c.TutorialCombat!.SceneNames!.Clear();
         c.EasyModeCombat = null;
 
-        Configs.StatReader = _ => 0;
+        ProfileHooks.Current.StatReader = _ => 0;
         Assert.Equal("Polygon", Configs.GetCombatSceneName());
-        Configs.StatReader = _ => 5;
+        ProfileHooks.Current.StatReader = _ => 5;
         Assert.Equal(30f, Configs.MatchTime());
         Assert.Null(Configs.GetReviveCost());
         Assert.Null(Configs.GetReward(1f, null));

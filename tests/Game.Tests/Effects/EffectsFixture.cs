@@ -3,14 +3,14 @@ using Host;
 using LumoPlugin;
 using Zarn;
 using Zarn.Content.Arenas;
-using Zarn.Content.Effects;
+using Zarn.Content;
 
 namespace Game.Tests.Effects;
 
 /// <summary>
 /// A bare combat world for the effect tests: the combat layer matrix and pawns from the real pawn template, each
-/// bound to a recording controller and alive. <see cref="Pool"/> adds the effects' own pools plus small stand-in
-/// visuals for the shield and the speed trails that carry what the effects look for (follower, lifetime, countdown).
+/// bound to a recording controller and alive. <see cref="Pool"/> adds the pools a real arena has, from the same
+/// descriptions the arenas use.
 /// </summary>
 internal sealed class EffectsFixture : IDisposable
 {
@@ -46,28 +46,16 @@ internal sealed class EffectsFixture : IDisposable
         health.Percent = (float)hp / maxHP;
     }
 
-    /// <summary>The effects' pools, the stand-in visuals, and <paramref name="materials"/> as the pool's shared materials.</summary>
+    /// <summary>The shipped arenas' pools, with <paramref name="materials"/> as the pool's shared materials.</summary>
     public TheObjectPool Pool(List<Material?>? materials = null)
     {
-        var pools = EffectTemplates.Pools();
-        pools.Add(Describe(Visual(EffectVisuals.Invulnerability, withCountdown: true)));
-        pools.Add(Describe(Visual(EffectVisuals.SlowingDown, withCountdown: false)));
-        pools.Add(Describe(Visual(EffectVisuals.Dash, withCountdown: false)));
+        var pools = CombatPools.Describe(ConfigLoader.Shared.AllProjectiles?.AllProjectiles);
         var so = new SceneObject("TheObjectPool");
         return so.AddComponent(new TheObjectPool { Pools = pools, Materials = materials });
     }
 
     public static Pool Describe(Prefab template, int size = 4) =>
         new() { Tag = template.Name, Templates = new List<Prefab?> { template }, Size = size, Resize = ResizePolicy.GROW };
-
-    private static Prefab Visual(string tag, bool withCountdown) => new(tag, parent =>
-    {
-        var so = new SceneObject(tag, parent);
-        so.AddComponent(new PoolObject { Lifetime = 30f });
-        so.AddComponent<Follower>();
-        if (withCountdown) so.CreateChild("Countdown").AddComponent<TimerLabel>();
-        return so;
-    });
 
     /// <summary>The objects of a pool currently lent out.</summary>
     public static List<SceneObject> InUse(string tag)

@@ -38,7 +38,6 @@ internal sealed class HangarHost : IDisposable
 
     public void Dispose()
     {
-        CombatGameMode.RandomName = null;
         H.Dispose();
         // The lobby's screens read the shared configuration; later tests read it afresh.
         ConfigLoader.ResetShared();

@@ -56,9 +56,13 @@ public class HudTests
         Assert.False(settings.IsOpen);
         f.Tap(Key.Escape);
         Assert.True(settings.IsOpen);
+        // A second Escape at once is not lost to the opening animation.
         f.Tap(Key.Escape);
         Assert.False(settings.IsOpen);
+        f.H.Step(60);
+        Assert.False(settings.SceneObject.ActiveSelf);
         f.Tap(Key.Escape);
+        Assert.True(settings.IsOpen);
         settings.OnExitClick();
         Assert.False(settings.IsOpen);
     }

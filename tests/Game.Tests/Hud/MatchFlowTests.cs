@@ -36,6 +36,8 @@ public class MatchFlowTests
         h.FakeInput.SetKey(Key.Escape, false);
         h.Step();
         Assert.True(hud.SettingsPanel!.IsOpen);
+        // The popup takes clicks once it has opened (its animation runs while the battle is paused).
+        h.Step(40);
         Click(h, "Exit");
         Assert.False(gm.CState.bRunning);
         Assert.True(h.StepUntil(() => hud.UICombatEnd!.SceneObject.ActiveSelf, 600), "no end screen");

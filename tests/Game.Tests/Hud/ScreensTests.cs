@@ -113,15 +113,16 @@ public class RevivePanelTests
     {
         var f = new HudFixture();
         var w = new Wallet { Gems = gems };
-        RevivePanel.CanPay = (_, _, amount) => w.Gems >= amount;
-        RevivePanel.Pay = (_, _, amount) =>
+        var hooks = Engine.Services.Get<ReviveHooks>();
+        hooks.CanPay = (_, _, amount) => w.Gems >= amount;
+        hooks.Pay = (_, _, amount) =>
         {
             if (w.Gems < amount) return false;
             w.Gems -= amount;
             w.Paid.Add(amount);
             return true;
         };
-        RevivePanel.HasLoadedAd = static () => false;
+        hooks.HasLoadedAd = static () => false;
         return (f, f.Ui.RevivePanel!, w);
     }
 
@@ -175,10 +176,9 @@ public class RevivePanelTests
         f.Ui.ShowRevivePanel(new Item("Resource", "HARD", 5, 0), () => { }, () => { });
         Assert.False(p.AdsVisible);
         p.OnCloseButtonClick();
-        RevivePanel.HasLoadedAd = static () => true;
+        Engine.Services.Get<ReviveHooks>().HasLoadedAd = static () => true;
         f.Ui.ShowRevivePanel(new Item("Resource", "HARD", 5, 0), () => { }, () => { });
         Assert.False(p.AdsVisible);
-        RevivePanel.HasLoadedAd = static () => false;
     }
 
     [Theory]
@@ -245,6 +245,19 @@ public class EndScreenTests
     {
         var levels = new List<AProgress.Level> { new() { Required = 50 }, new() { Required = 80 } };
         Assert.Equal(level, UICombatEnd.LevelReached(levels, percent));
+    }
+
+    [Theory]
+    [InlineData(1, "#1")]
+    [InlineData(7, "#7")]
+    [InlineData(CombatPlayerStatistics.UnrankedPlace, "#—")] // left through the settings: once shown as "#99"
+    public void The_place_shows_the_rank_and_a_dash_for_a_battle_left_before_the_end(int place, string shown)
+    {
+        using var f = new HudFixture();
+        var result = Result(0f, 1);
+        result.PlayerStats.Place = place;
+        f.Ui.OnCombatEnd(result);
+        Assert.Equal(shown, f.Ui.UICombatEnd!.PlaceStat!.Value);
     }
 
     [Fact]

@@ -6,13 +6,8 @@ namespace Game.Tests.Lobby;
 
 public class LobbyGameModeTests : IDisposable
 {
-    // The lobby sets the opponents' name source for the battles after it; other tests' battles must not inherit it.
-    public void Dispose()
-    {
-        CombatGameMode.RandomName = null;
-        // Later tests read the shipped configuration afresh (see LobbySceneTests).
-        Zarn.Content.ConfigLoader.ResetShared();
-    }
+    // Later tests read the shipped configuration afresh (see LobbySceneTests).
+    public void Dispose() => Zarn.Content.ConfigLoader.ResetShared();
 
     [Theory]
     [InlineData(true, true, true)]
@@ -157,25 +152,19 @@ public class LobbyGameModeTests : IDisposable
         f.Mode.MSearch = search;
         f.Mode.SearchTime = new System.Numerics.Vector2(1f, 1f);
         string combat = Configs.GetCombatSceneName();
-        SceneManager.Register(combat, static () => new SceneObject("Arena stand-in"));
-        try
-        {
-            // As after the lobby was loaded: the box timer runs.
-            if (!f.Profile.Boxes.IsTickRunning) f.Profile.Boxes.ToggleTick(true);
-            h.Step(2);
-            f.Mode.SearchMatch();
-            float start = Time.TimeSeconds;
-            Assert.True(h.StepUntil(() => !search.IsSearching, 600));
-            Assert.NotEqual(combat, Engine.World.Scenes.ActiveSceneName);
-            Assert.True(h.StepUntil(() => Engine.World.Scenes.ActiveSceneName == combat, 600));
-            Assert.InRange(Time.TimeSeconds - start, 1f + LobbyGameMode.LoadCombatDelay, 1f + MatchSearchController.MaxStepWait + LobbyGameMode.LoadCombatDelay + 0.1f);
-            Assert.False(f.Profile.Boxes.IsTickRunning);
-            Assert.NotNull(CombatGameMode.RandomName);
-            Assert.Contains(CombatGameMode.RandomName!(), RandomNames.Names);
-        }
-        finally
-        {
-            Zarn.Content.SceneCatalog.RegisterAll();
-        }
+        Engine.World.Scenes.Override(combat, static () => new SceneObject("Arena stand-in"));
+        // As after the lobby was loaded: the box timer runs.
+        if (!f.Profile.Boxes.IsTickRunning) f.Profile.Boxes.ToggleTick(true);
+        h.Step(2);
+        f.Mode.SearchMatch();
+        float start = Time.TimeSeconds;
+        Assert.True(h.StepUntil(() => !search.IsSearching, 600));
+        Assert.NotEqual(combat, Engine.World.Scenes.ActiveSceneName);
+        Assert.True(h.StepUntil(() => Engine.World.Scenes.ActiveSceneName == combat, 600));
+        Assert.InRange(Time.TimeSeconds - start, 1f + LobbyGameMode.LoadCombatDelay, 1f + MatchSearchController.MaxStepWait + LobbyGameMode.LoadCombatDelay + 0.1f);
+        Assert.False(f.Profile.Boxes.IsTickRunning);
+        var names = Engine.Services.Get<CombatHooks>().RandomName;
+        Assert.NotNull(names);
+        Assert.Contains(names(), RandomNames.Names);
     }
 }

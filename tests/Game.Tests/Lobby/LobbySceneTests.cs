@@ -8,10 +8,8 @@ namespace Game.Tests.Lobby;
 /// <summary>The lobby scene as the game builds it, started on its own (no game instance), driven through its buttons.</summary>
 public class LobbySceneTests : IDisposable
 {
-    // The lobby sets the opponents' name source for the battles after it; other tests' battles must not inherit it.
     public void Dispose()
     {
-        CombatGameMode.RandomName = null;
         // Something the lobby scene runs changes the shared configuration objects (a later SkillTests case then
         // finds BERSERK without its effect); read them afresh so no other test inherits that.
         ConfigLoader.ResetShared();
@@ -28,33 +26,26 @@ public class LobbySceneTests : IDisposable
         using var h = new HeadlessHarness(31);
         SceneCatalog.RegisterAll();
         string? loaded = null;
-        foreach (var a in Arenas) SceneManager.Register(a, static () => new SceneObject("Arena stand-in"));
+        foreach (var a in Arenas) Engine.World.Scenes.Override(a, static () => new SceneObject("Arena stand-in"));
         Engine.World.Scenes.SceneLoaded += s => loaded = s;
-        try
-        {
-            Engine.World.Scenes.LoadSceneNow(ZarnGameInstance.LobbyScene);
-            var mode = LobbyGameMode.I;
-            var loader = mode.Loader!;
-            Assert.True(h.StepUntil(() => !loader.SceneObject.ActiveSelf, 300), "the overlay never uncovered the lobby");
-            Assert.True(h.StepUntil(() => mode.ActiveMech!.AllParts.Count == mode.SavedMech.PartsAmount() && mode.SavedMech.PartsAmount() >= 3, 300), $"the turntable mech has {mode.ActiveMech!.AllParts.Count} parts");
-            Assert.NotNull(mode.DragRotation!.OnPointerUpEvent);
+        Engine.World.Scenes.LoadSceneNow(ZarnGameInstance.LobbyScene);
+        var mode = LobbyGameMode.I;
+        var loader = mode.Loader!;
+        Assert.True(h.StepUntil(() => !loader.SceneObject.ActiveSelf, 300), "the overlay never uncovered the lobby");
+        Assert.True(h.StepUntil(() => mode.ActiveMech!.AllParts.Count == mode.SavedMech.PartsAmount() && mode.SavedMech.PartsAmount() >= 3, 300), $"the turntable mech has {mode.ActiveMech!.AllParts.Count} parts");
+        Assert.NotNull(mode.DragRotation!.OnPointerUpEvent);
 
-            ButtonNamed("Battle Button").OnClick.Invoke();
-            Assert.True(mode.bMatchSearching);
-            Assert.Equal(2, mode.UILobby!.LobbyCamera!.Cam);
-            h.Step(30);
-            Assert.False(mode.UILobby.UILobbyRess!.SceneObject.ActiveSelf);
-            Assert.True(Engine.World.Find("Search Panel") is not null, "the search overlay is not shown");
+        ButtonNamed("Battle Button").OnClick.Invoke();
+        Assert.True(mode.bMatchSearching);
+        Assert.Equal(2, mode.UILobby!.LobbyCamera!.Cam);
+        h.Step(30);
+        Assert.False(mode.UILobby.UILobbyRess!.SceneObject.ActiveSelf);
+        Assert.True(Engine.World.Find("Search Panel") is not null, "the search overlay is not shown");
 
-            Assert.True(h.StepUntil(() => loader.SceneObject.ActiveSelf, 60 * 12), "the overlay did not come up after the search");
-            Assert.True(loader.HintObject!.ActiveSelf);
-            Assert.False(loader.NormalObject!.ActiveSelf);
-            Assert.True(h.StepUntil(() => loaded is not null && Arenas.Contains(loaded), 120), "no battle scene was loaded");
-        }
-        finally
-        {
-            SceneCatalog.RegisterAll();
-        }
+        Assert.True(h.StepUntil(() => loader.SceneObject.ActiveSelf, 60 * 12), "the overlay did not come up after the search");
+        Assert.True(loader.HintObject!.ActiveSelf);
+        Assert.False(loader.NormalObject!.ActiveSelf);
+        Assert.True(h.StepUntil(() => loaded is not null && Arenas.Contains(loaded), 120), "no battle scene was loaded");
     }
 
     [Fact]

@@ -8,13 +8,8 @@ namespace Game.Tests.Lobby;
 
 public class LobbyScreenTests : IDisposable
 {
-    // The lobby sets the opponents' name source for the battles after it; other tests' battles must not inherit it.
-    public void Dispose()
-    {
-        CombatGameMode.RandomName = null;
-        // Later tests read the shipped configuration afresh (see LobbySceneTests).
-        Zarn.Content.ConfigLoader.ResetShared();
-    }
+    // Later tests read the shipped configuration afresh (see LobbySceneTests).
+    public void Dispose() => Zarn.Content.ConfigLoader.ResetShared();
 
     private static UILobbyRess Counters(LobbyFixture f)
     {

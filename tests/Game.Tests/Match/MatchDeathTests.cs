@@ -95,7 +95,7 @@ public class MatchDeathTests
     }
 
     [Fact]
-    public void A_death_without_another_author_credits_the_victim_and_gives_nobody_experience()
+    public void A_death_without_another_author_credits_nobody_and_gives_nobody_experience()
     {
         using var m = new MatchHost();
         m.StepUntilRunning();
@@ -105,21 +105,21 @@ public class MatchDeathTests
 
         m.Kill(1, 1);
 
-        Assert.Equal(1, s.CStatistics!.Data[1].Kills);
+        Assert.Equal(0, s.CStatistics!.Data.TryGetValue(1, out var own) ? own.Kills : 0);
         Assert.False(s.CStatistics.Data.ContainsKey(0));
         Assert.Equal(xp1, m.Pawn(1).Levels!.CurrentAmount);
         Assert.Equal(xp0, m.Pawn(0).Levels!.CurrentAmount);
     }
 
     [Fact]
-    public void A_kill_credited_to_nobody_is_logged_and_the_death_still_counts()
+    public void A_death_credited_to_nobody_is_no_error_and_still_counts()
     {
         using var m = new MatchHost();
         m.StepUntilRunning();
 
         m.KillAndSettle(2, FCombatPlayer.NoneID);
 
-        Assert.Equal(1, m.H.LogSink.Count(LogLevel.Error, "Bad parameters! -1"));
+        Assert.Equal(0, m.H.LogSink.Count(LogLevel.Error, "Bad parameters! -1"));
         Assert.Equal((2, -1, false), Assert.Single(m.Hud.Kills));
         Assert.True(m.Pawn(2).Live); // respawned
     }

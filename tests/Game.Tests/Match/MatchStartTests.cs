@@ -86,36 +86,22 @@ public class MatchLoadingTests
     [InlineData(CombatInitialization.MechVisualKey, 0)]
     public void A_combatant_whose_template_fails_to_load_is_left_out_silently(string key, int expected)
     {
-        try
-        {
-            var r = RunToInit(0f, m => AssetRegistry.Register(key, () => null!));
+        var r = RunToInit(0f, m => AssetRegistry.Override(key, () => null!));
 
-            Assert.Equal(expected, r.controllers);
-        }
-        finally
-        {
-            Zarn.Content.Arenas.CombatTemplates.Register();
-        }
+        Assert.Equal(expected, r.controllers);
     }
 
     [Fact]
     public void A_failed_agent_load_keeps_the_opponent_without_a_navigation_agent()
     {
         using var m = new MatchHost(tier: t => t.MinHintTime = 0f);
-        AssetRegistry.Register(CombatInitialization.AIAgentKey, () => null!);
-        try
-        {
-            m.StepUntilRunning();
+        AssetRegistry.Override(CombatInitialization.AIAgentKey, () => null!);
+        m.StepUntilRunning();
 
-            var ai = m.State.AIControllers;
-            Assert.Equal(m.State.ActiveMaxPlayers.x - 1, ai.Count);
-            Assert.All(ai, c => Assert.Null(c.Agent));
-            Assert.All(ai, c => Assert.True(c.Pawn!.Live));
-        }
-        finally
-        {
-            Zarn.Content.Arenas.CombatTemplates.Register();
-        }
+        var ai = m.State.AIControllers;
+        Assert.Equal(m.State.ActiveMaxPlayers.x - 1, ai.Count);
+        Assert.All(ai, c => Assert.Null(c.Agent));
+        Assert.All(ai, c => Assert.True(c.Pawn!.Live));
     }
 
     [Fact]

@@ -5,10 +5,8 @@ using Zarn.Content;
 
 namespace Game.Tests.Match;
 
-public class RosterGenerationTests : IDisposable
+public class RosterGenerationTests
 {
-    public void Dispose() => CombatGameMode.RandomName = null;
-
     private static CombatGameMode NewGameMode()
     {
         ConfigLoader.EnsureConfigs();
@@ -84,7 +82,7 @@ public class RosterGenerationTests : IDisposable
     {
         using var h = new HeadlessHarness();
         int n = 0;
-        CombatGameMode.RandomName = () => "Ace" + (++n);
+        Engine.Services.Get<CombatHooks>().RandomName = () => "Ace" + (++n);
 
         var csd = NewGameMode().GenerateCombatStartData(3, 10);
 

@@ -151,44 +151,45 @@ public class ScriptedMatchTests
         Assert.Equal(2, m.Pawn(2).Levels!.CurrentLevel);
     }
 
-    [Fact]
-    public void A_player_death_credited_to_the_player_counts_as_a_kill_in_the_profile()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_death_by_ones_own_hand_credits_no_kill_streak_or_experience(int victim)
     {
-        // The danger zone's damage names its bearer as instigator: a self-inflicted death is still "killer 0".
+        // The danger zone's damage and one's own mine name the victim as instigator. Such deaths were once counted as
+        // the victim killing itself: the feed showed the player killing the player and the profile's kills rose.
         using var m = new MatchHost(profile: _ => { });
         m.StepUntilRunning();
+        int xp = m.Pawn(victim).Levels!.CurrentAmount;
+        m.KillAndSettle(1, 2); // a real kill first, so a self-inflicted death could extend a streak
 
-        m.Kill(0, 0);
+        m.Kill(victim, victim);
 
-        Assert.Equal(1f, m.User!.Data!.GetStat("TotalKills"));
-        Assert.Equal(1, m.State.CStatistics!.Data[0].Kills);
-        Assert.Equal((0, 0, true), Assert.Single(m.Hud.Kills));
+        Assert.Equal(0f, m.User!.Data!.GetStat("TotalKills"));
+        int ownKills = m.State.CStatistics!.Data.TryGetValue(victim, out var mine) ? mine.Kills : 0;
+        Assert.Equal(victim == 2 ? 1 : 0, ownKills);
+        Assert.Equal(victim == 2 ? 1 : 0, m.State.CStatistics.GetKillStreak(victim));
+        Assert.Equal(victim == 2 ? xp + Configs.XPForKillInCombat() : xp, m.Pawn(victim).Levels!.CurrentAmount);
+        Assert.Equal((victim, FCombatPlayer.NoneID, false), m.Hud.Kills[^1]);
     }
 
     [Fact]
     public void Only_the_first_death_of_the_match_plays_the_first_blood_voice()
     {
+        using var m = new MatchHost(profile: _ => { });
         var recorder = new RecordingAudioBackend();
         AudioOutput.Use(recorder);
-        try
-        {
-            using var m = new MatchHost(profile: _ => { });
-            var audio = Audio.I!;
-            audio.SFXSource = audio.SceneObject.AddComponent<AudioSource>();
-            var clip = new AudioClip("S_VoiceFirstBlood", new short[64]);
-            m.StepUntilRunning();
-            audio.TypeClipTable = new() { ["VoiceFirstBlood"] = new() { clip } };
-            audio.SoundDelayTable = new();
+        var audio = Audio.I!;
+        audio.SFXSource = audio.SceneObject.AddComponent<AudioSource>();
+        var clip = new AudioClip("S_VoiceFirstBlood", new short[64]);
+        m.StepUntilRunning();
+        audio.TypeClipTable = new() { ["VoiceFirstBlood"] = new() { clip } };
+        audio.SoundDelayTable = new();
 
-            m.KillAndSettle(1, 2);
-            m.H.StepSeconds(1f);
-            m.KillAndSettle(2, 1);
+        m.KillAndSettle(1, 2);
+        m.H.StepSeconds(1f);
+        m.KillAndSettle(2, 1);
 
-            Assert.Equal(1, recorder.CountPlays("S_VoiceFirstBlood"));
-        }
-        finally
-        {
-            AudioOutput.Use(new SilentAudioBackend());
-        }
+        Assert.Equal(1, recorder.CountPlays("S_VoiceFirstBlood"));
     }
 }

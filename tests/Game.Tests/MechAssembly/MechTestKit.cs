@@ -26,13 +26,9 @@ internal static class MechTestKit
 
     /// <summary>
     /// Starts a test on the test templates without configuration: parts get no level bonus, so the totals are the
-    /// parts' own stats. (A configuration manager left by an earlier test still answers after its world is gone.)
+    /// parts' own stats (a fresh world has no configuration manager).
     /// </summary>
-    public static void Begin()
-    {
-        Zarn.Configs.Destroy(true);
-        RegisterTemplates();
-    }
+    public static void Begin() => RegisterTemplates();
 
     /// <summary>Registers the test templates (with a MechPart, as a template author would build them) and two bare ones.</summary>
     public static void RegisterTemplates()

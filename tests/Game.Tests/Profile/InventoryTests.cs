@@ -94,7 +94,7 @@ public class InventoryTests
     {
         using var h = new HeadlessHarness();
         var f = Started();
-        ProfileHooks.LootBoxes = null;
+        ProfileHooks.Current.LootBoxes = null;
         var token = new Item("LootBox", "CommonBox", 1, 0);
         f.User.Inv!.Add(token, true);
         Assert.Equal(-1, token.MaxAmount);

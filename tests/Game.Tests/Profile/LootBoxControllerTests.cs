@@ -30,7 +30,9 @@ public class LootBoxControllerTests
         using var h = new HeadlessHarness();
         var f = Started();
 
-        Assert.True(h.LogSink.Contains(LogLevel.Warning, "Init new Loot boxes store for player!"));
+        Assert.True(h.LogSink.Contains(LogLevel.Info, "Init new Loot boxes store for player!"));
+        // A first start is no fault: nothing on it reads as a warning.
+        Assert.Empty(h.LogSink.Of(LogLevel.Warning));
         var slots = f.Boxes.PlayerBoxes!.Slots!;
         Assert.Equal(4, slots.Count);
         Assert.Equal(("SUPPLY_1", FLootBox.EState.OPENING), (slots[0]!.UID, slots[0]!.State));

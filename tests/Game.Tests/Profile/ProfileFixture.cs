@@ -54,7 +54,6 @@ public sealed class ProfileFixture
     /// <summary>The configuration the game ships with, read from the build output.</summary>
     public static ProfileFixture Shipped()
     {
-        Configs.Destroy(true);
         var c = Configs.I;
         Zarn.Content.ConfigLoader.LoadInto(c, Zarn.Content.ConfigLoader.DefaultFolder);
         return new ProfileFixture(c);
@@ -70,9 +69,11 @@ public sealed class ProfileFixture
         Rating = Game.AddComponent(new AProgress { Config = RatingTable });
         User = Game.AddComponent<User>();
         User.RatingProgress = Rating;
-        ProfileHooks.Reset();
-        ProfileHooks.SaveRequested = () => { SaveCount++; User.Save(); };
-        ProfileHooks.LootBoxes = () => Boxes;
+        // Wired as the game instance wires them.
+        var hooks = ProfileHooks.Current;
+        hooks.Reset();
+        hooks.SaveRequested = () => { SaveCount++; User.Save(); };
+        hooks.LootBoxes = () => Boxes;
         Boxes.EventOnLootBoxOpenReward += (box, reward) =>
         {
             Rewards.Add((box, reward));
@@ -91,7 +92,7 @@ public sealed class ProfileFixture
     public void Restart()
     {
         EngineObject.DestroyImmediate(Game);
-        ProfileHooks.Reset();
+        ProfileHooks.Current.Reset();
         Build();
         StartUp();
     }

@@ -14,7 +14,6 @@ public sealed class SaveNowTests : IDisposable
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "zarn-savenow-" + Guid.NewGuid().ToString("N"));
     private readonly HeadlessHarness _h = new();
     private readonly FilePrefsStore _store;
-    private readonly IPrefsStore _previous = Prefs.Store;
 
     public SaveNowTests()
     {
@@ -24,9 +23,8 @@ public sealed class SaveNowTests : IDisposable
 
     public void Dispose()
     {
-        Prefs.Use(_previous);
-        _store.Dispose();
         _h.Dispose();
+        _store.Dispose();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

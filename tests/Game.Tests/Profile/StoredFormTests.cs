@@ -164,7 +164,8 @@ public class StoredFormTests
             Assert.Equal(boxes, Json(g.Boxes.PlayerBoxes));
             Assert.Equal(rating, (g.Rating.CurrentAmount, g.Rating.CurrentLevel, g.Rating.ClaimedReward));
             // Only the first run built new slots, and nothing read back was set aside as damaged.
-            Assert.Equal(1, h.LogSink.Count(LogLevel.Warning, "Init new Loot boxes store for player!"));
+            Assert.Equal(1, h.LogSink.Count(LogLevel.Info, "Init new Loot boxes store for player!"));
+            Assert.False(h.LogSink.Contains(LogLevel.Warning, "Saved data"));
             Assert.False(h.LogSink.Contains(LogLevel.Warning, "could not be used"));
         }
         finally

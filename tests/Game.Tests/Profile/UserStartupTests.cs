@@ -158,7 +158,7 @@ public class UserStartupTests
         var keys = h.PrefsStore.Keys.ToDictionary(k => k, k => Prefs.GetString(k) + Prefs.GetInt(k));
 
         EngineObject.DestroyImmediate(f.Game);
-        ProfileHooks.Reset();
+        ProfileHooks.Current.Reset();
         f.Build();
         f.User.Save();
         f.Boxes.Save();
@@ -191,7 +191,7 @@ public class UserStartupTests
 
         // A later start reads the new entry and keeps the one backup.
         f.Restart();
-        Assert.False(h.LogSink.Contains(LogLevel.Warning, "could not be used"));
+        Assert.False(h.LogSink.Contains(LogLevel.Warning, "Saved data"));
         Assert.False(Prefs.HasKey(key + "_cr_damaged_2"));
     }
 

@@ -94,7 +94,7 @@ public class UserStatsTests
         using var h = new HeadlessHarness();
         var f = new ProfileFixture();
         var calls = new List<bool>();
-        ProfileHooks.PurchaseFlow = (user, on) => { Assert.Same(f.User, user); calls.Add(on); };
+        ProfileHooks.Current.PurchaseFlow = (user, on) => { Assert.Same(f.User, user); calls.Add(on); };
         f.StartUp();
         Assert.Equal(new[] { true }, calls);
         EngineObject.DestroyImmediate(f.Game);

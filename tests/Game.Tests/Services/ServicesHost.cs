@@ -61,7 +61,6 @@ internal sealed class ServicesHost : IDisposable
     {
         H.Dispose();
         _store.Dispose();
-        Prefs.Use(new MemoryPrefsStore());
         try { Directory.Delete(Folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -1,12 +1,9 @@
 namespace Host.Tests.Audio;
 
-public class AudioSourceTests : IDisposable
+public class AudioSourceTests
 {
     private readonly RecordingAudioBackend _backend = new();
 
-    public AudioSourceTests() => AudioOutput.Use(_backend);
-
-    public void Dispose() => AudioOutput.Use(new SilentAudioBackend());
 
     private static AudioClip Clip(string name, float seconds) => new(name, new short[(int)(seconds * AudioClip.DefaultSampleRate)]);
 
@@ -14,6 +11,7 @@ public class AudioSourceTests : IDisposable
     public void A_clip_plays_for_its_length_and_a_looping_one_until_stopped()
     {
         using var h = new HeadlessHarness();
+        AudioOutput.Use(_backend);
         var once = new SceneObject("Once").AddComponent<AudioSource>();
         var loop = new SceneObject("Loop").AddComponent<AudioSource>();
         once.Clip = Clip("Blip", 0.5f);
@@ -38,6 +36,7 @@ public class AudioSourceTests : IDisposable
     public void Play_restarts_the_main_voice_while_one_shots_overlap()
     {
         using var h = new HeadlessHarness();
+        AudioOutput.Use(_backend);
         var source = new SceneObject("Source").AddComponent<AudioSource>();
         source.Clip = Clip("Theme", 5f);
         var shot = Clip("Shot", 1f);
@@ -56,6 +55,7 @@ public class AudioSourceTests : IDisposable
     public void Volume_changes_reach_voices_already_playing()
     {
         using var h = new HeadlessHarness();
+        AudioOutput.Use(_backend);
         var source = new SceneObject("Source").AddComponent<AudioSource>();
         source.Clip = Clip("Theme", 5f);
         source.Loop = true;
@@ -77,6 +77,7 @@ public class AudioSourceTests : IDisposable
     public void Deactivating_the_object_stops_its_voices_and_an_inactive_source_stays_silent()
     {
         using var h = new HeadlessHarness();
+        AudioOutput.Use(_backend);
         var so = new SceneObject("Source");
         var source = so.AddComponent<AudioSource>();
         source.Clip = Clip("Theme", 5f);
@@ -95,6 +96,7 @@ public class AudioSourceTests : IDisposable
     public void Missing_clips_play_nothing()
     {
         using var h = new HeadlessHarness();
+        AudioOutput.Use(_backend);
         var source = new SceneObject("Source").AddComponent<AudioSource>();
 
         source.Play();

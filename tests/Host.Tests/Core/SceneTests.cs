@@ -39,4 +39,36 @@ public class SceneTests
         Assert.Equal("t-c", h.World.Scenes.ActiveSceneName);
         Assert.True(h.LogSink.Contains(LogLevel.Error, "no-such-scene"));
     }
+
+    [Fact]
+    public void A_stand_in_scene_is_built_in_its_own_world_only()
+    {
+        SceneManager.Register("t-shipped", () => new SceneObject("shipped"));
+        using (var h = new HeadlessHarness())
+        {
+            h.World.Scenes.Override("t-shipped", () => new SceneObject("stand-in"));
+            h.World.Scenes.LoadSceneNow("t-shipped");
+            Assert.NotNull(h.World.Find("stand-in"));
+            Assert.Null(h.World.Find("shipped"));
+        }
+        using var next = new HeadlessHarness();
+        next.World.Scenes.LoadSceneNow("t-shipped");
+        Assert.NotNull(next.World.Find("shipped"));
+    }
+
+    [Fact]
+    public void A_stand_in_asset_resolves_in_its_own_world_only()
+    {
+        AssetRegistry.Register("test/shipped", () => "shipped");
+        using (var h = new HeadlessHarness())
+        {
+            AssetRegistry.Override("test/shipped", () => "stand-in");
+            AssetRegistry.Override("test/only-here", () => "extra");
+            Assert.Equal("stand-in", AssetLoader.Load<string>("test/shipped"));
+            Assert.True(AssetRegistry.Contains("test/only-here"));
+        }
+        using var next = new HeadlessHarness();
+        Assert.Equal("shipped", AssetLoader.Load<string>("test/shipped"));
+        Assert.False(AssetRegistry.Contains("test/only-here"));
+    }
 }

@@ -32,22 +32,18 @@ public sealed class FilePrefsStoreTests : IDisposable
     [Fact]
     public void A_damaged_file_is_kept_aside_reported_and_the_backup_is_used()
     {
-        using (var s = FilePrefsStore.Open(_dir)) { s.SetInt("v", 1); s.Save(); s.SetInt("v", 2); s.Save(); }
+        using (var first = FilePrefsStore.Open(_dir)) { first.SetInt("v", 1); first.Save(); first.SetInt("v", 2); first.Save(); }
         File.WriteAllText(Path.Combine(_dir, "prefs.json"), "{ garbage !!!");
-        var capture = new CaptureLogSink();
-        Log.AddSink(capture);
-        try
-        {
-            using var s = FilePrefsStore.Open(_dir);
-            Assert.Equal(1, s.GetInt("v"));
-            Assert.Single(s.OpenReport);
-            Assert.Contains("damaged", s.OpenReport[0]);
-            var aside = Directory.GetFiles(_dir, "prefs.json.damaged-*");
-            Assert.Single(aside);
-            Assert.Equal("{ garbage !!!", File.ReadAllText(aside[0]));
-            Assert.Single(capture.Of(LogLevel.Warning));
-        }
-        finally { Log.RemoveSink(capture); }
+        using var h = new HeadlessHarness();
+        var capture = h.LogSink;
+        using var s = FilePrefsStore.Open(_dir);
+        Assert.Equal(1, s.GetInt("v"));
+        Assert.Single(s.OpenReport);
+        Assert.Contains("damaged", s.OpenReport[0]);
+        var aside = Directory.GetFiles(_dir, "prefs.json.damaged-*");
+        Assert.Single(aside);
+        Assert.Equal("{ garbage !!!", File.ReadAllText(aside[0]));
+        Assert.Single(capture.Of(LogLevel.Warning));
     }
 
     [Fact]
@@ -78,19 +74,16 @@ public sealed class FilePrefsStoreTests : IDisposable
     [Fact]
     public void Autosave_waits_a_few_seconds_after_a_change()
     {
+        using var h = new HeadlessHarness();
         using var s = FilePrefsStore.Open(_dir);
-        var previous = Prefs.Store;
         Prefs.Use(s);
-        try
-        {
-            Prefs.Tick(0);
-            Prefs.SetInt("k", 9);
-            Prefs.Tick(1);
-            Assert.True(s.HasUnsavedChanges);
-            Prefs.Tick(Prefs.AutoSaveSeconds + 0.1);
-            Assert.False(s.HasUnsavedChanges);
-            Assert.True(File.Exists(s.FilePath));
-        }
-        finally { Prefs.Use(previous); }
+
+        Prefs.Tick(0);
+        Prefs.SetInt("k", 9);
+        Prefs.Tick(1);
+        Assert.True(s.HasUnsavedChanges);
+        Prefs.Tick(Prefs.AutoSaveSeconds + 0.1);
+        Assert.False(s.HasUnsavedChanges);
+        Assert.True(File.Exists(s.FilePath));
     }
 }

@@ -125,40 +125,34 @@ public sealed class PrefsRecoveryTests : IDisposable
     [Fact]
     public void A_failed_save_is_reported_once_kept_pending_and_retried()
     {
-        var capture = new CaptureLogSink();
-        Log.AddSink(capture);
-        try
-        {
-            using var s = FilePrefsStore.Open(_dir);
-            s.SetInt("a", 1);
-            // A directory where the temporary file must go makes every write fail, as a full disk does.
-            Directory.CreateDirectory(Main + ".tmp");
-            s.Save();
-            s.Save();
-            Assert.NotNull(s.LastSaveError);
-            Assert.True(s.HasUnsavedChanges);
-            Assert.Equal(2, s.SaveFailures);
-            Assert.Single(capture.Of(LogLevel.Warning));
-            Directory.Delete(Main + ".tmp");
-            s.Save();
-            Assert.Null(s.LastSaveError);
-            Assert.False(s.HasUnsavedChanges);
-            Assert.Equal(1, PrefsFile.Read(Main).Values!["a"].Int);
-        }
-        finally { Log.RemoveSink(capture); }
+        using var h = new HeadlessHarness();
+        var capture = h.LogSink;
+        using var s = FilePrefsStore.Open(_dir);
+        s.SetInt("a", 1);
+        // A directory where the temporary file must go makes every write fail, as a full disk does.
+        Directory.CreateDirectory(Main + ".tmp");
+        s.Save();
+        s.Save();
+        Assert.NotNull(s.LastSaveError);
+        Assert.True(s.HasUnsavedChanges);
+        Assert.Equal(2, s.SaveFailures);
+        Assert.Single(capture.Of(LogLevel.Warning));
+        Directory.Delete(Main + ".tmp");
+        s.Save();
+        Assert.Null(s.LastSaveError);
+        Assert.False(s.HasUnsavedChanges);
+        Assert.Equal(1, PrefsFile.Read(Main).Values!["a"].Int);
     }
 
     [Fact]
     public void A_log_file_closed_before_the_last_save_drops_the_line_instead_of_throwing()
     {
+        using var h = new HeadlessHarness();
         Directory.CreateDirectory(_dir);
         var sink = new FileLogSink(Path.Combine(_dir, "x.log"));
         Log.AddSink(sink);
-        try
-        {
-            sink.Dispose();
-            Log.Warning("after close");
-        }
-        finally { Log.RemoveSink(sink); }
+        sink.Dispose();
+        Log.Warning("after close");
+        Assert.True(h.LogSink.Contains(LogLevel.Warning, "after close"));
     }
 }

@@ -27,6 +27,28 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void A_press_and_release_in_the_same_frame_is_a_click()
+    {
+        // A quick tap (touchpad, fast mouse) whose press and release fall between two frames was once lost: the
+        // toolkit looked only at the held state, which never changed.
+        using var f = new UiFixture();
+        int clicks = 0;
+        var button = UiFactory.Button(f.Canvas, "Go", () => clicks++);
+        button.RectTransform.Place(Anchors.TopLeft, new(0, 0), new(300, 100));
+        var rec = f.Box(f.Canvas, "Other", new(400, 0), new(200, 200)).SceneObject.AddComponent<EventRecorder>();
+        f.Frame();
+
+        f.Tap(new(30, 30));
+        f.Tap(new(30, 30));
+        Assert.Equal(2, clicks);
+        f.Tap(new(450, 50));
+        Assert.Equal(["enter", "down", "up", "click"], rec.Events);
+        f.Frame();
+        Assert.Equal(["enter", "down", "up", "click"], rec.Events); // nothing is held afterwards
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
     public void Events_bubble_up_to_the_first_object_that_handles_them()
     {
         using var f = new UiFixture();

@@ -37,6 +37,8 @@ internal sealed class UiFixture : IDisposable
     public void Press(Vector2 p) { Harness.FakeInput.MousePosition = p; Harness.FakeInput.SetMouse(MouseButton.Left, true); Frame(); }
     public void Release(Vector2 p) { Harness.FakeInput.MousePosition = p; Harness.FakeInput.SetMouse(MouseButton.Left, false); Frame(); }
     public void Click(Vector2 p) { Press(p); Release(p); }
+    /// <summary>A press and release that fall in one frame.</summary>
+    public void Tap(Vector2 p) { Harness.FakeInput.MousePosition = p; Harness.FakeInput.Tap(MouseButton.Left); Frame(); }
 
     /// <summary>Press at <paramref name="from"/>, move in <paramref name="steps"/> frames to <paramref name="to"/>, release there.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 6)

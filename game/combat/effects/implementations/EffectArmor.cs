@@ -14,7 +14,11 @@ public class EffectArmor : EffectBase
 {
     public const string ImplName = "ARMOR_MF";
 
-    private static long s_started;
+    // Start order is counted per world: only the order of instances of one match matters.
+    private sealed class StartCounter
+    {
+        public long Last;
+    }
 
     public float Multiplier = 1f;
     /// <summary>The bearer's multiplier just before this instance started.</summary>
@@ -39,7 +43,7 @@ public class EffectArmor : EffectBase
         {
             RememberedArmorMF = health.ArmorMF;
             health.ArmorMF = Multiplier * RememberedArmorMF;
-            _startOrder = ++s_started;
+            _startOrder = ++Host.Engine.Services.Get<StartCounter>().Last;
             if (Multiplier == 0f)
                 EffectVisuals.Show(EffectVisuals.Invulnerability, OwnerToSet, DurationLeft, EffectMath.Round(Data.Duration));
         }

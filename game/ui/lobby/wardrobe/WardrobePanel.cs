@@ -397,16 +397,23 @@ public class WardrobePanel : Panel
 
     // ---- keys -----------------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Escape (the lobby asks its screens in turn): closes the colour panel first, then the hangar. False when the
+    /// hangar is not open, so the lobby's next screen gets the key.
+    /// </summary>
+    public bool OnEscape()
+    {
+        if (IsAnimating) return IsOpened || IsClosingAnim;
+        if (!IsOpened) return false;
+        if (UIColorMecha is { bOpened: true }) UIColorMecha.OnTabClick();
+        else if (Mode?.UILobby is { } lobby) lobby.CloseHeroInventory();
+        else OnCloseClick();
+        return true;
+    }
+
     protected override void Update()
     {
         if (!IsOpened || IsAnimating) return;
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            if (UIColorMecha is { bOpened: true }) UIColorMecha.OnTabClick();
-            else if (Mode?.UILobby is { } lobby) lobby.CloseHeroInventory();
-            else OnCloseClick();
-            return;
-        }
         for (int i = 0; i < 6; i++)
             if (Input.GetKeyDown(Key.D1 + i))
             {

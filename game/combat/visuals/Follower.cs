@@ -4,8 +4,8 @@ using Host;
 namespace Zarn;
 
 /// <summary>
-/// Stand-in until the combat feedback visuals land (delete this file then): keeps its object at
-/// <see cref="FollowMe"/>'s position plus <see cref="FollowOffset"/> every frame, and forgets the target when disabled.
+/// Keeps its object at <see cref="FollowMe"/>'s position plus <see cref="FollowOffset"/> every frame (a shield or
+/// a speed trail on its mech); forgets the target when disabled, so a pooled copy never follows its last owner.
 /// </summary>
 public class Follower : Component
 {

@@ -1,0 +1,204 @@
+using Host;
+using LumoPlugin;
+using Zarn;
+using Zarn.Content;
+using Zarn.Content.Hud;
+
+namespace Game.Tests.Lobby;
+
+/// <summary>The settings popup of the real lobby and battle scenes, and what it stores.</summary>
+public class SettingsPanelTests : IDisposable
+{
+    public void Dispose()
+    {
+        ConfigLoader.ResetShared();
+    }
+
+    private static SettingsPanel OpenIn(HeadlessHarness h, string scene)
+    {
+        Graphics.Use(new HeadlessGraphics(1920, 1080));
+        SceneCatalog.RegisterAll();
+        CombatHudHook.Install();
+        h.World.Scenes.LoadSceneNow(scene);
+        h.Step(30);
+        var panel = scene == ZarnGameInstance.LobbyScene
+            ? LobbyGameMode.I.UILobby!.SettingsPanel!
+            : Assert.IsType<CombatUI>(h.World.FindObjectOfType<CombatGameMode>()!.CombatUI).SettingsPanel!;
+        h.FakeInput.SetKey(Key.Escape, true);
+        h.Step();
+        h.FakeInput.SetKey(Key.Escape, false);
+        h.Step(40);
+        Assert.True(panel.IsOpen, "Escape did not open the settings");
+        return panel;
+    }
+
+    [Theory]
+    [InlineData(ZarnGameInstance.LobbyScene, true)]
+    [InlineData(Zarn.Content.Arenas.PolygonArena.Name, false)]
+    public void The_lobby_shows_the_links_and_the_reset_a_battle_shows_the_exit(string scene, bool lobby)
+    {
+        using var h = new HeadlessHarness();
+        var panel = OpenIn(h, scene);
+
+        Assert.Equal(!lobby, panel.ExitButton!.ActiveInHierarchy);
+        Assert.Equal(lobby, panel.TermsButton!.ActiveInHierarchy);
+        Assert.Equal(lobby, panel.PrivacyButton!.ActiveInHierarchy);
+        Assert.Equal(lobby, panel.ResetButton!.ActiveInHierarchy);
+        Assert.Equal("v." + Application.Version, panel.Version!.Value);
+        Assert.NotEqual("v.", panel.Version.Value);
+    }
+
+    [Fact]
+    public void Switches_move_their_knobs_store_their_choice_and_vibration_off_is_stored_off()
+    {
+        using var h = new HeadlessHarness();
+        var audio = new SceneObject("Audio");
+        audio.DontDestroyOnLoad();
+        audio.AddComponent(new Audio { SFXSource = audio.AddComponent<AudioSource>(), MusicSource = audio.AddComponent<AudioSource>() }).Init();
+        var panel = OpenIn(h, ZarnGameInstance.LobbyScene);
+        Assert.True(panel.bSFXOn && panel.bMusicOn && panel.bVibroOn);
+        Assert.Equal(SettingsPanel.KnobOnX, panel.SFXImage!.RectTransform.AnchoredPosition.X);
+        Assert.Equal(panel.Colors[1], panel.SFXImage.Color);
+
+        panel.OnSoundsClick();
+        panel.OnMusicClick();
+        panel.OnVibroClick();
+
+        Assert.Equal((0f, 0f, 0), (Prefs.GetFloat("SOUND_VOLUME", 1f), Prefs.GetFloat("BG_MUSIC_VOLUME", 1f), Prefs.GetInt("VibrOnOff", 1)));
+        foreach (var knob in new[] { panel.SFXImage, panel.MusicImage!, panel.VibroImage! })
+        {
+            Assert.Equal(SettingsPanel.KnobOffX, knob.RectTransform.AnchoredPosition.X);
+            Assert.Equal(panel.Colors[0], knob.Color);
+        }
+        Assert.False(Audio.I!.PlaySound("Spin"));
+
+        panel.OnVibroClick();
+        Assert.Equal(1, Prefs.GetInt("VibrOnOff", 0));
+    }
+
+    [Fact]
+    public void Reset_asks_first_then_wipes_the_progress_keeps_the_settings_and_starts_over()
+    {
+        using var h = new HeadlessHarness();
+        SceneCatalog.RegisterAll();
+        h.World.Scenes.LoadSceneNow(LoadingScene.Name);
+        Assert.True(h.StepUntil(() => h.World.Scenes.ActiveSceneName == ZarnGameInstance.LobbyScene || LoadingGameMode.Exist && LoadingGameMode.I.TermsShown, 3000));
+        if (LoadingGameMode.Exist && LoadingGameMode.I.TermsShown) LoadingGameMode.I.AcceptTerms();
+        Assert.True(h.StepUntil(() => h.World.Scenes.ActiveSceneName == ZarnGameInstance.LobbyScene && LobbyGameMode.Exist, 3000));
+        h.Step(30);
+        var user = ZarnGameInstance.I.Usr!;
+        user.Inv!.Add(new Item("Resource", "SOFT", 777, 0), true);
+        user.Data!.Name = "Reset Me";
+        user.RatingProgress!.ReportProgress(60);
+        user.Save();
+        Prefs.SetFloat("SOUND_VOLUME", 0f);
+        PlayerSettings.ReducedShake = true;
+        int soft = user.Inv.GetUserItem("Resource", "SOFT")!.Amount;
+
+        var panel = LobbyGameMode.I.UILobby!.SettingsPanel!;
+        panel.Show();
+        h.Step(40);
+        panel.OnResetClick();
+        Assert.True(panel.ResetConfirm!.ActiveSelf);
+        panel.OnResetCancelClick();
+        Assert.False(panel.ResetConfirm.ActiveSelf);
+        Assert.Same(user, ZarnGameInstance.I.Usr);
+
+        panel.OnResetClick();
+        panel.OnResetConfirmClick();
+        Assert.True(h.StepUntil(() => h.World.Scenes.ActiveSceneName == ZarnGameInstance.LobbyScene && LobbyGameMode.Exist && ZarnGameInstance.Exist, 3000), "the game did not start over");
+
+        var fresh = ZarnGameInstance.I.Usr!;
+        Assert.NotSame(user, fresh);
+        Assert.NotEqual("Reset Me", fresh.Data!.Name);
+        Assert.True(fresh.Inv!.GetUserItem("Resource", "SOFT")!.Amount < soft);
+        Assert.Equal(0, fresh.RatingProgress!.CurrentAmount);
+        Assert.Equal(0f, Prefs.GetFloat("SOUND_VOLUME", 1f));
+        Assert.True(PlayerSettings.ReducedShake);
+        Assert.Equal(1, Prefs.GetInt("TermsAccepted", 0));
+    }
+}
+
+/// <summary>Every stored setting survives a restart: the store is closed and opened again and the game starts anew on it.</summary>
+public class SettingsRestartTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zarn-settings-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        ConfigLoader.ResetShared();
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    /// <summary>A run of the game on the data folder, from the loading screen to the lobby.</summary>
+    private static HeadlessGraphics StartGame(HeadlessHarness h, FilePrefsStore store)
+    {
+        Prefs.Use(store);
+        var screen = new HeadlessGraphics(1920, 1080);
+        Graphics.Use(screen);
+        SceneCatalog.RegisterAll();
+        h.World.Scenes.LoadSceneNow(LoadingScene.Name);
+        Assert.True(h.StepUntil(() => h.World.Scenes.ActiveSceneName == ZarnGameInstance.LobbyScene || LoadingGameMode.Exist && LoadingGameMode.I.TermsShown, 3000));
+        if (LoadingGameMode.Exist && LoadingGameMode.I.TermsShown) LoadingGameMode.I.AcceptTerms();
+        Assert.True(h.StepUntil(() => h.World.Scenes.ActiveSceneName == ZarnGameInstance.LobbyScene && LobbyGameMode.Exist, 3000));
+        h.Step(30);
+        return screen;
+    }
+
+    [Fact]
+    public void Sound_music_vibration_fullscreen_window_size_interface_size_shake_and_language_come_back()
+    {
+        (int, int) size;
+        float scale;
+        using (var h = new HeadlessHarness())
+        using (var store = FilePrefsStore.Open(_dir))
+        {
+            var screen = StartGame(h, store);
+            var panel = LobbyGameMode.I.UILobby!.SettingsPanel!;
+            panel.Show();
+            h.Step(40);
+            panel.OnSoundsClick();
+            panel.OnMusicClick();
+            panel.OnVibroClick();
+            panel.OnFullscreenClick();
+            panel.OnWindowSizeClick(1);
+            panel.OnInterfaceScaleClick(1);
+            panel.OnReducedShakeClick();
+            panel.OnLanguageClick(LumoPlugin.Constants.Lang.ru);
+            // Applied at once, not at the next start.
+            Assert.True(screen.IsFullscreen);
+            Assert.Equal("Настройки", Locale.GetText("SID_SETTINGS"));
+            size = screen.WindowedSize;
+            scale = h.World.GetSystem<Host.UI.UiSystem>().InterfaceScale;
+            Assert.NotEqual(PlayerSettings.DefaultWindowSize, size);
+            Assert.NotEqual(1f, scale);
+            store.Save();
+        }
+
+        using (var h = new HeadlessHarness())
+        using (var store = FilePrefsStore.Open(_dir))
+        {
+            var screen = StartGame(h, store);
+            Assert.True(Audio.I!.IsMuted);
+            Assert.True(Audio.I.IsMusicMuted);
+            Assert.Equal(0, Persistence.Vibration);
+            Assert.True(screen.IsFullscreen);
+            Assert.Equal(size, screen.WindowedSize);
+            Assert.Equal(scale, h.World.GetSystem<Host.UI.UiSystem>().InterfaceScale);
+            Assert.Equal(PlayerSettings.ReducedShakeFactor, PlayerSettings.ShakeFactor);
+            Assert.Equal(LumoPlugin.Constants.Lang.ru, Locale.I!.CurrentLanguage);
+            Assert.Equal("Настройки", Locale.GetText("SID_SETTINGS"));
+
+            // The popup shows what came back.
+            var panel = LobbyGameMode.I.UILobby!.SettingsPanel!;
+            panel.Show();
+            h.Step(40);
+            Assert.False(panel.bSFXOn || panel.bMusicOn || panel.bVibroOn);
+            Assert.Equal(SettingsPanel.KnobOnX, panel.FullscreenImage!.RectTransform.AnchoredPosition.X);
+            Assert.Equal(SettingsPanel.KnobOnX, panel.ReducedShakeImage!.RectTransform.AnchoredPosition.X);
+            Assert.Equal(PlayerSettings.WindowSizeText(size), panel.WindowSizeLabel!.Value);
+            Assert.Equal(panel.Colors[1], panel.LanguageButtons[(int)LumoPlugin.Constants.Lang.ru]!.TargetGraphic!.Color);
+            Assert.NotEqual(panel.Colors[1], panel.LanguageButtons[(int)LumoPlugin.Constants.Lang.en]!.TargetGraphic!.Color);
+        }
+    }
+}
