@@ -126,11 +126,12 @@ public sealed class SmokeDriver : Component
                 else if (CombatGameMode.Exist) CombatGameMode.I.OnHomeClick();
                 break;
             case 5:
+                // The hangar: open it from the lobby's button, preview, recolour, upgrade, equip, close.
+                yield return SmokeHangar.Walk(this);
                 Reach(6);
                 break;
             case 6:
-                // The hangar: open it from the lobby's button, preview, recolour, upgrade, equip, close.
-                yield return SmokeHangar.Walk(this);
+                // The lobby after the hangar, with its upgrade counter.
                 yield return Shot();
                 Reach(7);
                 break;

@@ -80,12 +80,13 @@ internal static class SmokeHangar
         Press("Tab Colours");
         yield return Settle;
 
-        // An upgrade, when some part has the cards for it and the coins are there.
+        // An upgrade, when some part has the cards for it: paid with coins, or by a watched advert when the coins
+        // are short and an advert is offered.
         (string tab, UIInventoryItemView tile)? ready = null;
         string[] tabs = ["Tab BASE", "Tab COCKPIT", "Tab BACKPACK", "Tab GUN_T"];
         for (int i = 0; i < tabs.Length && ready is null; i++)
         {
-            var tile = lists[i]!.MyItemViews.Find(v => v.bCanUpgrade && inv.HasItem(Configs.GetUpCost(v.MechPartData)));
+            var tile = lists[i]!.MyItemViews.Find(v => v.bCanUpgrade);
             if (tile != null) ready = (tabs[i], tile);
         }
         if (ready is { } r)
@@ -96,9 +97,24 @@ internal static class SmokeHangar
             yield return Settle;
             yield return driver.Shot("hangar-upgrade-ready");
             int before = r.tile.MechPartData?.Lvl ?? 0;
-            Press("Upgrade Button");
+            var stats = panel.UIWardrobeStats!;
+            string how;
+            if (stats.UpgradeState == UIWardrobeStats.EUpgradeState.ForAdvert)
+            {
+                Press("Upgrade For Ad Button");
+                yield return Wait.RealSeconds(1f);
+                yield return driver.Shot("hangar-advert");
+                yield return Wait.Until(() => (r.tile.MechPartData?.Lvl ?? 0) > before || stats.UpgradeForAdButton is { Interactable: true });
+                how = "for an advert";
+            }
+            else if (inv.HasItem(Configs.GetUpCost(r.tile.MechPartData)))
+            {
+                Press("Upgrade Button");
+                how = "for coins";
+            }
+            else how = "not paid: the coins are short and no advert is offered";
             yield return Settle;
-            Console.WriteLine($"smoke: hangar: upgrade of {r.tile.MechPartData?.UID} from level {before} to {r.tile.MechPartData?.Lvl}");
+            Console.WriteLine($"smoke: hangar: upgrade of {r.tile.MechPartData?.UID} {how}, level {before} to {r.tile.MechPartData?.Lvl}");
         }
         else
         {
@@ -106,7 +122,7 @@ internal static class SmokeHangar
             yield return null;
             if (bases.MyItemViews.Count > 0) Tap(bases.MyItemViews[0]);
             yield return Settle;
-            Console.WriteLine("smoke: hangar: no part has the cards and the coins for an upgrade yet");
+            Console.WriteLine("smoke: hangar: no part has the cards for an upgrade yet");
         }
         yield return driver.Shot("hangar-upgrade");
 

@@ -135,6 +135,8 @@ public class WardrobeTests
             Own(u, FMechPart.EType.BASE, Tread, req - short_);
             SetCurrency(u, "SOFT", 0);
         });
+        // Only the cards matter here: with adverts on, the short coins would offer the advert upgrade instead.
+        Adverts(false);
         var w = new HangarPanel(host).Open();
         bool enough = short_ == 0;
 
@@ -153,18 +155,6 @@ public class WardrobeTests
         Assert.True(Toasted(host, InfoPanelType.NO_RES));
     }
 
-    private sealed class ReadyAdvert : IRewardedAdvert
-    {
-        public readonly List<string> Shown = new();
-        public bool HasLoadedAd(string Placement) => true;
-        public bool TryShowAd(string Placement, Action<bool> OnFinished)
-        {
-            Shown.Add(Placement);
-            OnFinished(true);
-            return true;
-        }
-    }
-
     /// <summary>A base part and level whose upgrade costs what the case asks for, found in the shipped tables.</summary>
     private static (string uid, int level, Item cost) BaseWithCost(Func<Item, bool> wanted)
     {
@@ -177,13 +167,20 @@ public class WardrobeTests
         throw new InvalidOperationException("the shipped tables have no such upgrade");
     }
 
+    private static AdsManager Adverts(bool on)
+    {
+        var ads = ZarnGameInstance.I.Ads!;
+        ads.SetAdsSetting(on);
+        return ads;
+    }
+
     [Theory]
-    // the cost: soft within the advert limit, soft above it, hard; whether an advert service is there
+    // the cost: soft within the advert limit, soft above it, hard; whether adverts are on (the game's stand-in)
     [InlineData("soft within", true, UIWardrobeStats.EUpgradeState.ForAdvert)]
     [InlineData("soft within", false, UIWardrobeStats.EUpgradeState.CanUpgrade)]
     [InlineData("soft above", true, UIWardrobeStats.EUpgradeState.CanUpgrade)]
     [InlineData("hard", true, UIWardrobeStats.EUpgradeState.CanUpgrade)]
-    public void The_advert_upgrade_is_offered_only_for_a_short_soft_cost_within_the_limit_and_only_with_an_advert_ready(string costCase, bool advertService, UIWardrobeStats.EUpgradeState expected)
+    public void The_advert_upgrade_is_offered_only_for_a_short_soft_cost_within_the_limit_and_only_with_an_advert_ready(string costCase, bool advertsOn, UIWardrobeStats.EUpgradeState expected)
     {
         (string uid, int level, Item cost) pick = default;
         using var host = new HangarHost(profile: u =>
@@ -199,10 +196,9 @@ public class WardrobeTests
             SetCurrency(u, "SOFT", 0);
             SetCurrency(u, "HARD", 0);
         });
-        var advert = new ReadyAdvert();
-        var w = new HangarPanel(host);
-        if (advertService) w.Panel.Adverts = () => advert;
-        w.Open();
+        var ads = Adverts(advertsOn);
+        if (advertsOn) Assert.True(host.H.StepUntil(() => ads.HasLoadedAd(true), 600), "the stand-in never loaded an advert");
+        var w = new HangarPanel(host).Open();
         w.Tap(HangarPanel.TileOf(w.Bases, pick.uid));
 
         Assert.Equal(expected, w.Stats.UpgradeState);
@@ -212,9 +208,11 @@ public class WardrobeTests
 
         // A watched advert pays for the upgrade: the level rises and no coins are asked.
         w.PressKey(Key.U);
-        Assert.Equal(["speed_up"], advert.Shown);
-        Assert.Equal(pick.level + 1, host.Inv.GetUserItem("PartBase", pick.uid)!.MaxAmount);
+        Assert.False(w.Stats.UpgradeForAdButton!.Interactable);
+        Assert.True(host.H.StepUntil(() => host.Inv.GetUserItem("PartBase", pick.uid)!.MaxAmount == pick.level + 1, 60 * 30), "the watched advert did not pay for the upgrade");
         Assert.Equal(0, host.Inv.GetUserItem("Resource", "SOFT")!.Amount);
+        host.H.Step(2);
+        Assert.True(w.Stats.UpgradeForAdButton.Interactable || !w.Shown("Upgrade For Ad Button"));
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public class WardrobePanel : Panel
     public UIWardrobeStats? UIWardrobeStats;
     public SceneObject? BuyTabPart;
     public UIResView? BuyTabResView;
-    /// <summary>The advertising service, when the game has one.</summary>
+    /// <summary>The advertising service, when the game has one (by default the game instance's).</summary>
     public Func<IRewardedAdvert?>? Adverts;
 
     public bool IsOpened;
@@ -55,6 +55,8 @@ public class WardrobePanel : Panel
     private Action<bool>? _adFinished;
     private Func<bool>? _advertReady;
     private Tween? _slide;
+    private GameAdverts? _gameAdverts;
+    private Action<bool>? _adLoaded;
 
     public bool IsAnimating => IsShowingAnim || IsClosingAnim;
 
@@ -90,6 +92,13 @@ public class WardrobePanel : Panel
             UIWardrobeStats.AdvertAvailable = _advertReady;
             UIWardrobeStats.Inv = Inv;
         }
+        Adverts ??= GameInstanceAdverts;
+        if (ZarnGameInstance.Exist && ZarnGameInstance.I.Ads is { } ads)
+        {
+            // An advert that finishes loading while a part is shown can offer the advert upgrade at once.
+            _adLoaded ??= _ => { if (IsOpened) UIWardrobeStats?.SetUpgradeButton(); };
+            ads.OnNewAdLoadedEvent += _adLoaded;
+        }
         CalculateCanUpgradeItems();
         var mech = Mode?.ActiveMech;
         if (mech != null)
@@ -102,6 +111,14 @@ public class WardrobePanel : Panel
         if (Buttons != null) Buttons.SetActive(false);
         SetInput(false);
         SceneObject.SetActive(false);
+    }
+
+    private IRewardedAdvert? GameInstanceAdverts()
+    {
+        var ads = ZarnGameInstance.Exist ? ZarnGameInstance.I.Ads : null;
+        if (ads == null) return null;
+        if (_gameAdverts is null || !ReferenceEquals(_gameAdverts.Ads, ads)) _gameAdverts = new GameAdverts(ads);
+        return _gameAdverts;
     }
 
     private bool AdvertReady() => Adverts?.Invoke() is { } ads && ads.HasLoadedAd(AdvertPlacement);
@@ -485,6 +502,7 @@ public class WardrobePanel : Panel
     {
         foreach (var list in WardrobeParts) list?.Unsubscribe();
         if (_subscribedMech != null && _onPartLoaded is not null) _subscribedMech.OnPartLoaded -= _onPartLoaded;
+        if (_adLoaded is not null && ZarnGameInstance.Exist && ZarnGameInstance.I.Ads is { } ads) ads.OnNewAdLoadedEvent -= _adLoaded;
         _slide?.Kill();
     }
 }
