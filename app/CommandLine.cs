@@ -46,11 +46,12 @@ public static class CommandLine
         });
 
         var noAds = new Option<bool>("--no-ads") { Description = "No adverts in this run: every advert button hides." };
+        var offline = new Option<bool>("--offline") { Description = "Never use the network: the connectivity check answers offline and links are not opened." };
 
         var root = new RootCommand("Zarnhaven: a top-down mech-arena game.")
         {
             headless, seed, dataDir, lang, resolution, autoplay, seconds, frames, screenshot, smoke, scene, hidden, bench,
-            matches, benchFrames, noAds,
+            matches, benchFrames, noAds, offline,
         };
 
         bind = r =>
@@ -76,6 +77,7 @@ public static class CommandLine
                 Matches = r.GetValue(matches),
                 BenchFrames = r.GetValue(benchFrames),
                 NoAds = r.GetValue(noAds),
+                Offline = r.GetValue(offline),
             };
         };
         return root;

@@ -12,6 +12,8 @@ public static class GameLaunch
         LaunchSettings.Headless = o.Headless;
         LaunchSettings.WindowSizeGiven = o.ResolutionGiven;
         LaunchSettings.NoAds = o.NoAds;
+        Host.Application.NetworkDisabled = o.Offline;
+        Host.Application.LinksDisabled = o.Offline;
         LumoPlugin.Locale.Sources.ForcedLanguage = o.Lang switch
         {
             "en" => LumoPlugin.Constants.Lang.en,

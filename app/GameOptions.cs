@@ -25,4 +25,6 @@ public sealed record GameOptions
     public int? BenchFrames { get; init; }
     /// <summary>No adverts in this run: advert buttons hide.</summary>
     public bool NoAds { get; init; }
+    /// <summary>Nothing is sent beyond this machine and no browser is opened.</summary>
+    public bool Offline { get; init; }
 }

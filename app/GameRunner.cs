@@ -119,11 +119,11 @@ public static class GameRunner
         var sw = new Stopwatch();
         long frames = 0;
         bool fixedStep = o.Frames is not null;
-        var focus = new FocusWatch();
+        var focus = new WindowFocusTracker();
         while (!Application.QuitRequested && !gfx.ShouldClose)
         {
             sw.Restart();
-            focus.Poll(gfx.IsFocused);
+            focus.Sample(gfx.IsFocused, gfx.IsMinimised);
             // With --frames the run is a measurement: fixed steps make it repeatable.
             float dt = fixedStep ? HeadlessStep : gfx.FrameTime;
             Input.Backend.Poll();

@@ -5,13 +5,13 @@ namespace Zarnhaven;
 
 /// <summary>
 /// Walks the game unattended for --smoke: loading → lobby → match search → battle (autoplay, with a look at the
-/// settings popup) → end screen → lobby → hangar → roadmap → settings, printing "smoke: STEP" for each step reached. It acts only through the game's own entry points, the way a player's taps would reach them.
+/// settings popup) → end screen → lobby → hangar → a box opened → roadmap → settings → shop (a store pack through the demo dialog, a coin pack for gems) → advert (watched to its end), printing "smoke: STEP" for each step reached. It acts only through the game's own entry points, the way a player's taps would reach them.
 /// Exit code 0 when every step was reached, 1 when the walk stalled.
 /// </summary>
 public sealed class SmokeDriver : Component
 {
     private const float StepTimeoutSeconds = 90f;
-    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again", "hangar", "settings"];
+    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again", "hangar", "box opened", "settings", "shop", "advert"];
 
     private int _reached = -1;
     private float _stepStartedAt;
@@ -44,7 +44,7 @@ public sealed class SmokeDriver : Component
         _shotName = null;
     }
 
-    /// <summary>Asks the window for a picture named after the step (or <paramref name="name"/>) and waits two frames for it.</summary>
+    /// <summary>Asks the window for a picture named after the step and waits two frames for it.</summary>
     public System.Collections.IEnumerator Shot(string? name = null)
     {
         _shotName = name;
@@ -128,23 +128,142 @@ public sealed class SmokeDriver : Component
             case 5:
                 // The hangar: open it from the lobby's button, preview, recolour, upgrade, equip, close.
                 yield return SmokeHangar.Walk(this);
-                Reach(6);
+                Reach(StepIndex("hangar"));
                 break;
-            case 6:
-                // The lobby after the hangar, with its upgrade counter.
+            case int s when s == StepIndex("hangar"):
+                // The lobby after the hangar, with its upgrade counter; then a box.
                 yield return Shot();
-                Reach(7);
+                yield return OpenABox();
                 break;
-            case 7:
+            case int s when s == StepIndex("box opened"):
+                Reach(StepIndex("settings"));
+                break;
+            case int s when s == StepIndex("settings"):
                 // The lobby's settings button, then the popup's close button.
                 Named<Host.UI.Button>("Button SID_SETTINGS")?.OnClick.Invoke();
                 yield return Wait.RealSeconds(1f);
                 yield return Shot();
                 (LobbyGameMode.Exist ? LobbyGameMode.I.UILobby?.SettingsPanel?.CloseButton : null)?.OnClick.Invoke();
                 yield return Wait.RealSeconds(0.8f);
-                Finish();
+                // The lobby's Shop button, as a tap would press it.
+                Named<Host.UI.Button>("Button SID_SHOP")?.OnClick.Invoke();
+                yield return Wait.Until(() => LobbyGameMode.Exist && LobbyGameMode.I.UILobby?.UIShop is { IsOpened: true });
+                Reach(StepIndex("shop"));
+                break;
+            case int s when s == StepIndex("shop"):
+                yield return Shot();
+                // A gem pack from the demo store (its dialog photographed), a coin pack for gems, then the gem advert.
+                var inv = ZarnGameInstance.I.Usr!.Inv!;
+                var dialog = ZarnGameInstance.I.MobileInAppPurchaser?.Store?.Dialog;
+                yield return Wait.Until(() => ZarnGameInstance.I.MobileInAppPurchaser?.StoreController != null);
+                int gemsBefore = inv.GetUserItem(Constants.Inv.ResType, Constants.Inv.Hard)?.Amount ?? 0;
+                ShopEntry("HARD_1")?.MainButton?.OnClick.Invoke();
+                yield return Wait.Until(() => dialog is { IsOpen: true });
+                yield return Wait.RealSeconds(0.5f);
+                yield return Shot("store-dialog");
+                dialog!.ConfirmButton?.OnClick.Invoke();
+                int gemsBought = inv.GetUserItem(Constants.Inv.ResType, Constants.Inv.Hard)?.Amount ?? 0;
+                Console.WriteLine($"smoke: bought HARD_1 in the demo store ({gemsBefore} -> {gemsBought} gems)");
+                yield return Wait.RealSeconds(0.5f);
+                int coins = inv.GetUserItem(Constants.Inv.ResType, Constants.Inv.Soft)?.Amount ?? 0;
+                ShopEntry("SOFT_1")?.MainButton?.OnClick.Invoke();
+                int after = inv.GetUserItem(Constants.Inv.ResType, Constants.Inv.Soft)?.Amount ?? 0;
+                Console.WriteLine($"smoke: bought SOFT_1 in the shop ({coins} -> {after} coins)");
+                if (after <= coins) Console.Error.WriteLine("smoke: the shop purchase gave nothing");
+                var ads = ZarnGameInstance.I.Ads!;
+                yield return Wait.Until(() => ads.HasLoadedAd(true));
+                ShopEntry("HARD_AD")?.MainButton?.OnClick.Invoke();
+                yield return Wait.Until(() => ads.Overlay is { IsPlaying: true });
+                Reach(StepIndex("advert"));
+                break;
+            case int s when s == StepIndex("advert"):
+                // Mid-countdown picture, then the stand-in advert runs to its end and its gems land in the counter.
+                yield return Shot();
+                var overlay = ZarnGameInstance.I.Ads!.Overlay!;
+                int gems = ZarnGameInstance.I.Usr!.Inv!.GetUserItem(Constants.Inv.ResType, Constants.Inv.Hard)?.Amount ?? 0;
+                yield return Wait.Until(() => !overlay.IsPlaying);
+                int gemsAfter = ZarnGameInstance.I.Usr!.Inv!.GetUserItem(Constants.Inv.ResType, Constants.Inv.Hard)?.Amount ?? 0;
+                Console.WriteLine($"smoke: advert watched ({gems} -> {gemsAfter} gems)");
+                yield return Wait.RealSeconds(0.5f);
+                yield return Shot("shop-after-advert");
+                if (gemsAfter > gems) Finish();
+                else
+                {
+                    Console.Error.WriteLine("smoke: the advert gave nothing");
+                    Application.Quit(1);
+                }
                 break;
         }
+    }
+
+    private static int StepIndex(string name) => Array.IndexOf(Steps, name);
+
+    private static UIShopItem? ShopEntry(string uid)
+    {
+        var shop = LobbyGameMode.Exist ? LobbyGameMode.I.UILobby?.UIShop : null;
+        var entry = shop?.Instances.Find(i => i.SIData?.UID == uid);
+        if (entry is null) Console.Error.WriteLine("smoke: the shop has no entry " + uid);
+        return entry;
+    }
+
+    // The box won in the battle: it has flown into its slot; start it in its popup, open it now for gems, watch
+    // the ceremony and collect. Each state on the way is photographed.
+    private System.Collections.IEnumerator OpenABox()
+    {
+        var lobby = LobbyGameMode.Exist ? LobbyGameMode.I.UILobby : null;
+        var row = lobby?.UIBoxes;
+        if (row is null)
+        {
+            Console.Error.WriteLine("smoke: the lobby has no box row");
+            yield break;
+        }
+        yield return Wait.Until(() => row.CRAnim is null || !row.CRAnim.IsPlaying);
+        yield return Wait.Seconds(0.6f);
+        var tile = row.UIBoxes.Find(t => t.MyBox is { } b && !b.IsSupply() && b.State != LumoPlugin.FLootBox.EState.OPENING);
+        if (tile is null)
+        {
+            Console.Error.WriteLine("smoke: no box was won in the battle, so there is none to open");
+            yield break;
+        }
+        yield return Shot("box-row");
+        if (tile.IsThisNew() is not null) tile.MainButton!.OnClick.Invoke();
+        yield return Wait.Seconds(0.5f);
+        tile.MainButton!.OnClick.Invoke();
+        yield return Wait.Seconds(0.8f);
+        yield return Shot("box-popup-start");
+        Pressed("Start Button");
+        yield return Wait.Seconds(1.2f);
+        yield return Shot("box-popup-opening");
+        Pressed("Close Button");
+        yield return Wait.Seconds(1.2f);
+        yield return Shot("box-row-opening");
+        tile.MainButton!.OnClick.Invoke();
+        yield return Wait.Seconds(0.8f);
+        Pressed("Open For Hard Button");
+        yield return Wait.Seconds(0.4f);
+        var ceremony = lobby!.SpawnedInstances.Count > 0 ? lobby.SpawnedInstances[^1] as OpenedBoxPanel : null;
+        if (ceremony is null)
+        {
+            Console.Error.WriteLine("smoke: paying to open the box did not open the ceremony");
+            yield break;
+        }
+        yield return Wait.Seconds(1.8f);
+        yield return Shot("box-ceremony-burst");
+        yield return Wait.Until(() => ceremony.IsCollectable);
+        yield return Shot("box-ceremony");
+        bool collected = false;
+        ceremony.Collected += () => collected = true;
+        Pressed("Collect Button");
+        yield return Wait.Until(() => collected);
+        Reach(StepIndex("box opened"));
+    }
+
+    // A shown button of that name, pressed as a tap would press it.
+    private static void Pressed(string name)
+    {
+        var b = Named<Host.UI.Button>(name);
+        if (b != null && b.IsActiveAndEnabled) b.OnClick.Invoke();
+        else Console.Error.WriteLine($"smoke: no '{name}' to press");
     }
 
     private void Finish()

@@ -68,6 +68,20 @@ public static class CombatServices
     /// <summary>A medium rumble for the player's kill.</summary>
     public static void VibrateMedium() => Hooks.Vibrate?.Invoke(VibrationPower.MEDIUM);
 
+    /// <summary>A light rumble when the player's mech is hurt.</summary>
+    public static void VibrateLight() => Hooks.Vibrate?.Invoke(VibrationPower.LIGHT);
+
+    /// <summary>
+    /// The battle result for analytics: place, kills and the performance in percent, or −1 while the profile's
+    /// average performance means nothing yet (not above 0).
+    /// </summary>
+    public static void ReportCombatEnd(int Place, int Kills, float Perfomance)
+    {
+        if (!HasGameInstance || ZarnGameInstance.I.Analytics is not Analytics analytics) return;
+        bool meaningful = ZarnGameInstance.GetStat(Constants.UserStatsUIDs.AveragePerfomance) > 0f;
+        analytics.CombatEnd(Place, Kills, meaningful ? (int)Math.Round(Perfomance * 100f, MidpointRounding.ToEven) : -1);
+    }
+
     /// <summary>Back to the lobby; false without a game instance.</summary>
     public static bool LoadLobby()
     {

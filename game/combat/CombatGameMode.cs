@@ -43,16 +43,31 @@ public partial class CombatGameMode : AManager<CombatGameMode>
     public float RevivePopupDelaySec = 2f;
     /// <summary>(active, max) of this match, recorded when the match is generated.</summary>
     public Vector2Int Players;
+    /// <summary>
+    /// Game seconds of fighting after which the match is stalled (nobody can finish it, for example when a broken
+    /// configuration left nobody able to deal damage): it then ends as a loss, with the reason in the log.
+    /// </summary>
+    public float WatchdogSec;
+
+    /// <summary>The watchdog's limit for a match of <paramref name="matchTime"/> seconds: well past any real match.</summary>
+    public static float WatchdogLimit(float matchTime) => MathF.Max(300f, 3f * matchTime);
 
     protected override void Start()
     {
         Players = Configs.ActiveMaxPlayers();
+        WatchdogSec = WatchdogLimit(Configs.MatchTime());
         BeginPlay(GenerateCombatStartData(Players.x, Players.y));
     }
 
     protected override void Update()
     {
-        if (CState is { bRunning: true, CStatistics: { } stats }) stats.ElapsedTime += Time.DeltaTime;
+        if (CState is not { bRunning: true, CStatistics: { } stats }) return;
+        stats.ElapsedTime += Time.DeltaTime;
+        if (WatchdogSec > 0f && stats.ElapsedTime > WatchdogSec)
+        {
+            Log.Warning($"The match has been fighting for {stats.ElapsedTime:0} s, past its limit of {WatchdogSec:0} s, with {CState.RemainedPlayersCount()} combatants left; it ends as a loss.", this);
+            StartCombatEnd(EResult.LOSE, FCombatPlayer.NoneID, CombatEndCoroutineDelaySec);
+        }
     }
 
     /// <summary>Starts a match with the given roster: new state, then the initialisation of the roster.</summary>

@@ -5,13 +5,6 @@ namespace Zarn.Content;
 
 public static partial class ConfigLoader
 {
-    /// <summary>The implementation names an effect may use.</summary>
-    public static readonly IReadOnlyList<string> EffectImplementations = new[]
-    {
-        "ADD_LIFE", "ARMOR_MF", "DMG_MF", "ANIM_TRIGGER", "MAXHP_MF", "SPEED_MF", "SPAWN_OBJECT",
-        "ADD_SKILL", "INVISIBILITY", "ADD_XP", "DELTA_HP", "INSTANT_RELOADING", "RELOAD_MF",
-    };
-
     private static readonly string[] Resources = { Constants.Inv.Soft, Constants.Inv.Hard, "RATING" };
 
     /// <summary>
@@ -197,7 +190,7 @@ public static partial class ConfigLoader
 
         private void EffectShape(string f, string at, FEffect e)
         {
-            if (string.IsNullOrEmpty(e.ImplUID) || !EffectImplementations.Contains(e.ImplUID))
+            if (!EffectsFactory.IsKnown(e.ImplUID))
             {
                 P(f, $"{at} has unknown implementation \"{e.ImplUID}\".");
                 return;
@@ -205,15 +198,15 @@ public static partial class ConfigLoader
             int fv = e.FVals?.Count ?? 0;
             switch (e.ImplUID)
             {
-                case "MAXHP_MF" when fv < 2:
+                case EffectMaxHPMF.ImplName when fv < 2:
                     P(f, $"{at} needs two FVals (mode, amount)."); break;
-                case "DMG_MF" when fv > 0 && e.FVals![0] == 0f:
+                case EffectDamageMF.ImplName when fv > 0 && e.FVals![0] == 0f:
                     P(f, $"{at} has a damage multiplier of 0."); break;
-                case "SPEED_MF" or "RELOAD_MF" when fv > 0 && e.FVals![0] == 0f:
+                case EffectSpeedMF.ImplName or EffectReloadSpeed.ImplName when fv > 0 && e.FVals![0] == 0f:
                     P(f, $"{at} has a multiplier of 0, which cannot be undone."); break;
-                case "SPAWN_OBJECT" or "ANIM_TRIGGER" when (e.SVals?.Count ?? 0) == 0:
+                case EffectSpawnObject.ImplName or EffectAnimationTrigger.ImplName when (e.SVals?.Count ?? 0) == 0:
                     P(f, $"{at} names nothing in SVals."); break;
-                case "DELTA_HP" when fv == 0:
+                case EffectDeltaHP.ImplName when fv == 0:
                     P(f, $"{at} has no amount in FVals."); break;
             }
         }
@@ -263,6 +256,9 @@ public static partial class ConfigLoader
         private void Tier(string f, CombatSettingsSO t)
         {
             if (t.SceneNames is null || t.SceneNames.Count == 0 || t.SceneNames.Exists(string.IsNullOrEmpty)) P(f, "SceneNames needs battle scene names (and no empty one).");
+            else
+                foreach (var name in t.SceneNames)
+                    if (Arenas.ArenaCatalog.Find(name) is null) P(f, $"SceneNames names \"{name}\", which is no arena.");
             if (t.ActiveMaxPlayers.x < 2 || t.ActiveMaxPlayers.y < t.ActiveMaxPlayers.x) P(f, $"ActiveMaxPlayers {t.ActiveMaxPlayers} needs 2 ≤ x ≤ y.");
             if (!(t.MatchTimeSec > 0f)) P(f, "MatchTimeSec must be above 0.");
             if (t.ReviveCost is null) P(f, "ReviveCost is missing.");

@@ -13,7 +13,8 @@ namespace Zarn.Content;
 /// <remarks>
 /// A missing, malformed or wrongly typed file is reported once with its name (and for a broken file the JSON path
 /// and line of the offending field); that asset stays absent, so the accessors' built-in fall-backs apply and the
-/// game still starts. Nothing here throws.
+/// game still starts. Every number is range-checked on load (<see cref="CheckRanges"/>): one outside its range is
+/// reported with file, path and line and replaced by its built-in value. Nothing here throws.
 /// </remarks>
 public static partial class ConfigLoader
 {
@@ -81,20 +82,23 @@ public static partial class ConfigLoader
             return assets;
         }
 
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var slot in Slots)
         {
-            var value = ReadFile(folder, slot.File, slot.Type);
+            var value = ReadFile(folder, slot.File, slot.Type, texts);
             if (value is not null) slot.Set(assets, value);
         }
 
         ReportUnknownFiles(folder);
+        // Before the tables are built from them: an out-of-range value must never be used.
+        foreach (var problem in CheckRanges(assets, texts)) Log.Warning(problem);
         BuildTables(assets);
         Link(assets);
         foreach (var problem in Validate(assets)) Log.Warning(problem);
         return assets;
     }
 
-    private static object? ReadFile(string folder, string file, Type type)
+    private static object? ReadFile(string folder, string file, Type type, Dictionary<string, string> texts)
     {
         var path = Path.Combine(folder, file);
         if (!File.Exists(path))
@@ -105,6 +109,7 @@ public static partial class ConfigLoader
         try
         {
             var text = File.ReadAllText(path);
+            texts[file] = text;
             var value = JsonSerializer.Deserialize(text, type, ConfigJson.Options);
             if (value is null) Log.Error($"Config file \"{file}\" holds no {type.Name}; built-in values are used.");
             return value;

@@ -11,9 +11,7 @@ public static class SceneCatalog
         Icons.IconArt.RegisterAll();
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
         SceneManager.Register(ZarnGameInstance.LobbyScene, Lobby.LobbyScene.Build);
-        SceneManager.Register(Arenas.PolygonArena.Name, Arenas.ArenaScenes.Polygon);
-        SceneManager.Register(Arenas.FoundryArena.Name, Arenas.ArenaScenes.Foundry);
-        SceneManager.Register(Arenas.FrostbiteArena.Name, Arenas.ArenaScenes.Frostbite);
+        Arenas.ArenaCatalog.RegisterScenes();
         SceneManager.Register("mech-viewer", Scenes.MechViewerScene.Build);
         SceneManager.Register("ui-gallery", UiGalleryScene.Build);
         SceneManager.Register(Icons.IconSheetScene.Name, Icons.IconSheetScene.Build);

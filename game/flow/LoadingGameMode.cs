@@ -107,8 +107,8 @@ public sealed class LoadingGameMode : AManager<LoadingGameMode>
         else EventOnLoadingComplete?.Invoke();
     }
 
-    public void OnTermsClick() => ZarnLinks.OnTermsLinkClick();
-    public void OnPrivacyClick() => ZarnLinks.OnPrivacyLinkClick();
+    public void OnTermsClick() => ZarnUtils.OnTermsLinkClick();
+    public void OnPrivacyClick() => ZarnUtils.OnPrivacyLinkClick();
 
     protected override void Update()
     {

@@ -25,15 +25,14 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     public AdsManager? Ads;
     public MobileInAppPurchaser? MobileInAppPurchaser;
     public User? Usr;
+    public Notifications.ZarnNotifications? GameNotificationsManager;
     public Analytics? Analytics;
     public VibroController? Vibro;
+    public ZarnUtils? ZarnUtils;
     /// <summary>The connectivity check run before adverts and purchases.</summary>
     public IConnectivityCheck? Connection;
     /// <summary>The reward list of the last finished battle; empty until the first battle ends.</summary>
     public List<Item>? LastReward;
-
-    /// <summary>Raised after a box reward went into the inventory, for the lobby's reward screen.</summary>
-    public event Action<FLootBox, List<Item>>? BoxRewardShown;
 
     public override bool DontDOnLoad => true;
 
@@ -47,7 +46,16 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
         hooks.LootBoxes = static () => Exist ? I.LBController : null;
         hooks.StatReader = GetStat;
         hooks.PurchaseFlow = SubscribeProfilePurchases;
+        var combat = SceneObject.World.Services.Get<CombatHooks>();
+        combat.CombatStart = ReportCombatStart;
+        combat.RateGame = RateGame;
+        combat.Vibrate = Vibrate;
     }
+
+    // What a battle asks of the services: the start report, the review ask at its end and the haptics.
+    private void ReportCombatStart() { if (Analytics != null) Analytics.CombatStart(); }
+    private void RateGame() { if (ZarnUtils != null) ZarnUtils.RateGame(); }
+    private static void Vibrate(CombatServices.VibrationPower power) => VibroController.Vibrate((VibroController.EVibroPower)(int)power);
 
     private Action<bool, ZarnReceipt?>? _profilePurchases;
 
@@ -75,6 +83,12 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
         if (Locale != null) Locale.OnInitDone -= OnLocaleInit;
         if (MobileInAppPurchaser != null) MobileInAppPurchaser.OnPurchaseResult -= ReportPurchase;
         SceneObject.World.Services.Find<ProfileHooks>()?.Reset();
+        if (SceneObject.World.Services.Find<CombatHooks>() is CombatHooks combat)
+        {
+            combat.CombatStart = null;
+            combat.RateGame = null;
+            combat.Vibrate = null;
+        }
         (Connection as IDisposable)?.Dispose();
     }
 
@@ -93,6 +107,8 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
             Locale.OnInitDone += OnLocaleInit;
         }
         if (AudioManager != null) AudioManager.Init();
+        // The player's vibration choice from the settings, not "on" in every run.
+        if (Vibro != null) Vibro.bOn = Persistence.Vibration == 1;
         if (MobileInAppPurchaser != null) MobileInAppPurchaser.Init(static _ => { });
         if (Analytics != null)
         {
@@ -116,13 +132,15 @@ public sealed class ZarnGameInstance : AManager<ZarnGameInstance>
     private void OnLocaleInit(bool success)
     {
         if (Locale != null) Locale.OnInitDone -= OnLocaleInit;
+        // The notification texts are built from the language data, so they wait for it.
+        if (GameNotificationsManager != null) GameNotificationsManager.Init();
     }
 
     private void LBController_EventOnLootBoxOpenReward(FLootBox Box, List<Item>? Reward)
     {
         if (Reward is null) return;
         Usr?.Inv?.Add(Reward, false);
-        BoxRewardShown?.Invoke(Box, Reward);
+        if (LobbyGameMode.Exist && LobbyGameMode.I.UILobby != null) LobbyGameMode.I.UILobby.ShowOpenedBoxReward(Box, Reward);
     }
 
     public static void Save()

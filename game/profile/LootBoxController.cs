@@ -19,10 +19,14 @@ public delegate void OnLootBoxReward(FLootBox Box, List<Item>? Reward);
 /// supply box OPENING again from now. OpenSlot called directly (paid opening) works in any state.</para>
 /// Elapsed time is measured against the stored start (wall clock, UTC, <see cref="UtcNow"/>), so boxes keep opening
 /// while the game is closed or in battle and turn ready at the first lobby tick.
+/// <para>A box won while every slot after slot 0 is taken waits in <see cref="WaitingBoxes"/> (saved beside the
+/// slots) and enters, as NEW, the first slot that frees.</para>
 /// </remarks>
 public class LootBoxController : Component
 {
     public const string SaveFileKey = "LootBoxesKey";
+    /// <summary>Where the boxes won while every slot was full wait (kept beside the slots, saved with them).</summary>
+    public const string WaitingSaveKey = "LootBoxesWaitingKey";
 
     public event OnLootBoxUpdate? EventOnInitDone;
     public event OnLootBoxUpdate? EventOnUpdate;
@@ -36,6 +40,12 @@ public class LootBoxController : Component
 
     /// <summary>The wall clock the timers read; tests replace it.</summary>
     public Func<DateTime> UtcNow = static () => DateTime.UtcNow;
+
+    /// <summary>
+    /// Boxes won while every slot was full, oldest first: each enters the first slot that frees. The design threw
+    /// them away although the end screen promises that the chest waits.
+    /// </summary>
+    public readonly List<string> WaitingBoxes = new();
 
     private readonly Wait _oneSecond = Wait.Seconds(1f);
     private List<string>? _pendingBoxes;
@@ -57,6 +67,7 @@ public class LootBoxController : Component
     {
         var stored = ProfileStore.Load<FLootBoxStore>(SaveFileKey, static s => s.Slots is not null, Recovery, RepairSlots);
         var template = Data?.StoreSettings;
+        LoadWaitingBoxes();
         if (template?.Slots is null)
         {
             Log.Error("Loot box slot template is missing; the stored boxes are kept as they are.");
@@ -77,6 +88,7 @@ public class LootBoxController : Component
             if (stored is not null) CarryOver(stored);
         }
         if (template is not null) PlayerBoxes.SimultaneousOpeningBoxesCount = template.SimultaneousOpeningBoxesCount;
+        PlaceWaitingBoxes();
         PlacePendingBoxes();
         EventOnInitDone?.Invoke(PlayerBoxes);
         var slots = PlayerBoxes.Slots!;
@@ -168,7 +180,7 @@ public class LootBoxController : Component
     {
         ProfileStore.KeepAside(SaveFileKey + ProfileStore.ScrambledSuffix);
         var slots = PlayerBoxes!.Slots!;
-        int lost = 0;
+        int waiting = 0;
         foreach (var p in old.Slots!)
         {
             if (p.IsEmpty()) continue;
@@ -186,11 +198,62 @@ public class LootBoxController : Component
                 }
                 continue;
             }
-            int free = FreeSlotIndex();
+            int free = FreeSlotForNewBox();
             if (free >= 1) slots[free] = p;
-            else lost++;
+            else
+            {
+                WaitingBoxes.Add(p.UID!);
+                waiting++;
+            }
         }
-        if (lost > 0) Log.Warning($"{lost} stored loot box(es) did not fit the new slots.");
+        if (waiting > 0) Log.Warning($"{waiting} stored loot box(es) did not fit the new slots and wait for a free one.");
+    }
+
+    private void LoadWaitingBoxes()
+    {
+        WaitingBoxes.Clear();
+        var stored = ProfileStore.Load<List<string>>(WaitingSaveKey);
+        if (stored is null) return;
+        foreach (var uid in stored)
+            if (!string.IsNullOrEmpty(uid)) WaitingBoxes.Add(uid);
+    }
+
+    /// <summary>Moves waiting boxes into free slots (never slot 0); true when one moved.</summary>
+    private bool PlaceWaitingBoxes()
+    {
+        bool placed = false;
+        while (WaitingBoxes.Count > 0)
+        {
+            int k = FreeSlotForNewBox();
+            if (k < 1) break;
+            string uid = WaitingBoxes[0];
+            WaitingBoxes.RemoveAt(0);
+            var d = Data?.GetBox(uid);
+            if (d is null)
+            {
+                Log.Error("Unable to find loot box by UID: " + uid);
+                continue;
+            }
+            PlayerBoxes!.Slots![k] = new FLootBox(d) { State = FLootBox.EState.NEW };
+            placed = true;
+        }
+        return placed;
+    }
+
+    // The first empty slot after slot 0, which belongs to the supply box.
+    private int FreeSlotForNewBox()
+    {
+        var slots = PlayerBoxes?.Slots;
+        if (slots is null) return -1;
+        for (int k = 1; k < slots.Count; k++)
+            if (slots[k].IsEmpty()) return k;
+        return -1;
+    }
+
+    /// <summary>A slot was emptied: the oldest waiting box takes it.</summary>
+    private void SlotFreed()
+    {
+        if (PlaceWaitingBoxes()) Log.Info("A waiting loot box entered a freed slot.");
     }
 
     private void PlacePendingBoxes()
@@ -296,11 +359,15 @@ public class LootBoxController : Component
             (_pendingBoxes ??= new List<string>()).Add(d.UID!);
             return true;
         }
-        int k = FreeSlotIndex();
         // Slot 0 never receives an added box: it is the supply slot.
+        int k = FreeSlotForNewBox();
         if (k < 1)
         {
             Log.Error("There is no free slot!");
+            // Not placed (the caller marks the item so the end screen says the slots are full), but kept.
+            WaitingBoxes.Add(d.UID!);
+            RaiseUpdate();
+            Save();
             return false;
         }
         PlayerBoxes.Slots![k] = new FLootBox(d) { State = FLootBox.EState.NEW };
@@ -370,6 +437,7 @@ public class LootBoxController : Component
         {
             // A handler may already have changed the slot; only clear it if it still holds this box.
             if (ReferenceEquals(PlayerBoxes!.Slots![SlotNum], box)) PlayerBoxes.Slots[SlotNum] = null;
+            SlotFreed();
             RaiseUpdate();
             Save();
             // The reward and the emptied slot reach the disk together.
@@ -393,6 +461,7 @@ public class LootBoxController : Component
             return;
         }
         slots[SlotNum] = null;
+        SlotFreed();
         RaiseUpdate();
         Save();
     }
@@ -447,6 +516,7 @@ public class LootBoxController : Component
     {
         if (PlayerBoxes is null) return;
         Persistence.SaveEncrypted(SaveFileKey, PlayerBoxes);
+        Persistence.SaveEncrypted(WaitingSaveKey, WaitingBoxes);
     }
 
     protected override void OnDestroy()

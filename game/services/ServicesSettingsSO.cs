@@ -9,10 +9,13 @@ public sealed class ServicesSettingsSO
     /// <summary>
     /// The terms-of-use page: a web address, or a page shipped with the game given relative to the game's folder.
     /// </summary>
-    public string TermsUrl { get; init; } = "content/legal/terms.html";
+    public string TermsUrl { get; init; } = "content/pages/terms.html";
 
     /// <summary>The privacy-policy page, in the same forms as <see cref="TermsUrl"/>.</summary>
-    public string PrivacyUrl { get; init; } = "content/legal/privacy.html";
+    public string PrivacyUrl { get; init; } = "content/pages/privacy.html";
+
+    /// <summary>Where the review prompt's "rate" answer leads, in the same forms as <see cref="TermsUrl"/>.</summary>
+    public string ReviewUrl { get; init; } = "content/pages/review.html";
 
     /// <summary>The page the connectivity check asks for its headers.</summary>
     public string ConnectivityProbeUrl { get; init; } = "https://connectivitycheck.gstatic.com/generate_204";

@@ -54,12 +54,15 @@ public static class Application
     /// </summary>
     public static bool NetworkDisabled { get; set; }
 
-    /// <summary>Opens an http(s) address in the user's browser. Other schemes are refused, so no text can run a program.</summary>
+    /// <summary>
+    /// Opens an http(s) address, or a page file of the application's own folder, in the user's browser through the
+    /// platform's usual opener. Anything else is refused, so no text can run a program.
+    /// </summary>
     public static bool OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !(IsWeb(uri) || IsOwnPage(uri)))
         {
-            Log.Warning($"Refusing to open '{url}': only web addresses are opened.");
+            Log.Warning($"Refusing to open '{url}': only web addresses and the game's own pages are opened.");
             return false;
         }
         if (LinksDisabled) { Log.Info($"Link not opened (links disabled): {uri}"); return false; }
@@ -76,5 +79,16 @@ public static class Application
             Log.Warning($"Could not open '{uri}': {e.Message}");
             return false;
         }
+    }
+
+    private static bool IsWeb(Uri uri) => uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp;
+
+    private static bool IsOwnPage(Uri uri)
+    {
+        if (!uri.IsFile || !(uri.LocalPath.EndsWith(".html", StringComparison.OrdinalIgnoreCase) || uri.LocalPath.EndsWith(".htm", StringComparison.OrdinalIgnoreCase)))
+            return false;
+        string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(AppContext.BaseDirectory)) + Path.DirectorySeparatorChar;
+        string full = Path.GetFullPath(uri.LocalPath);
+        return full.StartsWith(root, StringComparison.Ordinal) && File.Exists(full);
     }
 }

@@ -89,7 +89,7 @@ public class Health : Component, ITriggerHandler2D
         EventOnChange?.Invoke(HP, MaxHP, Delta, Instigator);
         PlayDeltaVFX(Delta);
         if (HPCollider != null) HPCollider.Enabled = HP > 0;
-        // Haptics (a light buzz when the player is hurt) wait for the vibration service.
+        if (Delta <= -1 && Owner?.FCPlayer?.UID == FCombatPlayer.PlayerID) CombatServices.VibrateLight();
         ShowDamageVisual(Delta);
     }
 

@@ -40,10 +40,13 @@ internal static class LobbyScreen
         lobby.UIStats = StatsBlock(lobbyRoot);
         SideButtons(lobbyRoot, lobby);
         lobby.UIBoxes = LootBoxRow(lobbyRoot, lobby);
-        lobby.BottomButtons = lobby.UIBoxes;
+        lobby.BottomButtons = lobby.UIBoxes.SceneObject;
         var battle = BattleButton(lobbyRoot, mode);
         (lobby.TapToModifyElement, lobby.MechStatsLabel) = MechCaption(lobbyRoot);
+        // Under the counters, so what the shop grants is seen landing in them.
+        lobby.UIShop = ShopScreen.Build(canvas);
         lobby.UILobbyRess = Counters(canvas, lobby);
+        LootBoxScreens.CombatRewardOverlay(canvas, lobby, lobby.UIBoxes);
 
         var wardrobe = WardrobeScreen.Build(canvas, lobby);
         lobby.WardrobePanel = wardrobe.Panel;
@@ -194,7 +197,7 @@ internal static class LobbyScreen
                 continue;
             }
             // These screens arrive later: say so on the button itself.
-            if (buttons[i].sid is "SID_ROADMAP" or "SID_SETTINGS") continue;
+            if (buttons[i].sid is "SID_ROADMAP" or "SID_SETTINGS" or "SID_SHOP") continue;
             var tag = UiFactory.Image(b, null, T.Warm, "Soon Tag", 10f);
             tag.RaycastTarget = false;
             tag.RectTransform.Place(Anchors.TopLeft, new Vector2(-14f, -12f), new Vector2(120f, 34f));
@@ -217,30 +220,11 @@ internal static class LobbyScreen
         return count;
     }
 
-    private static SceneObject LootBoxRow(RectTransform root, UILobby lobby)
+    private static UILootBoxes LootBoxRow(RectTransform root, UILobby lobby)
     {
         var row = Animated(UiFactory.Container(root, "Loot Boxes"));
         row.Place(Anchors.BottomCenter, new Vector2(-150f, -30f), new Vector2(1000f, 180f));
-        var boxes = row.SceneObject.AddComponent<UILootBoxRow>();
-        for (int i = 0; i < 4; i++)
-        {
-            var slot = UiFactory.Button(row, "", lobby.ShowSilverLeaguePanel, ButtonStyle.Secondary, "Slot " + i);
-            slot.RectTransform.Place(Anchors.BottomLeft, new Vector2(i * 250f, 0f), new Vector2(230f, 170f));
-            var label = slot.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
-            label.RectTransform.Stretch(new Insets(8f, 72f, 8f, 44f));
-            label.FontSize = T.SmallSize;
-            label.Wrap = true;
-            var crate = UiFactory.Image(slot, null, new Color(150, 110, 60), "Crate", 8f);
-            crate.RaycastTarget = false;
-            crate.PreserveAspect = true;
-            crate.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 4f), new Vector2(84f, 70f));
-            boxes.SlotIcons.Add(crate);
-            var state = UiFactory.Label(slot, "", T.SmallSize - 2f, TextAnchor.MiddleCenter, T.Accent, FontWeight.SemiBold, "State");
-            state.RectTransform.Place(Anchors.BottomCenter, new Vector2(0f, -10f), new Vector2(210f, 36f));
-            boxes.SlotLabels.Add(label);
-            boxes.SlotStateLabels.Add(state);
-        }
-        return row.SceneObject;
+        return LootBoxScreens.Row(row, lobby);
     }
 
     private static Button BattleButton(RectTransform root, Func<LobbyGameMode?> mode)

@@ -53,5 +53,11 @@ public static class LoadingScene
         gi.Analytics = go.AddComponent(new Analytics { Settings = settings });
         gi.Connection = new ServerConnection(settings);
         gi.Vibro = go.AddComponent<VibroController>();
+        gi.GameNotificationsManager = go.AddComponent<Notifications.ZarnNotifications>();
+        gi.ZarnUtils = go.AddComponent(new ZarnUtils
+        {
+            Settings = settings,
+            ReviewFlow = new InWindowReviewFlow(ReviewPromptView.Build(), settings.ReviewUrl),
+        });
     }
 }

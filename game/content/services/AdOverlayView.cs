@@ -38,6 +38,7 @@ public static class AdOverlayView
         overlay.CountdownLabel.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 250f), new Vector2(300f, 150f));
         overlay.Progress = UiFactory.Slider(card, 0f, 1f, 0f, "Progress");
         overlay.Progress.Interactable = false;
+        overlay.Progress.HandleRect?.SceneObject.SetActive(false);
         overlay.Progress.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 410f), new Vector2(760f, 36f));
         overlay.StatusLabel = UiFactory.Label(card, "", T.BodySize, TextAnchor.MiddleCenter, T.Text, FontWeight.SemiBold, "Status");
         overlay.StatusLabel.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 460f), new Vector2(860f, 50f));

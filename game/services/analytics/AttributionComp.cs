@@ -32,7 +32,7 @@ public sealed class AttributionComp : Component
         string? folder = Folder ?? DataFolder.Current();
         if (folder is null)
         {
-            Log.Warning("Attribution has no data folder; its events are not kept.");
+            Log.Info("Attribution has no data folder; its events are not kept.");
             return;
         }
         _file = new JsonLinesFile(Path.Combine(folder, FileName), Settings.AnalyticsMaxFileBytes, Settings.AnalyticsKeptFiles);

@@ -23,7 +23,7 @@ public sealed class MetricsComp : Component
         string? folder = Folder ?? DataFolder.Current();
         if (folder is null)
         {
-            Log.Warning("Metrics have no data folder; their events are not kept.");
+            Log.Info("Metrics have no data folder; their events are not kept.");
             return;
         }
         Instance = new JsonLinesFile(Path.Combine(folder, FileName), Settings.AnalyticsMaxFileBytes, Settings.AnalyticsKeptFiles);

@@ -5,7 +5,7 @@ namespace Zarn;
 
 /// <summary>
 /// Shakes the battle camera for a while; one instance per battle, on the camera. A shake whose source the player
-/// cannot see does nothing.
+/// cannot see does nothing; with the player's "reduced camera shake" every shake is much gentler.
 /// </summary>
 public class CameraShake : Component
 {
@@ -32,6 +32,7 @@ public class CameraShake : Component
         if (s == null || s.Cam == null) return;
         var g = Host.Graphics.Backend;
         if (g == null || !PlayerController.IsOnScreen(s.Cam.WorldToScreenPoint(InstigatorPos), g.ScreenWidth, g.ScreenHeight, 0f, 0f)) return;
+        Intensity *= PlayerSettings.ShakeFactor;
         s.StartingIntensity = Intensity;
         s.ShakeTime = s.ShakeRemainedTime = Time;
         s.Cam.ShakeAmplitude = Intensity;

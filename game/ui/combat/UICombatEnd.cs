@@ -84,6 +84,7 @@ public class UICombatEnd : UiBehaviour
             }
         }
         CombatServices.PlaySound("Win");
+        CombatServices.ReportCombatEnd(stats.Place, stats.Kills, PerfPercent);
         PerfRewards ??= Configs.GetPerfomanceLootboxes();
         PlaceChests();
         FullSlotsGO?.SetActive(bSlotsFull);

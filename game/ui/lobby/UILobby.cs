@@ -27,12 +27,16 @@ public class UILobby : Component
     public UIMechaStats? UIMechaStats;
     public SettingsPanel? SettingsPanel;
     public UILobbyRess? UILobbyRess;
+    public UIShopPanel? UIShop;
     public SceneObject? BottomButtons;
     /// <summary>Parent of spawned panels (information panels).</summary>
     public RectTransform? UIPanels;
     /// <summary>Template of the information toast.</summary>
     public Prefab? InfoPanelRef;
-    public SceneObject? UIBoxes;
+    /// <summary>The loot-box slots row.</summary>
+    public UILootBoxes? UIBoxes;
+    /// <summary>The opened-box ceremony's template (one panel per opened box).</summary>
+    public Prefab? OpenedBoxPanelRef;
     public UIUserPanel? UIUserPanel;
     public UIStats? UIStats;
     public SceneObject? TapToModifyElement;
@@ -43,6 +47,8 @@ public class UILobby : Component
     public readonly List<ShowHideElement> ShowHideElems = new();
     /// <summary>The information panels on screen, oldest first.</summary>
     public readonly Queue<InfoPanel> InfoPanels = new();
+    /// <summary>Spawned panels (opened-box ceremonies) until they are released.</summary>
+    public readonly List<Component> SpawnedInstances = new();
     /// <summary>
     /// Escape in the lobby, newest first: each closes its screen and answers true when it was open. When none was,
     /// Escape opens the settings.
@@ -58,6 +64,8 @@ public class UILobby : Component
             var e = t.GetChild(i).SceneObject.GetComponent<ShowHideElement>();
             if (e != null) ShowHideElems.Add(e);
         }
+        if (UIShop != null) UIShop.Preload();
+        UIBoxes?.ShowCombatReward();
     }
 
     protected override void Update()
@@ -134,7 +142,10 @@ public class UILobby : Component
         if (LobbyGameMode.Exist && LobbyGameMode.I.bMatchSearching) return;
         SettingsPanel?.Show();
     }
-    public void OnUpperRessClick() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
+    /// <summary>Opens the shop: the currency counters, the Shop button, and any screen whose player lacks currency.</summary>
+    public void OnUpperRessClick() => OpenShop();
+
+    public void OpenShop() => UIShop?.Open();
     public void ShowRoadmap() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
     public void ShowSilverLeaguePanel() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
 
@@ -157,6 +168,76 @@ public class UILobby : Component
         panel.GetComponent<RectTransform>()?.SetAsLastSibling();
         InfoPanels.Enqueue(panel);
         StackInfoPanels();
+    }
+
+    /// <summary>
+    /// The opened-box ceremony for <paramref name="Box"/> whose <paramref name="Reward"/> is already in the
+    /// inventory; <paramref name="OnCollected"/> runs once the player has collected it. Returns the panel (none
+    /// without a template).
+    /// </summary>
+    public OpenedBoxPanel? ShowOpenedBoxReward(FLootBox? Box, List<Item>? Reward, Action? OnCollected = null)
+    {
+        if (OpenedBoxPanelRef is null) return null;
+        Transform? parent = UIPanels != null ? UIPanels.Transform : Transform;
+        var panel = OpenedBoxPanelRef.Instantiate(parent).GetComponent<OpenedBoxPanel>();
+        if (panel == null) return null;
+        SpawnedInstances.Add(panel);
+        panel.Lobby = this;
+        if (OnCollected is not null) panel.Collected += OnCollected;
+        panel.Init(Box, Reward);
+        return panel;
+    }
+
+    /// <summary>
+    /// Rolls <paramref name="Box"/> outside the slots (a bought or claimed box): the reward goes into the inventory
+    /// and the ceremony opens; <paramref name="OnCollected"/> runs once the player has collected it. False when
+    /// nothing could be rolled (no controller, or the box gave nothing).
+    /// </summary>
+    public bool OpenBoxWithCeremony(FLootBox? Box, Action? OnCollected = null)
+    {
+        var lb = ZarnGameInstance.Exist ? ZarnGameInstance.I.LBController : null;
+        if (Box is null || lb == null) return false;
+        int before = SpawnedInstances.Count;
+        lb.OpenBox(Box);
+        if (SpawnedInstances.Count == before || SpawnedInstances[^1] is not OpenedBoxPanel panel) return false;
+        if (OnCollected is not null) panel.Collected += OnCollected;
+        return true;
+    }
+
+    /// <summary>Releases a spawned panel.</summary>
+    public void Despawn(Component P)
+    {
+        SpawnedInstances.Remove(P);
+        if (P != null) EngineObject.Destroy(P.SceneObject);
+    }
+
+    public void DespawnAll()
+    {
+        for (int i = SpawnedInstances.Count - 1; i >= 0; i--) Despawn(SpawnedInstances[i]);
+    }
+
+    /// <summary>Sends every currency tile's amount flying into the counters.</summary>
+    public void SetResVFX(List<UIResView> ResList)
+    {
+        foreach (var view in ResList)
+        {
+            if (view == null || view.GetItem is not { } item) continue;
+            var rt = view.SceneObject.GetComponent<RectTransform>();
+            SetResVFXForItem(rt != null ? rt.Position : System.Numerics.Vector2.Zero, item);
+        }
+    }
+
+    /// <summary>
+    /// A gained <paramref name="Item"/> flies from <paramref name="StartPos"/> (window pixels) to its counter. Until
+    /// the flying effect exists the counter simply shows the stored amount.
+    /// </summary>
+    public void SetResVFXForItem(System.Numerics.Vector2 StartPos, Item Item)
+    {
+        if (UILobbyRess == null || Item.Type != Constants.Inv.ResType) return;
+        if (Item.UID is not (Constants.Inv.Hard or Constants.Inv.Soft)) return;
+        var inv = ZarnGameInstance.Exist ? ZarnGameInstance.I.Usr?.Inv : null;
+        var stored = inv?.GetUserItem(Constants.Inv.ResType, Item.UID);
+        if (stored is not null) UILobbyRess.OnAfterVFX(stored);
     }
 
     // The newest toast stands lowest; older ones still on screen move up so none hides another.

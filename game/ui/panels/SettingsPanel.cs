@@ -50,6 +50,8 @@ public class SettingsPanel : PopupPanel
     /// <summary>Shown and not closing: the battle stays paused meanwhile.</summary>
     public bool IsOpen => IsShown && !IsClosing();
 
+    private static VibroController? Vibro => ZarnGameInstance.Exist ? ZarnGameInstance.I.Vibro : null;
+
     private bool InLobby => SceneObject.World.Scenes.ActiveSceneName == Constants.Scenes.LOBBY;
 
     protected override void OnShowStart()
@@ -61,7 +63,7 @@ public class SettingsPanel : PopupPanel
     /// <summary>Reads every switch and label from the stored state.</summary>
     public void Refresh()
     {
-        bVibroOn = Persistence.Vibration == 1;
+        bVibroOn = Vibro?.bOn ?? Persistence.Vibration == 1;
         bool lobby = InLobby;
         ExitButton?.SetActive(!lobby);
         PrivacyButton?.SetActive(lobby);
@@ -114,7 +116,10 @@ public class SettingsPanel : PopupPanel
     {
         bVibroOn = !bVibroOn;
         SetKnob(VibroImage, bVibroOn);
+        if (Vibro != null) Vibro.bOn = bVibroOn;
         Persistence.Vibration = bVibroOn ? 1 : 0;
+        // Switching on says so with one light buzz; switching off stays still.
+        if (bVibroOn) VibroController.Vibrate(VibroController.EVibroPower.LIGHT);
     }
 
     public void OnSoundsClick()

@@ -40,6 +40,7 @@ public sealed partial class RaylibGraphics : IGraphics, IWindowControl, IDisposa
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();
     public bool ShouldClose => Raylib.WindowShouldClose();
+    public bool IsMinimised => Raylib.IsWindowMinimized();
 
     /// <summary>Seconds the last frame took, as the window measured it.</summary>
     public float FrameTime => Raylib.GetFrameTime();

@@ -43,10 +43,17 @@ public class AutoplayMatchTests
             gm.CState.CStatistics!.ElapsedTime, travel, shots, piloted);
     }
 
+    // Every arena, each with a seed of its own.
+    public static TheoryData<string, int> SeededArenas()
+    {
+        var data = new TheoryData<string, int>();
+        int seed = 3;
+        foreach (var name in Zarn.Content.Arenas.ArenaCatalog.Names) data.Add(name, seed++);
+        return data;
+    }
+
     [Theory]
-    [InlineData("Polygon", 3)]
-    [InlineData("Foundry", 4)]
-    [InlineData("Frostbite", 5)]
+    [MemberData(nameof(SeededArenas))]
     public void A_seeded_autoplay_match_plays_itself_to_its_result(string scene, int seed)
     {
         var o = Play(scene, seed);

@@ -9,14 +9,10 @@ namespace Game.Tests.Combat;
 
 public class ArenaSceneTests
 {
-    public static TheoryData<string> Arenas => new() { PolygonArena.Name, FoundryArena.Name, FrostbiteArena.Name };
+    public static TheoryData<string> Arenas => new(ArenaCatalog.Names);
 
-    private static ArenaLayout LayoutOf(string name) => name switch
-    {
-        PolygonArena.Name => PolygonArena.Layout,
-        FoundryArena.Name => FoundryArena.Layout,
-        _ => FrostbiteArena.Layout,
-    };
+    private static ArenaLayout LayoutOf(string name) =>
+        ArenaCatalog.Find(name) ?? throw new ArgumentException($"no arena is called {name}", nameof(name));
 
     private static HeadlessHarness Load(string scene, int seed = 7)
     {

@@ -122,6 +122,7 @@ public class ConfigLoaderFailureTests
         { "RatingProgress.json", "\"UID\": \"EpicBox\"", "\"UID\": \"EpikBox\"", "names unknown box \"EpikBox\"" },
         { "GachaData.json", "\"UID\": \"GUN_CANNON_C\"", "\"UID\": \"GUN_KANON_C\"", "names unknown part \"GUN_KANON_C\"" },
         { "TutorialCombat.json", "\"Polygon\"", "\"\"", "SceneNames needs battle scene names" },
+        { "Combat.json", "\"Foundry\"", "\"Foundary\"", "SceneNames names \"Foundary\", which is no arena" },
         { "AllEffects.json", "\"ImplUID\": \"ADD_LIFE\"", "\"ImplUID\": \"ADD_LIVES\"", "unknown implementation \"ADD_LIVES\"" },
         { "Configs.json", "\"InitialMecha\": [\n    \"BASE_TREAD_C\"", "\"InitialMecha\": [\n    \"GUN_CANNON_C\"", "InitialMecha[0] \"GUN_CANNON_C\" is a GUN" },
     };

@@ -3,6 +3,7 @@ using LumoPlugin;
 using Mecha;
 using Zarn;
 using Zarn.Content;
+using Zarn.Content.Arenas;
 
 namespace Game.Tests.Config;
 
@@ -121,7 +122,7 @@ public class ShippedConfigTests
         {
             foreach (var e in tier.AIEffects!.Concat(tier.PlayerEffects!)) Assert.Same(Configs.GetEffect(e.UID), e);
             Assert.NotEmpty(tier.SceneNames!);
-            Assert.All(tier.SceneNames!, n => Assert.Contains(n, new[] { "Polygon", "Foundry", "Frostbite" }));
+            Assert.All(tier.SceneNames!, n => Assert.NotNull(ArenaCatalog.Find(n)));
             foreach (var l in tier.PerfomanceReward!.Levels!)
                 if (l.Reward is not null) AssertGrantable(c, l.Reward, "performance reward");
             Assert.Equal("RATING", tier.CombatRatingReward!.UID);
@@ -254,7 +255,7 @@ public class ShippedConfigTests
     {
         using var h = new HeadlessHarness();
         var c = Shipped(h);
-        Assert.Equal(ConfigLoader.EffectImplementations.OrderBy(x => x), c.AllEffects!.Data!.Select(e => e.ImplUID!).Distinct().OrderBy(x => x));
+        Assert.Equal(EffectsFactory.Kinds.Select(k => k.Name).OrderBy(x => x), c.AllEffects!.Data!.Select(e => e.ImplUID!).Distinct().OrderBy(x => x));
         Assert.NotNull(Configs.GetEffect("Heal"));
 
         foreach (var uid in new[] { "DASH", "INSTANT_RELOADING", "MINES", "INVISIBILITY", "INVULNERABILITY", "FULL_HEAL" })

@@ -7,38 +7,59 @@ using Zarn.Content.Effects;
 
 namespace Game.Tests.Effects;
 
-/// <summary>What each of the thirteen effect implementations does to its bearer, alone and stacked.</summary>
+/// <summary>What each effect implementation does to its bearer, alone and stacked.</summary>
 public class EffectImplementationTests
 {
+    public static TheoryData<string> KindNames => new(EffectsFactory.Kinds.Select(k => k.Name));
+
     [Theory]
-    [InlineData("ADD_LIFE", typeof(EffectAddLife))]
-    [InlineData("ARMOR_MF", typeof(EffectArmor))]
-    [InlineData("DMG_MF", typeof(EffectDamageMF))]
-    [InlineData("ANIM_TRIGGER", typeof(EffectAnimationTrigger))]
-    [InlineData("MAXHP_MF", typeof(EffectMaxHPMF))]
-    [InlineData("SPEED_MF", typeof(EffectSpeedMF))]
-    [InlineData("SPAWN_OBJECT", typeof(EffectSpawnObject))]
-    [InlineData("ADD_SKILL", typeof(EffectAddSkill))]
-    [InlineData("INVISIBILITY", typeof(EffectInvisibility))]
-    [InlineData("ADD_XP", typeof(EffectAddXP))]
-    [InlineData("DELTA_HP", typeof(EffectDeltaHP))]
-    [InlineData("INSTANT_RELOADING", typeof(EffectInstantReloading))]
-    [InlineData("RELOAD_MF", typeof(EffectReloadSpeed))]
-    [InlineData("delta_hp", null)]
-    [InlineData("HEAL", null)]
-    [InlineData("", null)]
-    [InlineData(null, null)]
-    public void The_factory_knows_the_thirteen_names_exactly(string? impl, Type? expected)
+    [MemberData(nameof(KindNames))]
+    public void Each_listed_implementation_makes_the_effect_class_of_that_name(string impl)
     {
         var record = new FEffect { UID = "X", ImplUID = impl, Duration = 2f, bTicking = true };
 
         var effect = EffectsFactory.GetImplementation(record);
 
-        Assert.Equal(expected, effect?.GetType());
-        if (effect is null) return;
+        Assert.NotNull(effect);
+        Assert.Equal(impl, effect.GetType().GetField("ImplName")?.GetValue(null));
+        Assert.True(EffectsFactory.IsKnown(impl));
         Assert.Same(record, effect.Data);
         Assert.Equal(2f, effect.DurationLeft);
         Assert.True(effect.bTicking);
+    }
+
+    [Theory]
+    [InlineData("delta_hp")]
+    [InlineData("HEAL")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void A_name_not_listed_exactly_makes_no_effect(string? impl)
+    {
+        Assert.Null(EffectsFactory.GetImplementation(new FEffect { UID = "X", ImplUID = impl }));
+        Assert.False(EffectsFactory.IsKnown(impl));
+    }
+
+    [Fact]
+    public void Every_effect_class_is_listed_once()
+    {
+        var classes = typeof(EffectBase).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(EffectBase)) && !t.IsAbstract);
+        var listed = EffectsFactory.Kinds.Select(k => k.Name).ToList();
+
+        Assert.Equal(listed.Count, listed.Distinct().Count());
+        Assert.All(classes, t => Assert.Contains((string)t.GetField("ImplName")!.GetValue(null)!, listed));
+    }
+
+    [Fact]
+    public void Every_pool_tag_a_shipped_effect_can_take_is_in_the_arena_pools()
+    {
+        using var h = new HeadlessHarness();
+        ConfigLoader.EnsureConfigs();
+        var pools = Zarn.Content.Arenas.CombatPools.Describe(Configs.I.AllProjectiles?.AllProjectiles).Select(p => p.Tag).ToHashSet();
+
+        var wanted = Configs.I.AllEffects!.Data!.SelectMany(EffectsFactory.PoolTagsOf).Distinct().ToList();
+
+        Assert.Contains(EffectVisuals.Invulnerability, wanted);
+        Assert.All(wanted, tag => Assert.Contains(tag, pools));
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public class SmokeRunTests
         Directory.CreateDirectory(work);
         string shot = Path.Combine(work, "shot.png");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = work };
-        foreach (var a in new[] { AppDll(), "--smoke", "--seed", "7", "--data-dir", Path.Combine(work, "data"), "--screenshot", shot })
+        foreach (var a in new[] { AppDll(), "--smoke", "--offline", "--seed", "7", "--data-dir", Path.Combine(work, "data"), "--screenshot", shot })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -49,12 +49,20 @@ public class SmokeRunTests
         string output = stdout.Result;
         Assert.True(exited, "the smoke run did not finish in four minutes\n" + output);
         Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}\n{output}\n{stderr.Result}");
-        foreach (var step in new[] { "smoke: loading", "smoke: lobby", "smoke: match search", "smoke: battle", "smoke: end screen", "smoke: lobby again" })
+        foreach (var step in new[] { "smoke: loading", "smoke: lobby", "smoke: match search", "smoke: battle", "smoke: end screen", "smoke: lobby again", "smoke: hangar", "smoke: box opened", "smoke: settings", "smoke: shop", "smoke: advert" })
             Assert.Contains(step, output);
         Assert.True(File.Exists(shot), "no screenshot was written");
         var img = PngImage.Read(shot);
         Assert.Equal(1280, img.Width);
         Assert.True(img.DistinctColours() > 8, "the screenshot is (nearly) a single colour");
+        // The battle of the walk left its start and end in both analytics files of the data folder.
+        foreach (var (file, events) in new[] { ("analytics-metrics.jsonl", new[] { "combat_start", "combat_end" }), ("analytics-attribution.jsonl", new[] { "CombatStart", "CombatEnd" }) })
+        {
+            string path = Path.Combine(work, "data", file);
+            Assert.True(File.Exists(path), $"no {file} in the data folder");
+            var names = File.ReadAllLines(path).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()).ToList();
+            foreach (var e in events) Assert.Contains(e, names);
+        }
         try { Directory.Delete(work, true); } catch (IOException) { }
     }
 }

@@ -154,5 +154,11 @@ public class CameraShakeTests
         h.StepSeconds(0.1f);
         Assert.Equal(0f, cam.ShakeAmplitude);
         Assert.True(shake.ShakeRemainedTime <= 0f);
+
+        // The player's reduced shake keeps a fifth of it.
+        PlayerSettings.ReducedShake = true;
+        CameraShake.Shake(0.5f, 0.3f, System.Numerics.Vector3.Zero);
+        Assert.Equal(0.5f * PlayerSettings.ReducedShakeFactor, cam.ShakeAmplitude, 5);
+        Assert.True(cam.ShakeAmplitude > 0f);
     }
 }

@@ -15,7 +15,7 @@ public class LobbySceneTests : IDisposable
         ConfigLoader.ResetShared();
     }
 
-    private static readonly string[] Arenas = ["Polygon", "Foundry", "Frostbite"];
+    private static readonly string[] Arenas = [.. Zarn.Content.Arenas.ArenaCatalog.Names];
 
     private static Button ButtonNamed(string name) =>
         Engine.World.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException("no active button " + name);

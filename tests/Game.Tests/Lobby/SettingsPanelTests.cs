@@ -49,22 +49,28 @@ public class SettingsPanelTests : IDisposable
     }
 
     [Fact]
-    public void Switches_move_their_knobs_store_their_choice_and_vibration_off_is_stored_off()
+    public void Switches_move_their_knobs_store_their_choice_and_vibration_off_is_stored_off_without_vibrating()
     {
         using var h = new HeadlessHarness();
-        var audio = new SceneObject("Audio");
-        audio.DontDestroyOnLoad();
-        audio.AddComponent(new Audio { SFXSource = audio.AddComponent<AudioSource>(), MusicSource = audio.AddComponent<AudioSource>() }).Init();
-        var panel = OpenIn(h, ZarnGameInstance.LobbyScene);
+        GameStart.ToLobby(h);
+        var panel = LobbyGameMode.I.UILobby!.SettingsPanel!;
+        panel.Show();
+        h.Step(40);
         Assert.True(panel.bSFXOn && panel.bMusicOn && panel.bVibroOn);
         Assert.Equal(SettingsPanel.KnobOnX, panel.SFXImage!.RectTransform.AnchoredPosition.X);
         Assert.Equal(panel.Colors[1], panel.SFXImage.Color);
+        var vibro = ZarnGameInstance.I.Vibro!;
+        h.FakeInput.IsPadAvailable = true;
+        h.StepSeconds(1f);
+        h.FakeInput.Rumbles.Clear();
 
         panel.OnSoundsClick();
         panel.OnMusicClick();
         panel.OnVibroClick();
 
         Assert.Equal((0f, 0f, 0), (Prefs.GetFloat("SOUND_VOLUME", 1f), Prefs.GetFloat("BG_MUSIC_VOLUME", 1f), Prefs.GetInt("VibrOnOff", 1)));
+        Assert.False(vibro.bOn);
+        Assert.Empty(h.FakeInput.Rumbles);
         foreach (var knob in new[] { panel.SFXImage, panel.MusicImage!, panel.VibroImage! })
         {
             Assert.Equal(SettingsPanel.KnobOffX, knob.RectTransform.AnchoredPosition.X);
@@ -72,20 +78,18 @@ public class SettingsPanelTests : IDisposable
         }
         Assert.False(Audio.I!.PlaySound("Spin"));
 
+        // Back on: stored on, and one light buzz says so.
         panel.OnVibroClick();
         Assert.Equal(1, Prefs.GetInt("VibrOnOff", 0));
+        Assert.True(vibro.bOn);
+        Assert.Single(h.FakeInput.Rumbles);
     }
 
     [Fact]
     public void Reset_asks_first_then_wipes_the_progress_keeps_the_settings_and_starts_over()
     {
         using var h = new HeadlessHarness();
-        SceneCatalog.RegisterAll();
-        h.World.Scenes.LoadSceneNow(LoadingScene.Name);
-        Assert.True(h.StepUntil(() => h.World.Scenes.ActiveSceneName == ZarnGameInstance.LobbyScene || LoadingGameMode.Exist && LoadingGameMode.I.TermsShown, 3000));
-        if (LoadingGameMode.Exist && LoadingGameMode.I.TermsShown) LoadingGameMode.I.AcceptTerms();
-        Assert.True(h.StepUntil(() => h.World.Scenes.ActiveSceneName == ZarnGameInstance.LobbyScene && LobbyGameMode.Exist, 3000));
-        h.Step(30);
+        GameStart.ToLobby(h);
         var user = ZarnGameInstance.I.Usr!;
         user.Inv!.Add(new Item("Resource", "SOFT", 777, 0), true);
         user.Data!.Name = "Reset Me";
@@ -136,12 +140,7 @@ public class SettingsRestartTests : IDisposable
         Prefs.Use(store);
         var screen = new HeadlessGraphics(1920, 1080);
         Graphics.Use(screen);
-        SceneCatalog.RegisterAll();
-        h.World.Scenes.LoadSceneNow(LoadingScene.Name);
-        Assert.True(h.StepUntil(() => h.World.Scenes.ActiveSceneName == ZarnGameInstance.LobbyScene || LoadingGameMode.Exist && LoadingGameMode.I.TermsShown, 3000));
-        if (LoadingGameMode.Exist && LoadingGameMode.I.TermsShown) LoadingGameMode.I.AcceptTerms();
-        Assert.True(h.StepUntil(() => h.World.Scenes.ActiveSceneName == ZarnGameInstance.LobbyScene && LobbyGameMode.Exist, 3000));
-        h.Step(30);
+        GameStart.ToLobby(h);
         return screen;
     }
 
@@ -182,6 +181,7 @@ public class SettingsRestartTests : IDisposable
             Assert.True(Audio.I!.IsMuted);
             Assert.True(Audio.I.IsMusicMuted);
             Assert.Equal(0, Persistence.Vibration);
+            Assert.False(ZarnGameInstance.I.Vibro!.bOn);
             Assert.True(screen.IsFullscreen);
             Assert.Equal(size, screen.WindowedSize);
             Assert.Equal(scale, h.World.GetSystem<Host.UI.UiSystem>().InterfaceScale);
@@ -200,5 +200,19 @@ public class SettingsRestartTests : IDisposable
             Assert.Equal(panel.Colors[1], panel.LanguageButtons[(int)LumoPlugin.Constants.Lang.ru]!.TargetGraphic!.Color);
             Assert.NotEqual(panel.Colors[1], panel.LanguageButtons[(int)LumoPlugin.Constants.Lang.en]!.TargetGraphic!.Color);
         }
+    }
+}
+
+/// <summary>The game as a player starts it: the loading scene (terms accepted when asked) through to the lobby.</summary>
+internal static class GameStart
+{
+    public static void ToLobby(HeadlessHarness h)
+    {
+        SceneCatalog.RegisterAll();
+        h.World.Scenes.LoadSceneNow(LoadingScene.Name);
+        Assert.True(h.StepUntil(() => h.World.Scenes.ActiveSceneName == ZarnGameInstance.LobbyScene || LoadingGameMode.Exist && LoadingGameMode.I.TermsShown, 3000));
+        if (LoadingGameMode.Exist && LoadingGameMode.I.TermsShown) LoadingGameMode.I.AcceptTerms();
+        Assert.True(h.StepUntil(() => h.World.Scenes.ActiveSceneName == ZarnGameInstance.LobbyScene && LobbyGameMode.Exist, 3000));
+        h.Step(30);
     }
 }

@@ -222,3 +222,23 @@ public class MatchEndTests
         Assert.Equal(1, r.PlayerStats.Place);
     }
 }
+
+public class MatchWatchdogTests
+{
+    [Fact]
+    public void A_match_nobody_can_finish_ends_as_a_loss_after_its_limit_and_says_why()
+    {
+        using var m = new MatchHost();
+        m.StepUntilRunning();
+        Assert.Equal(CombatGameMode.WatchdogLimit(Configs.MatchTime()), m.GM.WatchdogSec);
+        // Nobody fights: as with a configuration that leaves no one able to deal damage.
+        foreach (var c in m.State.AllControllers!) c.bActive = false;
+        m.GM.WatchdogSec = 4f;
+
+        var r = m.StepUntilEnd(60 * 10);
+
+        Assert.Equal(CombatGameMode.EResult.LOSE, r.Result);
+        Assert.InRange(m.State.CStatistics!.ElapsedTime, 4f, 4.1f);
+        Assert.True(m.H.LogSink.Contains(LogLevel.Warning, "past its limit of 4 s"));
+    }
+}

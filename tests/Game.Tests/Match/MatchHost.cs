@@ -24,9 +24,11 @@ internal sealed class MatchHost : IDisposable
     /// When given, the run starts in the real loading scene (game instance, profile, boxes) over the in-memory
     /// preferences, the profile is handed to this callback, and only then is the combat scene loaded.
     /// </param>
-    public MatchHost(int seed = 12345, Action<CombatSettingsSO>? tier = null, bool withHud = true, Action<User>? profile = null)
+    /// <param name="prefs">The preference store to play on instead of the harness's in-memory one (a file store for restarts).</param>
+    public MatchHost(int seed = 12345, Action<CombatSettingsSO>? tier = null, bool withHud = true, Action<User>? profile = null, IPrefsStore? prefs = null)
     {
         H = new HeadlessHarness(seed);
+        if (prefs is not null) Prefs.Use(prefs);
         SceneCatalog.RegisterAll();
         if (profile is not null)
         {

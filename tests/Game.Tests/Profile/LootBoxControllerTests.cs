@@ -413,4 +413,49 @@ public class LootBoxControllerTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(FLootBox.EState.OPENING, f.Boxes.GetMyBox(k)!.State);
     }
+
+    [Fact]
+    public void Boxes_won_with_every_slot_full_wait_through_a_restart_and_enter_freed_slots_oldest_first()
+    {
+        // The end screen promises that a chest won with full slots waits; it used to be thrown away.
+        using var h = new HeadlessHarness();
+        var f = Started();
+        for (int i = 0; i < 3; i++) Assert.True(f.Boxes.AddBox("CommonBox"));
+        Assert.False(f.Boxes.AddBox("rarebox"));
+        Assert.False(f.Boxes.AddBox("CommonBox"));
+        Assert.Equal(new[] { "RareBox", "CommonBox" }, f.Boxes.WaitingBoxes);
+
+        f.Restart();
+        Assert.Equal(new[] { "RareBox", "CommonBox" }, f.Boxes.WaitingBoxes);
+
+        // Slot 0 belongs to the supply box: freeing it takes nobody in.
+        f.Boxes.RemoveBoxFromSlot(0);
+        Assert.Null(f.Boxes.GetMyBox(0));
+        Assert.Equal(2, f.Boxes.WaitingBoxes.Count);
+
+        int updates = 0;
+        f.Boxes.EventOnUpdate += _ => updates++;
+        f.Boxes.OpenSlot(2);
+        Assert.Equal(("RareBox", FLootBox.EState.NEW), (f.Boxes.GetMyBox(2)!.UID, f.Boxes.GetMyBox(2)!.State));
+        Assert.Equal(1, updates);
+        f.Boxes.RemoveBoxFromSlot(1);
+        Assert.Equal(("CommonBox", FLootBox.EState.NEW), (f.Boxes.GetMyBox(1)!.UID, f.Boxes.GetMyBox(1)!.State));
+        Assert.Empty(f.Boxes.WaitingBoxes);
+
+        f.Restart();
+        Assert.Empty(f.Boxes.WaitingBoxes);
+        Assert.Equal(new[] { "CommonBox", "RareBox", "CommonBox" }, f.Boxes.PlayerBoxes!.Slots!.Skip(1).Select(b => b!.UID));
+    }
+
+    [Fact]
+    public void A_waiting_box_of_a_kind_the_configuration_no_longer_has_is_dropped_with_an_error()
+    {
+        using var h = new HeadlessHarness();
+        var f = Started();
+        Persistence.SaveEncrypted(LootBoxController.WaitingSaveKey, new List<string> { "GoldBox", "CommonBox" });
+        f.Restart();
+        Assert.Equal("CommonBox", f.Boxes.GetMyBox(1)!.UID);
+        Assert.Empty(f.Boxes.WaitingBoxes);
+        Assert.Equal(1, h.LogSink.Count(LogLevel.Error, "Unable to find loot box by UID: GoldBox"));
+    }
 }

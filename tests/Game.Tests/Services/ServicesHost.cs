@@ -15,17 +15,28 @@ internal sealed class ServicesHost : IDisposable
     public readonly string Folder;
     private FilePrefsStore _store;
 
+    private readonly bool _ownsFolder;
+
     /// <param name="beforeStart">Runs after the scene is built and before its first frame (the start-up).</param>
-    public ServicesHost(Action<ZarnGameInstance>? beforeStart = null, int seed = 12345)
+    /// <param name="folder">An existing data folder to start from (a restart); a fresh one, removed afterwards, when not given.</param>
+    public ServicesHost(Action<ZarnGameInstance>? beforeStart = null, int seed = 12345, string? folder = null)
     {
         H = new HeadlessHarness(seed);
-        Folder = Path.Combine(Path.GetTempPath(), "zarn-services-" + Guid.NewGuid().ToString("N"));
+        _ownsFolder = folder is null;
+        Folder = folder ?? NewFolder();
         _store = FilePrefsStore.Open(Folder);
         Prefs.Use(_store);
         SceneCatalog.RegisterAll();
         H.World.Scenes.LoadSceneNow(LoadingScene.Name);
         beforeStart?.Invoke(Game);
         H.Step();
+    }
+
+    public static string NewFolder() => Path.Combine(Path.GetTempPath(), "zarn-services-" + Guid.NewGuid().ToString("N"));
+
+    public static void DeleteFolder(string folder)
+    {
+        try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } catch (ArgumentException) { }
     }
 
     public ZarnGameInstance Game => ZarnGameInstance.I;
@@ -61,6 +72,6 @@ internal sealed class ServicesHost : IDisposable
     {
         H.Dispose();
         _store.Dispose();
-        try { Directory.Delete(Folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (_ownsFolder) DeleteFolder(Folder);
     }
 }

@@ -1,0 +1,271 @@
+using LumoPlugin;
+using Mecha;
+
+namespace Zarn.Content;
+
+public static partial class ConfigLoader
+{
+    /// <summary>
+    /// Range checks of every number the game computes with, run on load before anything reads the values: a value
+    /// outside its range (or not a finite number) is replaced by its built-in value, never used, and each
+    /// replacement is one text naming the file, the JSON path and the line. Limits are generous: they catch values
+    /// that would hang a match, exhaust memory or break arithmetic, not balancing choices.
+    /// </summary>
+    public static List<string> CheckRanges(ConfigAssets a, IReadOnlyDictionary<string, string>? texts = null)
+    {
+        var r = new RangeChecker(texts);
+        r.Run(a);
+        return r.Problems;
+    }
+
+    private sealed class RangeChecker
+    {
+        private const int MaxAmount = 1_000_000;
+        private readonly IReadOnlyDictionary<string, string>? _texts;
+        private readonly Dictionary<string, JsonLineIndex> _indexes = new();
+        public readonly List<string> Problems = new();
+
+        public RangeChecker(IReadOnlyDictionary<string, string>? texts) => _texts = texts;
+
+        private string Where(string file, string path)
+        {
+            if (_texts is null || !_texts.TryGetValue(file, out var text)) return path;
+            if (!_indexes.TryGetValue(file, out var index)) _indexes[file] = index = new JsonLineIndex(text);
+            int line = index.LineOf(path);
+            return line > 0 ? $"{path} (line {line})" : path;
+        }
+
+        private void Report(string file, string path, string value, string range, string builtIn) =>
+            Problems.Add($"Config file \"{file}\": {Where(file, path)} is {value}, outside {range}; the built-in value {builtIn} is used.");
+
+        private void F(string file, string path, ref float v, float min, float max, float builtIn)
+        {
+            if (float.IsFinite(v) && v >= min && v <= max) return;
+            Report(file, path, v.ToString(System.Globalization.CultureInfo.InvariantCulture), $"{min}..{max}", builtIn.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            v = builtIn;
+        }
+
+        private void I(string file, string path, ref int v, int min, int max, int builtIn)
+        {
+            if (v >= min && v <= max) return;
+            Report(file, path, v.ToString(), $"{min}..{max}", builtIn.ToString());
+            v = builtIn;
+        }
+
+        private void Amounts(string file, string path, Item? item)
+        {
+            if (item is null) return;
+            I(file, path + ".Amount", ref item.Amount, -MaxAmount, MaxAmount, 0);
+            I(file, path + ".MaxAmount", ref item.MaxAmount, -MaxAmount, MaxAmount, 0);
+        }
+
+        public void Run(ConfigAssets a)
+        {
+            if (a.Values is { } v)
+            {
+                const string f = "Configs.json";
+                I(f, "$.TutorialBattlesAmount", ref v.TutorialBattlesAmount, 0, 10_000, 3);
+                I(f, "$.EasyModeBattlesAmount", ref v.EasyModeBattlesAmount, 0, 100_000, 10);
+                I(f, "$.MaxSoftAvailableForAd", ref v.MaxSoftAvailableForAd, 0, MaxAmount, 100);
+                if (v.InitialInventory is not null)
+                    for (int i = 0; i < v.InitialInventory.Count; i++) Amounts(f, $"$.InitialInventory[{i}]", v.InitialInventory[i]);
+            }
+            Tier("TutorialCombat.json", a.TutorialCombat, 120f, new Vector2Int(3, 5), 60);
+            Tier("EasyModeCombat.json", a.EasyModeCombat, 150f, new Vector2Int(4, 8), 50);
+            Tier("Combat.json", a.Combat, 180f, new Vector2Int(5, 10), 45);
+            Stats(a.MechPartStatsAndUpgrades);
+            Guns(a.AllGuns);
+            Projectiles(a.AllProjectiles);
+            Effects(a.AllEffects);
+            Skills(a.AllSkills);
+            Boxes(a.LootBoxes);
+            Gacha("GachaData.json", a.GachaData);
+            Progress("RatingProgress.json", a.RatingProgress);
+            Progress("PawnLevels.json", a.PawnLevels);
+        }
+
+        private void Tier(string f, CombatSettingsSO? t, float time, Vector2Int players, int exp)
+        {
+            if (t is null) return;
+            F(f, "$.MatchTimeSec", ref t.MatchTimeSec, 10f, 3600f, time);
+            // More combatants than this would not fit an arena's spawn points and the match could not start.
+            I(f, "$.ActiveMaxPlayers.x", ref t.ActiveMaxPlayers.x, 2, 12, players.x);
+            I(f, "$.ActiveMaxPlayers.y", ref t.ActiveMaxPlayers.y, t.ActiveMaxPlayers.x, 100, Math.Max(players.y, t.ActiveMaxPlayers.x));
+            F(f, "$.AILevelScaleByPerfomance.X", ref t.AILevelScaleByPerfomance.X, -10f, 10f, 0f);
+            F(f, "$.AILevelScaleByPerfomance.Y", ref t.AILevelScaleByPerfomance.Y, -10f, 10f, 1f);
+            I(f, "$.ExpForKill", ref t.ExpForKill, 0, MaxAmount, exp);
+            F(f, "$.MinHintTime", ref t.MinHintTime, 0f, 30f, 5f);
+            Amounts(f, "$.ReviveCost", t.ReviveCost);
+            Amounts(f, "$.CombatRatingReward", t.CombatRatingReward);
+            Progress(f, t.PerfomanceReward, "$.PerfomanceReward");
+        }
+
+        private void Stats(MechStatsConfig? s)
+        {
+            if (s is null) return;
+            const string f = "MechPartStatsAndUpgrades.json";
+            I(f, "$.BaseHealth", ref s.BaseHealth, 3, MaxAmount, 240);
+            F(f, "$.MaxGunRange", ref s.MaxGunRange, 1f, 200f, 25f);
+            if (s.BonusByRarity is { } bonus)
+                for (int i = 0; i < bonus.Count; i++)
+                {
+                    float b = bonus[i];
+                    F(f, $"$.BonusByRarity[{i}]", ref b, 0f, 10f, 0.1f);
+                    bonus[i] = b;
+                }
+            Bonuses(f, "$.BaseBonus", s.BaseBonus);
+            Bonuses(f, "$.CockpitBonus", s.CockpitBonus);
+            Bonuses(f, "$.BackpackBonus", s.BackpackBonus);
+            Bonuses(f, "$.GunBonus", s.GunBonus);
+        }
+
+        private void Bonuses(string f, string path, List<Item>? list)
+        {
+            if (list is null) return;
+            for (int i = 0; i < list.Count; i++) Amounts(f, $"{path}[{i}]", list[i]);
+        }
+
+        private void Guns(GunsSO? g)
+        {
+            if (g?.Data is null) return;
+            const string f = "AllGuns.json";
+            for (int i = 0; i < g.Data.Count; i++)
+            {
+                var gun = g.Data[i];
+                if (gun is null) continue;
+                string at = $"$.Data[{i}]";
+                // A gun firing every frame floods the pools; one that never reloads never fires again.
+                F(f, at + ".FireCooldown", ref gun.FireCooldown, 0.05f, 60f, 1f);
+                F(f, at + ".DamageMF", ref gun.DamageMF, 0f, 100f, 1f);
+                if (gun.Shots is null) continue;
+                for (int k = 0; k < gun.Shots.Count; k++)
+                {
+                    var s = gun.Shots[k];
+                    if (s is null) continue;
+                    F(f, $"{at}.Shots[{k}].ScatterAngle", ref s.ScatterAngle, -360f, 360f, 0f);
+                    F(f, $"{at}.Shots[{k}].Delay", ref s.Delay, 0f, 10f, 0f);
+                }
+                if (gun.Shots.Count > 64)
+                {
+                    Problems.Add($"Config file \"{f}\": {Where(f, at + ".Shots")} holds {gun.Shots.Count} shots, more than 64; only the first 64 are used.");
+                    gun.Shots.RemoveRange(64, gun.Shots.Count - 64);
+                }
+            }
+        }
+
+        private void Projectiles(ProjectilesSO? p)
+        {
+            if (p?.AllProjectiles is null) return;
+            const string f = "AllProjectiles.json";
+            for (int i = 0; i < p.AllProjectiles.Count; i++)
+            {
+                var b = p.AllProjectiles[i];
+                if (b is null) continue;
+                string at = $"$.AllProjectiles[{i}]";
+                F(f, at + ".Damage", ref b.Damage, -100_000f, 100_000f, -10f);
+                F(f, at + ".Speed", ref b.Speed, 0f, 500f, 20f);
+                F(f, at + ".Range", ref b.Range, 0f, 200f, 10f);
+                F(f, at + ".Lifetime", ref b.Lifetime, 0f, 30f, 0.5f);
+            }
+        }
+
+        private void Effects(EffectsConfigSO? e)
+        {
+            if (e?.Data is null) return;
+            const string f = "AllEffects.json";
+            for (int i = 0; i < e.Data.Count; i++)
+            {
+                var x = e.Data[i];
+                if (x is null) continue;
+                string at = $"$.Data[{i}]";
+                F(f, at + ".Duration", ref x.Duration, -1_000_000f, 1_000_000f, 0f);
+                if (x.FVals is null) continue;
+                for (int k = 0; k < x.FVals.Count; k++)
+                {
+                    float val = x.FVals[k];
+                    F(f, $"{at}.FVals[{k}]", ref val, -1_000_000f, 1_000_000f, 0f);
+                    x.FVals[k] = val;
+                }
+            }
+        }
+
+        private void Skills(AllSkillsSO? s)
+        {
+            if (s is null) return;
+            const string f = "AllSkills.json";
+            I(f, "$.MaxActiveSkills", ref s.MaxActiveSkills, 1, 8, 4);
+            if (s.Skills is null) return;
+            for (int i = 0; i < s.Skills.Count; i++)
+            {
+                var k = s.Skills[i];
+                if (k is null) continue;
+                string at = $"$.Skills[{i}]";
+                I(f, at + ".Weight", ref k.Weight, 0, MaxAmount, 1);
+                I(f, at + ".MaxAmount", ref k.MaxAmount, 1, 100, 1);
+                I(f, at + ".UnlockLevel", ref k.UnlockLevel, 0, 1000, 1);
+                F(f, at + ".Cooldown", ref k.Cooldown, 0f, 3600f, 10f);
+            }
+        }
+
+        private void Boxes(LootBoxConfigSO? lb)
+        {
+            if (lb is null) return;
+            const string f = "LootBoxes.json";
+            if (lb.StoreSettings is { } st)
+            {
+                I(f, "$.StoreSettings.SimultaneousOpeningBoxesCount", ref st.SimultaneousOpeningBoxesCount, 1, 16, 1);
+                if (st.Slots is { Count: > 16 })
+                {
+                    Problems.Add($"Config file \"{f}\": {Where(f, "$.StoreSettings.Slots")} holds {st.Slots.Count} slots, more than 16; only the first 16 are used.");
+                    st.Slots.RemoveRange(16, st.Slots.Count - 16);
+                }
+            }
+            if (lb.LootBoxes is not null)
+                for (int i = 0; i < lb.LootBoxes.Count; i++)
+                {
+                    var b = lb.LootBoxes[i];
+                    if (b is null) continue;
+                    string at = $"$.LootBoxes[{i}]";
+                    // Each reward is one roll: a huge count would stall the opening.
+                    I(f, at + ".RewardAmount", ref b.RewardAmount, 1, 100, 1);
+                    if (b.OpenConditions is { } oc) I(f, at + ".OpenConditions.MaxAmount", ref oc.MaxAmount, 1, 30 * 24 * 3600, 3600);
+                }
+            Gacha(f, lb.GACHAData, "$.GACHAData");
+        }
+
+        private void Gacha(string f, GachaConfigSO? g, string root = "$")
+        {
+            if (g?.Boxes is null) return;
+            for (int i = 0; i < g.Boxes.Count; i++)
+            {
+                var b = g.Boxes[i];
+                if (b?.RewardsList is null) continue;
+                for (int k = 0; k < b.RewardsList.Count; k++)
+                {
+                    var r = b.RewardsList[k];
+                    if (r is null) continue;
+                    string at = $"{root}.Boxes[{i}].RewardsList[{k}]";
+                    // Weights are summed into an int: keep the sum far from overflowing.
+                    I(f, at + ".Weight", ref r.Weight, 0, MaxAmount, 1);
+                    if (r.Item is not null)
+                    {
+                        I(f, at + ".Item.Amount", ref r.Item.Amount, 0, MaxAmount, 1);
+                        I(f, at + ".Item.MaxAmount", ref r.Item.MaxAmount, 0, MaxAmount, r.Item.Amount);
+                    }
+                }
+            }
+        }
+
+        private void Progress(string f, ProgressConfigSO? p, string root = "$")
+        {
+            if (p?.Levels is null) return;
+            for (int i = 0; i < p.Levels.Count; i++)
+            {
+                var l = p.Levels[i];
+                if (l is null) continue;
+                I(f, $"{root}.Levels[{i}].Required", ref l.Required, -1_000_000_000, 1_000_000_000, i == 0 ? 0 : (p.Levels[i - 1]?.Required ?? 0) + 1);
+                Amounts(f, $"{root}.Levels[{i}].Reward", l.Reward);
+            }
+        }
+    }
+}
