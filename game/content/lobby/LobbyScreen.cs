@@ -43,16 +43,17 @@ internal static class LobbyScreen
         lobby.BottomButtons = lobby.UIBoxes.SceneObject;
         var battle = BattleButton(lobbyRoot, mode);
         (lobby.TapToModifyElement, lobby.MechStatsLabel) = MechCaption(lobbyRoot);
-        // Under the counters, so what the shop grants is seen landing in them.
-        lobby.UIShop = ShopScreen.Build(canvas);
-        lobby.UILobbyRess = Counters(canvas, lobby);
-        LootBoxScreens.CombatRewardOverlay(canvas, lobby, lobby.UIBoxes);
-
+        // Under the shop, which the hangar opens when coins are short, and under the counters.
         var wardrobe = WardrobeScreen.Build(canvas, lobby);
         lobby.WardrobePanel = wardrobe.Panel;
         lobby.UIMechaStats = wardrobe.MechaStats;
         lobby.EscapeClosers.Add(wardrobe.Panel.OnEscape);
         wardrobe.MechaStats.TapToModify = lobby.TapToModifyElement;
+
+        // Under the counters, so what the shop grants is seen landing in them.
+        lobby.UIShop = ShopScreen.Build(canvas);
+        lobby.UILobbyRess = Counters(canvas, lobby);
+        LootBoxScreens.CombatRewardOverlay(canvas, lobby, lobby.UIBoxes);
 
         var searchUi = SearchOverlay(canvas, room.LobbyCamera, search, out var cancel);
 

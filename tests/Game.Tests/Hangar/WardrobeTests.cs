@@ -302,8 +302,14 @@ public class WardrobeTests
         {
             Assert.False(host.Inv.HasItem("crimson", 1, "MechSkin"));
             Assert.Equal("orange", host.Mode.SavedMech.ActiveSkin);
-            Assert.True(host.Mode.UILobby!.InfoPanels.Any(p => p.IsOnScreen), "the shop (or its stand-in) did not answer");
+            var shop = host.Mode.UILobby!.UIShop!;
+            Assert.True(shop.IsOpened, "the shop did not open");
             Assert.Equal("crimson", host.Mode.ActiveMech.Data!.ActiveSkin);
+            // Escape is the shop's while it is over the hangar.
+            w.PressKey(Key.Escape);
+            w.Settle();
+            Assert.False(shop.IsOpened);
+            Assert.True(c.bOpened, "Escape reached the colours under the shop");
         }
 
         // Escape closes the colours first (the turntable wears the applied skin again), then the hangar.
@@ -378,6 +384,15 @@ public class WardrobeTests
         Assert.True(w.Shown("Buy Tab Part"));
         w.PressKey(Key.B);
         Assert.False(host.Inv.HasTab(FMechPart.EType.GUN, MechPart.ESlot.L));
+        var shop = host.Mode.UILobby!.UIShop!;
+        Assert.True(shop.IsOpened, "short of coins, the shop did not open");
+        // The hangar's keys rest while the shop is over it.
+        w.PressKey(Key.D4);
+        Assert.Equal(0, w.Tabs.ActiveTabIndex);
+        w.PressKey(Key.Escape);
+        w.Settle();
+        Assert.False(shop.IsOpened);
+        Assert.True(w.Panel.IsOpened);
         SetCurrency(host.User, "SOFT", Configs.GetTab("GUN_L")!.Cost!.Amount);
         w.PressKey(Key.B);
         Assert.True(host.Inv.HasTab(FMechPart.EType.GUN, MechPart.ESlot.L));

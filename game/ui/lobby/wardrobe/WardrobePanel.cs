@@ -422,38 +422,61 @@ public class WardrobePanel : Panel
     {
         if (IsAnimating) return IsOpened || IsClosingAnim;
         if (!IsOpened) return false;
+        // A popup over the hangar (the shop, say) takes the key for itself.
+        if (!KeysAreMine()) return true;
         if (UIColorMecha is { bOpened: true }) UIColorMecha.OnTabClick();
         else if (Mode?.UILobby is { } lobby) lobby.CloseHeroInventory();
         else OnCloseClick();
         return true;
     }
 
+    private static readonly Key[] HangarKeys =
+    {
+        Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7, Key.Left, Key.Right, Key.Enter, Key.E, Key.U, Key.B,
+    };
+
     protected override void Update()
     {
         if (!IsOpened || IsAnimating) return;
-        for (int i = 0; i < 6; i++)
-            if (Input.GetKeyDown(Key.D1 + i))
-            {
-                OnTabClick(i - 1);
-                return;
-            }
-        if (Input.GetKeyDown(Key.D7)) { OnColorTabClick(); return; }
+        var key = Key.None;
+        for (int i = 0; i < HangarKeys.Length && key == Key.None; i++)
+            if (Input.GetKeyDown(HangarKeys[i])) key = HangarKeys[i];
+        if (key == Key.None || !KeysAreMine()) return;
+        OnKey(key);
+    }
+
+    /// <summary>The hangar's keys work only while it is on top: no popup (shop, settings, a box) over it, no name being typed.</summary>
+    private bool KeysAreMine()
+    {
+        var ui = SceneObject.World.GetSystem<UiSystem>();
+        if (ui.Selected != null) return false;
+        if (RT == null) return true;
+        var hit = ui.Raycast(RT.ScreenRect.Center);
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+            if (ReferenceEquals(t, Transform)) return true;
+        return false;
+    }
+
+    private void OnKey(Key key)
+    {
+        if (key >= Key.D1 && key <= Key.D6) { OnTabClick(key - Key.D1 - 1); return; }
+        if (key == Key.D7) { OnColorTabClick(); return; }
         bool colours = UIColorMecha is { bOpened: true };
-        if (Input.GetKeyDown(Key.Right)) { Step(colours, 1); return; }
-        if (Input.GetKeyDown(Key.Left)) { Step(colours, -1); return; }
+        if (key == Key.Right) { Step(colours, 1); return; }
+        if (key == Key.Left) { Step(colours, -1); return; }
         if (colours)
         {
-            if (Input.GetKeyDown(Key.Enter) && UIColorMecha!.ApplyButton is { } apply && apply.IsInteractable()) UIColorMecha.OnApplyClick();
+            if (key == Key.Enter && UIColorMecha!.ApplyButton is { } apply && apply.IsInteractable()) UIColorMecha.OnApplyClick();
             return;
         }
         var stats = UIWardrobeStats;
-        if (Input.GetKeyDown(Key.E) && stats?.EquipButton is { } equip && equip.IsActiveAndEnabled) OnEquipClick();
-        else if (Input.GetKeyDown(Key.U) && stats is not null)
+        if (key == Key.E && stats?.EquipButton is { } equip && equip.IsActiveAndEnabled) OnEquipClick();
+        else if (key == Key.U && stats is not null)
         {
             if (stats.UpgradeForAdButton is { } ad && ad.IsActiveAndEnabled && ad.IsInteractable()) OnAdClick();
             else if (stats.UpgradeButton is { } up && up.IsActiveAndEnabled && up.IsInteractable()) OnUpgradeClick(false);
         }
-        else if (Input.GetKeyDown(Key.B) && BuyTabPart is { ActiveSelf: true }) OnTabBuyClick();
+        else if (key == Key.B && BuyTabPart is { ActiveSelf: true }) OnTabBuyClick();
     }
 
     // The arrow keys walk the tiles of the open list (or the skins) in their order on screen.
