@@ -113,4 +113,26 @@ public class BoxLoopTests : IDisposable
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void A_box_opened_while_no_lobby_is_loaded_still_reaches_the_inventory_without_a_ceremony()
+    {
+        using var h = new HeadlessHarness();
+        SceneCatalog.RegisterAll();
+        h.World.Scenes.LoadSceneNow(LoadingScene.Name);
+        h.Step();
+        var gi = ZarnGameInstance.I;
+        var inv = gi.Usr!.Inv!;
+        int soft = Amount(inv, "Resource", "SOFT");
+        List<Item>? reward = null;
+        gi.LBController!.EventOnLootBoxOpenReward += (_, r) => reward = r;
+
+        gi.LBController.OpenBox(Configs.GetBox("CommonBox"));
+
+        Assert.False(LobbyGameMode.Exist);
+        Assert.NotNull(reward);
+        Assert.Equal(soft + reward!.Where(i => i.UID == "SOFT").Sum(i => i.Amount), Amount(inv, "Resource", "SOFT"));
+        Assert.Null(h.World.FindObjectOfType<OpenedBoxPanel>());
+        Assert.Empty(h.LogSink.Of(LogLevel.Error));
+    }
 }

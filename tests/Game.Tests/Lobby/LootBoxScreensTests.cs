@@ -167,7 +167,7 @@ public class LootBoxScreensTests : IDisposable
     }
 
     [Fact]
-    public void Open_now_pays_the_gems_and_opens_the_box_and_without_enough_gems_the_popup_gives_way()
+    public void Open_now_pays_the_gems_and_opens_the_box_and_without_enough_gems_the_shop_opens_instead()
     {
         using var g = new BoxLobbyHost();
         int hard = g.Amount("HARD");
@@ -191,6 +191,7 @@ public class LootBoxScreensTests : IDisposable
         g.Press(second.OpenForHardButton);
         g.H.StepSeconds(1f);
         Assert.True(second == null, "the popup stayed although the player cannot pay");
+        Assert.True(g.Lobby.UIShop!.IsOpened, "the shop did not open for a player who cannot pay");
         Assert.Equal(FLootBox.EState.OPENING, g.Boxes.GetMyBox(r)!.State);
     }
 

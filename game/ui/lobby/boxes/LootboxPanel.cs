@@ -230,7 +230,7 @@ public class LootboxPanel : PopupPanel
             return;
         }
         CloseWhenAble();
-        Lobby?.OnUpperRessClick();
+        Lobby?.OpenShop();
     }
 
     private void CloseWhenAble()
