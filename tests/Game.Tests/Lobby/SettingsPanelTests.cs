@@ -7,13 +7,8 @@ using Zarn.Content.Hud;
 namespace Game.Tests.Lobby;
 
 /// <summary>The settings popup of the real lobby and battle scenes, and what it stores.</summary>
-public class SettingsPanelTests : IDisposable
+public class SettingsPanelTests
 {
-    public void Dispose()
-    {
-        ConfigLoader.ResetShared();
-    }
-
     private static SettingsPanel OpenIn(HeadlessHarness h, string scene)
     {
         Graphics.Use(new HeadlessGraphics(1920, 1080));
@@ -130,7 +125,6 @@ public class SettingsRestartTests : IDisposable
 
     public void Dispose()
     {
-        ConfigLoader.ResetShared();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 
