@@ -13,7 +13,7 @@ internal static class RoadmapView
 {
     private static UiTheme T => UiFactory.Theme;
 
-    public static readonly Vector2 StationSize = new(300f, 600f);
+    public static readonly Vector2 StationSize = new(300f, 640f);
     private static readonly Color Reached = Color.FromHex("#34E08A");
 
     public static readonly Prefab Station = new("RoadmapElement", BuildStation);
@@ -105,7 +105,8 @@ internal static class RoadmapView
         var card = UiFactory.Panel(body, "Card");
         card.RaycastTarget = false;
         card.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 112f), new Vector2(260f, 300f));
-        var picture = UiFactory.Image(card, null, new Color(150, 110, 60), "Reward Picture", 12f);
+        // Without a reward the picture stays a plain plate.
+        var picture = UiFactory.Image(card, null, T.PanelRaised, "Reward Picture", 85f);
         picture.RaycastTarget = false;
         picture.PreserveAspect = true;
         picture.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 34f), new Vector2(170f, 170f));
@@ -123,11 +124,13 @@ internal static class RoadmapView
 
         var slider = UiFactory.Slider(body, 0f, 1f, 0f, "Bar");
         slider.Interactable = false;
-        slider.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 522f), new Vector2(StationSize.X, 20f));
+        // From this station's middle to the next one's: the bars join into one road.
+        slider.RectTransform.Place(Anchors.TopCenter, new Vector2(StationSize.X / 2f, 522f), new Vector2(StationSize.X, 20f));
         if (slider.HandleRect != null) slider.HandleRect.SceneObject.SetActive(false);
         foreach (var g in slider.SceneObject.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
         var req = UiFactory.Label(body, "", T.SmallSize, TextAnchor.MiddleCenter, T.TextMuted, FontWeight.SemiBold, "Required");
-        req.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 552f), new Vector2(280f, 40f));
+        // Below the bar, under the room the pointer takes.
+        req.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 596f), new Vector2(280f, 40f));
 
         var station = so.AddComponent(new UIRoadmapElement
         {

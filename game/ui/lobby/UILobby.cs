@@ -65,7 +65,28 @@ public class UILobby : Component
         }
         if (UIShop != null) UIShop.Preload();
         RatingRoadmap?.Preload();
+        if (Locale.I != null)
+        {
+            _languageLocale = Locale.I;
+            _onLanguage ??= OnLanguageChanged;
+            Locale.I.OnLanguageChangedEvent += _onLanguage;
+        }
         UIBoxes?.ShowCombatReward();
+    }
+
+    private Locale? _languageLocale;
+    private OnLanguageChanged? _onLanguage;
+
+    // Texts the screen writes itself (not through a localised label) follow a change of language too.
+    private void OnLanguageChanged()
+    {
+        if (LobbyGameMode.Exist) SetStats(LobbyGameMode.I.ActiveMech);
+        RatingRoadmap?.RefreshTexts();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_languageLocale != null && _onLanguage is not null) _languageLocale.OnLanguageChangedEvent -= _onLanguage;
     }
 
     protected override void Update()

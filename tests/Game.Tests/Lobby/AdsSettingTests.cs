@@ -1,15 +1,12 @@
 using Host;
 using Host.UI;
 using Zarn;
-using Zarn.Content;
 
 namespace Game.Tests.Lobby;
 
 /// <summary>The adverts switch of the settings popup, through the real start-up and lobby.</summary>
-public class AdsSettingTests : IDisposable
+public class AdsSettingTests
 {
-    public void Dispose() => ConfigLoader.ResetShared();
-
     [Fact]
     public void The_settings_switch_turns_adverts_off_at_once_hides_the_shops_advert_entries_and_is_kept_for_the_next_start()
     {

@@ -2,16 +2,13 @@ using Host;
 using Host.UI;
 using LumoPlugin;
 using Zarn;
-using Zarn.Content;
 using Zarn.Content.Lobby;
 
 namespace Game.Tests.Lobby;
 
 /// <summary>The rating road built from the shipped station template over a profile's rating track.</summary>
-public class RatingRoadmapTests : IDisposable
+public class RatingRoadmapTests
 {
-    public void Dispose() => ConfigLoader.ResetShared();
-
     private static ProgressConfigSO Table(params (int required, Item? reward)[] rows) => new()
     {
         Key = ProfileFixture_RatingKey,
@@ -141,10 +138,8 @@ public class RatingRoadmapTests : IDisposable
 }
 
 /// <summary>The rating road of the real lobby, reached from the loading screen as a player reaches it.</summary>
-public class RatingRoadmapSceneTests : IDisposable
+public class RatingRoadmapSceneTests
 {
-    public void Dispose() => ConfigLoader.ResetShared();
-
     /// <summary>The lobby again after <paramref name="rating"/> rating was won: the road is built anew on entry.</summary>
     private static UIRatingRoadmap LobbyWithRating(HeadlessHarness h, int rating)
     {

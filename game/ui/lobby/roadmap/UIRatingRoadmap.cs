@@ -163,6 +163,13 @@ public class UIRatingRoadmap : Panel
         base.OnCloseFinish();
     }
 
+    /// <summary>The player changed the language: the texts the stations set themselves follow.</summary>
+    public void RefreshTexts()
+    {
+        foreach (var s in SpawnedInstances)
+            if (s != null) s.RefreshTexts();
+    }
+
     protected override void Update()
     {
         if (!IsOpen || ScrollRect?.Content is not RectTransform content) return;

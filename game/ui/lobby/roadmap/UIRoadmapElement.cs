@@ -131,6 +131,18 @@ public class UIRoadmapElement : Component
         });
     }
 
+    /// <summary>The texts of the station again, in the language now chosen.</summary>
+    public void RefreshTexts()
+    {
+        if (IsLast)
+        {
+            if (ReqNum != null) ReqNum.Value = Locale.GetText("SID_NEXT_LEAGUE");
+            return;
+        }
+        if (Idx == 0 && ReqNum != null) ReqNum.Value = Locale.GetText("SID_START");
+        if (Level?.Reward is { Type: ItemTypes.LootBox } box && AmountText != null) AmountText.Value = Locale.GetText("SID_" + box.UID);
+    }
+
     /// <summary>The station after the last level: no bar, no number, "next league".</summary>
     public void SetLast()
     {
