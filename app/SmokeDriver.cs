@@ -119,6 +119,8 @@ public sealed class SmokeDriver : Component
                     yield return Shot("battle-settings");
                     hud.SettingsPanel.Close();
                 }
+                // Should the player's mech fall, take the revive offer by advert as a player would.
+                if (CombatGameMode.I.CombatUI is CombatUI fight && fight.RevivePanel is { } revive) yield return ReviveByAdvert(revive);
                 break;
             case 4:
                 // The end screen's home button; without an end screen, the match's own home entry point.
@@ -227,6 +229,22 @@ public sealed class SmokeDriver : Component
                 if (!prompt.IsOpen) Finish();
                 break;
         }
+    }
+
+    private System.Collections.IEnumerator ReviveByAdvert(RevivePanel revive)
+    {
+        yield return Wait.Until(() => revive.IsOpen);
+        if (!revive.AdsVisible) yield break;
+        yield return Wait.RealSeconds(1f);
+        yield return Shot("revive");
+        revive.OnAdsClick();
+        var overlay = ZarnGameInstance.Exist ? ZarnGameInstance.I.Ads?.Overlay : null;
+        if (overlay is null) yield break;
+        yield return Wait.Until(() => overlay.IsPlaying);
+        yield return Wait.RealSeconds(1.5f);
+        yield return Shot("revive-advert");
+        yield return Wait.Until(() => !overlay.IsPlaying);
+        Console.WriteLine($"smoke: revive by advert ({(revive.IsOpen ? "offer still open" : "offer closed")})");
     }
 
     private static int StepIndex(string name) => Array.IndexOf(Steps, name);
