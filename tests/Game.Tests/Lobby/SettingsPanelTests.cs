@@ -163,7 +163,7 @@ public class SettingsRestartTests : IDisposable
             Assert.Equal("Настройки", Locale.GetText("SID_SETTINGS"));
             // Texts the lobby writes itself follow too: the mech's totals and the road's start station.
             var lobby = LobbyGameMode.I.UILobby!;
-            Assert.StartsWith(Locale.GetText("SID_LVL"), lobby.MechStatsLabel!.Value);
+            Assert.StartsWith(Locale.GetText("SID_MECH_LVL"), lobby.MechStatsLabel!.Value);
             Assert.Equal(Locale.GetText("SID_START"), lobby.RatingRoadmap!.SpawnedInstances[0].ReqNum!.Value);
             Assert.NotEqual("SID_START", Locale.GetText("SID_START"));
             size = screen.WindowedSize;
