@@ -32,7 +32,7 @@ public class PawnVisualTests
         var move = pawn.MoveComp!;
         var animator = visual.BaseAnimController!;
         var trail = Lent(CombatPawnVisual.TrailVfx).Select(t => t.GetComponentInChildren<ParticleSystem>()!)
-            .Single(p => ReferenceEquals(p.SceneObject.GetComponent<Follower>()!.FollowMe, visual.WheelTrails));
+            .Single(p => ReferenceEquals(p.SceneObject.GetComponent<VFXHeroSteps>()!.FollowMe, pawn.Transform));
 
         // Walking east (the D key) while aiming at a point due north of the mech.
         var target = new SceneObject("Target").Transform;
@@ -46,6 +46,10 @@ public class PawnVisualTests
         Assert.True(Vector2.Dot(Vector2.Normalize(move.LookAtDir), Vector2.UnitY) > 0.99f, $"the aim is {move.LookAtDir}");
         Assert.True(animator.GetBool(CombatPawnVisual.MovingKey));
         Assert.True(trail.IsEmitting);
+        // The dust lies just above the floor under the mech, its prints turned against the heading.
+        Assert.Equal(pawn.Transform.Position.Z + VFXHeroSteps.FloorLift, trail.Transform.Position.Z, 3);
+        Assert.True(Vector2.Distance(trail.Transform.Position.Xy(), pawn.Transform.Position.Xy()) < 1e-3f);
+        Assert.Equal(-pawn.Transform.EulerAngles.Z * MathF.PI / 180f, trail.StartRotation.Min, 3);
         var baseFacing = pawn.Transform.Up.Xy();
         var cockpitFacing = visual.CockpitRotation!.Up.Xy();
         Assert.True(Vector2.Dot(baseFacing, Vector2.UnitX) > 0.9f, $"the base faces {baseFacing}");
