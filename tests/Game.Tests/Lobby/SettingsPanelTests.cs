@@ -80,6 +80,22 @@ public class SettingsPanelTests
         Assert.Single(h.FakeInput.Rumbles);
     }
 
+    [Theory]
+    [InlineData(ZarnGameInstance.LobbyScene)]
+    [InlineData(Zarn.Content.Arenas.PolygonArena.Name)]
+    public void The_open_settings_allocate_nothing_per_frame(string scene)
+    {
+        using var h = new HeadlessHarness();
+        var panel = OpenIn(h, scene);
+        h.Step(60);
+        Assert.True(panel.IsOpen);
+        // Between the lobby's once-a-second refreshes; a paused battle has none.
+        h.Step(60 - (int)(Engine.World.Clock.FrameCount % 60) + 3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(40);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Reset_asks_first_then_wipes_the_progress_keeps_the_settings_and_starts_over()
     {
