@@ -80,6 +80,44 @@ public class SettingsPanelTests
         Assert.Single(h.FakeInput.Rumbles);
     }
 
+    [Theory]
+    [InlineData("terms")]
+    [InlineData("privacy")]
+    public void A_link_closes_the_popup_and_opens_the_configured_page(string link)
+    {
+        using var h = new HeadlessHarness();
+        GameStart.ToLobby(h);
+        var panel = LobbyGameMode.I.UILobby!.SettingsPanel!;
+        panel.Show();
+        h.Step(40);
+        var settings = ZarnGameInstance.I.ZarnUtils!.Settings;
+        string page = link == "terms" ? settings.TermsUrl : settings.PrivacyUrl;
+        Assert.NotNull(ZarnLinks.Resolve(page, AppContext.BaseDirectory));
+
+        if (link == "terms") panel.OnTermsClick();
+        else panel.OnPrivacyClick();
+
+        Assert.False(panel.IsOpen);
+        // Tests open nothing; the request is logged with the address it would have opened.
+        Assert.True(h.LogSink.Contains(LogLevel.Info, ZarnLinks.Resolve(page, AppContext.BaseDirectory)!), "the page was not asked for");
+    }
+
+    [Theory]
+    [InlineData(ZarnGameInstance.LobbyScene)]
+    [InlineData(Zarn.Content.Arenas.PolygonArena.Name)]
+    public void The_open_settings_allocate_nothing_per_frame(string scene)
+    {
+        using var h = new HeadlessHarness();
+        var panel = OpenIn(h, scene);
+        h.Step(60);
+        Assert.True(panel.IsOpen);
+        // Between the lobby's once-a-second refreshes; a paused battle has none.
+        h.Step(60 - (int)(Engine.World.Clock.FrameCount % 60) + 3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(40);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Reset_asks_first_then_wipes_the_progress_keeps_the_settings_and_starts_over()
     {
@@ -115,6 +153,7 @@ public class SettingsPanelTests
         Assert.Equal(0f, Prefs.GetFloat("SOUND_VOLUME", 1f));
         Assert.True(PlayerSettings.ReducedShake);
         Assert.Equal(1, Prefs.GetInt("TermsAccepted", 0));
+        Assert.Empty(h.LogSink.Of(LogLevel.Error));
     }
 }
 
@@ -213,5 +252,43 @@ internal static class GameStart
         if (LoadingGameMode.Exist && LoadingGameMode.I.TermsShown) LoadingGameMode.I.AcceptTerms();
         Assert.True(h.StepUntil(() => h.World.Scenes.ActiveSceneName == ZarnGameInstance.LobbyScene && LobbyGameMode.Exist, 3000));
         h.Step(30);
+    }
+}
+
+public class StoredSettingsTests
+{
+    [Theory]
+    // a damaged or hand-edited value reads as the default
+    [InlineData("WindowWidth", -5, (float)-1)]
+    [InlineData("WindowHeight", 100000, (float)-1)]
+    [InlineData("InterfaceScale", -1, float.NaN)]
+    [InlineData("InterfaceScale", -1, 40f)]
+    public void A_stored_display_setting_out_of_range_reads_as_its_default(string key, int intValue, float floatValue)
+    {
+        using var h = new HeadlessHarness();
+        if (float.IsNaN(floatValue) || floatValue >= 0f) Prefs.SetFloat(key, floatValue);
+        else Prefs.SetInt(key, intValue);
+
+        Assert.Equal(PlayerSettings.DefaultWindowSize, PlayerSettings.WindowSize);
+        Assert.Equal(1f, PlayerSettings.InterfaceScale);
+        PlayerSettings.ApplyAtStartUp(windowSizeGiven: false);
+        Assert.Equal(1f, h.World.GetSystem<Host.UI.UiSystem>().InterfaceScale);
+        Assert.Equal(PlayerSettings.DefaultWindowSize, ((HeadlessGraphics)Graphics.Backend).WindowedSize);
+    }
+
+    [Fact]
+    public void The_steppers_stay_within_the_offered_sizes()
+    {
+        using var h = new HeadlessHarness();
+        PlayerSettings.WindowSize = PlayerSettings.WindowSizes[^1];
+        Assert.Equal(PlayerSettings.WindowSizes[^1], PlayerSettings.NextWindowSize(1));
+        PlayerSettings.WindowSize = PlayerSettings.WindowSizes[0];
+        Assert.Equal(PlayerSettings.WindowSizes[0], PlayerSettings.NextWindowSize(-1));
+        Assert.Equal(PlayerSettings.WindowSizes[1], PlayerSettings.NextWindowSize(1));
+        // A stored scale between two offered ones steps from the nearest.
+        Prefs.SetFloat(PlayerSettings.InterfaceScaleKey, 1.04f);
+        Assert.Equal(1.1f, PlayerSettings.NextInterfaceScale(1));
+        Prefs.SetFloat(PlayerSettings.InterfaceScaleKey, PlayerSettings.InterfaceScales[^1]);
+        Assert.Equal(PlayerSettings.InterfaceScales[^1], PlayerSettings.NextInterfaceScale(1));
     }
 }
