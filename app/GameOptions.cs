@@ -15,6 +15,8 @@ public sealed record GameOptions
     public float? Seconds { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
+    /// <summary>With <see cref="Screenshot"/>, every N-th frame is saved too.</summary>
+    public int? ScreenshotEvery { get; init; }
     public bool Smoke { get; init; }
     public string? Scene { get; init; }
     public bool HiddenWindow { get; init; }

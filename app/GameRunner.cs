@@ -33,8 +33,13 @@ public static class GameRunner
         using var storeLifetime = store;
         if (store.IsReadOnly)
         {
-            Console.Error.WriteLine($"Another Zarnhaven is already running with the data folder '{dataDir}'.");
-            Console.Error.WriteLine("Close it first, or start this one with --data-dir pointing to another folder.");
+            string text = store.CannotWrite
+                ? $"Zarnhaven cannot write to its data folder '{dataDir}', so nothing could be saved.\nMake the folder writable, or start with --data-dir pointing to another folder."
+                : $"Another Zarnhaven is already running with the data folder '{dataDir}'.\nClose it first, or start this one with --data-dir pointing to another folder.";
+            Console.Error.WriteLine(text);
+            // Started from a desktop there is no console to read: say it in a window too.
+            if (!o.Headless && !o.Smoke && !o.HiddenWindow && o.Frames is null && o.Matches is null)
+                MessageWindow.Show("Zarnhaven", text, o.Screenshot);
             return 3;
         }
         using var fileLog = new FileLogSink(Path.Combine(dataDir, "zarnhaven.log"));
@@ -138,6 +143,11 @@ public static class GameRunner
                 string path = smokeShot && !last ? SmokeDriver.StepShotPath(o.Screenshot, smoke!.StepName) : o.Screenshot;
                 if (!gfx.CaptureScreenshot(path)) Console.Error.WriteLine($"warning: screenshot '{path}' could not be written.");
                 if (smokeShot) smoke!.ScreenshotTaken();
+            }
+            if (o.Screenshot is not null && o.ScreenshotEvery is int every && frames % every == 0 && !last)
+            {
+                string burst = Path.Combine(Path.GetDirectoryName(o.Screenshot) ?? "", Path.GetFileNameWithoutExtension(o.Screenshot) + $"-f{frames:D5}.png");
+                if (!gfx.CaptureScreenshot(burst)) Console.Error.WriteLine($"warning: screenshot '{burst}' could not be written.");
             }
             gfx.EndFrame();
             Prefs.Tick(Time.RealtimeSinceStartup);

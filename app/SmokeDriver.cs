@@ -5,13 +5,14 @@ namespace Zarnhaven;
 
 /// <summary>
 /// Walks the game unattended for --smoke: loading → lobby → match search → battle (autoplay, with a look at the
-/// settings popup) → end screen → lobby → a box opened → roadmap → settings → shop (a store pack through the demo dialog, a coin pack for gems) → advert (watched to its end), printing "smoke: STEP" for each step reached. It acts only through the game's own entry points, the way a player's taps would reach them.
+/// settings popup) → end screen → lobby → a box opened → roadmap → settings → shop (a store pack through the demo dialog, a coin pack for gems) → advert (watched to its end) → away and back
+/// (reminders scheduled, then cancelled) → review prompt, printing "smoke: STEP" for each step reached. It acts only through the game's own entry points, the way a player's taps would reach them.
 /// Exit code 0 when every step was reached, 1 when the walk stalled.
 /// </summary>
 public sealed class SmokeDriver : Component
 {
     private const float StepTimeoutSeconds = 90f;
-    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again", "box opened", "settings", "shop", "advert"];
+    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again", "box opened", "roadmap", "settings", "shop", "advert", "away", "review prompt"];
 
     private int _reached = -1;
     private float _stepStartedAt;
@@ -129,9 +130,13 @@ public sealed class SmokeDriver : Component
                 yield return OpenABox();
                 break;
             case 6:
-                Reach(7);
+                Reach(StepIndex("roadmap"));
                 break;
-            case 7:
+            case int s when s == StepIndex("roadmap"):
+                yield return WalkTheRoadmap();
+                Reach(StepIndex("settings"));
+                break;
+            case int s when s == StepIndex("settings"):
                 // The lobby's settings button, then the popup's close button.
                 Named<Host.UI.Button>("Button SID_SETTINGS")?.OnClick.Invoke();
                 yield return Wait.RealSeconds(1f);
@@ -179,12 +184,40 @@ public sealed class SmokeDriver : Component
                 Console.WriteLine($"smoke: advert watched ({gems} -> {gemsAfter} gems)");
                 yield return Wait.RealSeconds(0.5f);
                 yield return Shot("shop-after-advert");
-                if (gemsAfter > gems) Finish();
+                if (gemsAfter > gems) Reach(StepIndex("away"));
                 else
                 {
                     Console.Error.WriteLine("smoke: the advert gave nothing");
                     Application.Quit(1);
                 }
+                break;
+            case int s when s == StepIndex("away"):
+                // What the window's losing the focus raises, then its coming back: the reminders are scheduled
+                // while away and all cancelled on return.
+                var reminders = ZarnGameInstance.I.GameNotificationsManager?.Platform;
+                Application.RaisePaused(true);
+                int scheduled = reminders?.Pending.Count ?? 0;
+                Console.WriteLine($"smoke: away ({scheduled} reminders scheduled: {string.Join(", ", reminders?.Pending.Select(n => n.Id) ?? [])})");
+                yield return Wait.RealSeconds(0.5f);
+                Application.RaisePaused(false);
+                Console.WriteLine($"smoke: back ({reminders?.Pending.Count ?? 0} reminders left)");
+                if (scheduled < 5) Console.Error.WriteLine("smoke: going away scheduled no reminders");
+                else Reach(StepIndex("review prompt"));
+                break;
+            case int s when s == StepIndex("review prompt"):
+                // The "enjoying the game?" prompt a player past nine kills sees after a battle, answered "not now".
+                var prompt = Engine.World.FindObjectOfType<UIReviewPrompt>(true);
+                if (prompt is null)
+                {
+                    Console.Error.WriteLine("smoke: there is no review prompt");
+                    break;
+                }
+                prompt.Show(_ => { });
+                yield return Wait.RealSeconds(0.8f);
+                yield return Shot();
+                prompt.LaterButton?.OnClick.Invoke();
+                yield return Wait.RealSeconds(0.3f);
+                if (!prompt.IsOpen) Finish();
                 break;
         }
     }
@@ -252,6 +285,44 @@ public sealed class SmokeDriver : Component
         yield return Wait.Seconds(0.6f);
         yield return Shot("box-collected");
         Reach(6);
+    }
+
+    // The rating road from its lobby button: photographed, every reward that can be claimed claimed (a box's
+    // ceremony watched and collected), photographed again, closed.
+    private System.Collections.IEnumerator WalkTheRoadmap()
+    {
+        var lobby = LobbyGameMode.Exist ? LobbyGameMode.I.UILobby : null;
+        var road = lobby?.RatingRoadmap;
+        if (road is null)
+        {
+            Console.Error.WriteLine("smoke: the lobby has no rating road");
+            yield break;
+        }
+        Named<Host.UI.Button>("Button SID_ROADMAP")?.OnClick.Invoke();
+        yield return Wait.RealSeconds(1f);
+        yield return Shot();
+        int claimed = 0;
+        foreach (var station in road.SpawnedInstances.ToArray())
+        {
+            if (!station.IsClaimShown) continue;
+            int panels = lobby!.SpawnedInstances.Count;
+            station.ClaimButton!.OnClick.Invoke();
+            claimed++;
+            yield return Wait.RealSeconds(0.5f);
+            if (lobby.SpawnedInstances.Count > panels && lobby.SpawnedInstances[^1] is OpenedBoxPanel ceremony)
+            {
+                yield return Wait.Until(() => ceremony.IsCollectable);
+                bool collected = false;
+                ceremony.Collected += () => collected = true;
+                Pressed("Collect Button");
+                yield return Wait.Until(() => collected);
+            }
+        }
+        Console.WriteLine($"smoke: roadmap claimed {claimed}");
+        yield return Wait.RealSeconds(0.6f);
+        yield return Shot("roadmap-claimed");
+        road.CloseButton?.OnClick.Invoke();
+        yield return Wait.RealSeconds(0.6f);
     }
 
     // A shown button of that name, pressed as a tap would press it.

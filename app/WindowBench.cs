@@ -24,12 +24,7 @@ public static class WindowBench
         var configs = Zarn.Content.ConfigLoader.EnsureConfigs();
         var tier = Configs.GetActiveCombatSettings();
         if (tier is null) return;
-        var copy = HostJson.Deserialize<CombatSettingsSO>(HostJson.Serialize(tier));
-        if (copy is null) return;
-        copy.ActiveMaxPlayers = new Vector2Int(Mechs, Mechs);
-        if (ReferenceEquals(configs.TutorialCombat, tier)) configs.TutorialCombat = copy;
-        if (ReferenceEquals(configs.EasyModeCombat, tier)) configs.EasyModeCombat = copy;
-        if (ReferenceEquals(configs.Combat, tier)) configs.Combat = copy;
+        configs.ReplaceTier(tier, tier with { ActiveMaxPlayers = new Vector2Int(Mechs, Mechs) });
     }
 
     public static int Run(GameOptions o, int frames)

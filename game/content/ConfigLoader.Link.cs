@@ -44,9 +44,10 @@ public static partial class ConfigLoader
 
     internal static bool IsReference(FEffect? e) => e is not null && string.IsNullOrEmpty(e.ImplUID) && !string.IsNullOrEmpty(e.UID);
 
-    private static void ResolveEffects(List<FEffect>? list, EffectsConfigSO catalogue)
+    private static void ResolveEffects(IReadOnlyList<FEffect>? read, EffectsConfigSO catalogue)
     {
-        if (list is null) return;
+        // The serialiser fills read-only list members with lists; the loader finishes them before anyone reads them.
+        if (read is not List<FEffect> list) return;
         for (int i = 0; i < list.Count; i++)
         {
             if (!IsReference(list[i])) continue;

@@ -70,9 +70,9 @@ public static partial class ConfigLoader
                 if (v.InitialInventory is not null)
                     for (int i = 0; i < v.InitialInventory.Count; i++) Amounts(f, $"$.InitialInventory[{i}]", v.InitialInventory[i]);
             }
-            Tier("TutorialCombat.json", a.TutorialCombat, 120f, new Vector2Int(3, 5), 60);
-            Tier("EasyModeCombat.json", a.EasyModeCombat, 150f, new Vector2Int(4, 8), 50);
-            Tier("Combat.json", a.Combat, 180f, new Vector2Int(5, 10), 45);
+            a.TutorialCombat = Tier("TutorialCombat.json", a.TutorialCombat, 120f, new Vector2Int(3, 5), 60);
+            a.EasyModeCombat = Tier("EasyModeCombat.json", a.EasyModeCombat, 150f, new Vector2Int(4, 8), 50);
+            a.Combat = Tier("Combat.json", a.Combat, 180f, new Vector2Int(5, 10), 45);
             Stats(a.MechPartStatsAndUpgrades);
             Guns(a.AllGuns);
             Projectiles(a.AllProjectiles);
@@ -84,20 +84,33 @@ public static partial class ConfigLoader
             Progress("PawnLevels.json", a.PawnLevels);
         }
 
-        private void Tier(string f, CombatSettingsSO? t, float time, Vector2Int players, int exp)
+        // A tier is read-only: the checked values go into a copy that replaces it.
+        private CombatSettingsSO? Tier(string f, CombatSettingsSO? t, float time, Vector2Int players, int exp)
         {
-            if (t is null) return;
-            F(f, "$.MatchTimeSec", ref t.MatchTimeSec, 10f, 3600f, time);
+            if (t is null) return null;
+            float matchTime = t.MatchTimeSec, minHint = t.MinHintTime;
+            var active = t.ActiveMaxPlayers;
+            var aiScale = t.AILevelScaleByPerfomance;
+            int expForKill = t.ExpForKill;
+            F(f, "$.MatchTimeSec", ref matchTime, 10f, 3600f, time);
             // More combatants than this would not fit an arena's spawn points and the match could not start.
-            I(f, "$.ActiveMaxPlayers.x", ref t.ActiveMaxPlayers.x, 2, 12, players.x);
-            I(f, "$.ActiveMaxPlayers.y", ref t.ActiveMaxPlayers.y, t.ActiveMaxPlayers.x, 100, Math.Max(players.y, t.ActiveMaxPlayers.x));
-            F(f, "$.AILevelScaleByPerfomance.X", ref t.AILevelScaleByPerfomance.X, -10f, 10f, 0f);
-            F(f, "$.AILevelScaleByPerfomance.Y", ref t.AILevelScaleByPerfomance.Y, -10f, 10f, 1f);
-            I(f, "$.ExpForKill", ref t.ExpForKill, 0, MaxAmount, exp);
-            F(f, "$.MinHintTime", ref t.MinHintTime, 0f, 30f, 5f);
+            I(f, "$.ActiveMaxPlayers.x", ref active.x, 2, 12, players.x);
+            I(f, "$.ActiveMaxPlayers.y", ref active.y, active.x, 100, Math.Max(players.y, active.x));
+            F(f, "$.AILevelScaleByPerfomance.X", ref aiScale.X, -10f, 10f, 0f);
+            F(f, "$.AILevelScaleByPerfomance.Y", ref aiScale.Y, -10f, 10f, 1f);
+            I(f, "$.ExpForKill", ref expForKill, 0, MaxAmount, exp);
+            F(f, "$.MinHintTime", ref minHint, 0f, 30f, 5f);
             Amounts(f, "$.ReviveCost", t.ReviveCost);
             Amounts(f, "$.CombatRatingReward", t.CombatRatingReward);
             Progress(f, t.PerfomanceReward, "$.PerfomanceReward");
+            return t with
+            {
+                MatchTimeSec = matchTime,
+                ActiveMaxPlayers = active,
+                AILevelScaleByPerfomance = aiScale,
+                ExpForKill = expForKill,
+                MinHintTime = minHint,
+            };
         }
 
         private void Stats(MechStatsConfig? s)
@@ -178,14 +191,14 @@ public static partial class ConfigLoader
                 var x = e.Data[i];
                 if (x is null) continue;
                 string at = $"$.Data[{i}]";
-                F(f, at + ".Duration", ref x.Duration, -1_000_000f, 1_000_000f, 0f);
-                if (x.FVals is null) continue;
-                for (int k = 0; k < x.FVals.Count; k++)
-                {
-                    float val = x.FVals[k];
-                    F(f, $"{at}.FVals[{k}]", ref val, -1_000_000f, 1_000_000f, 0f);
-                    x.FVals[k] = val;
-                }
+                // An effect is read-only: the checked values go into a copy that replaces it.
+                float duration = x.Duration;
+                F(f, at + ".Duration", ref duration, -1_000_000f, 1_000_000f, 0f);
+                float[]? vals = x.FVals?.ToArray();
+                if (vals is not null)
+                    for (int k = 0; k < vals.Length; k++)
+                        F(f, $"{at}.FVals[{k}]", ref vals[k], -1_000_000f, 1_000_000f, 0f);
+                e.Data[i] = x with { Duration = duration, FVals = vals };
             }
         }
 
@@ -200,10 +213,14 @@ public static partial class ConfigLoader
                 var k = s.Skills[i];
                 if (k is null) continue;
                 string at = $"$.Skills[{i}]";
-                I(f, at + ".Weight", ref k.Weight, 0, MaxAmount, 1);
-                I(f, at + ".MaxAmount", ref k.MaxAmount, 1, 100, 1);
-                I(f, at + ".UnlockLevel", ref k.UnlockLevel, 0, 1000, 1);
-                F(f, at + ".Cooldown", ref k.Cooldown, 0f, 3600f, 10f);
+                // A skill is read-only: the checked values go into a copy that replaces it.
+                int weight = k.Weight, maxAmount = k.MaxAmount, unlock = k.UnlockLevel;
+                float cooldown = k.Cooldown;
+                I(f, at + ".Weight", ref weight, 0, MaxAmount, 1);
+                I(f, at + ".MaxAmount", ref maxAmount, 1, 100, 1);
+                I(f, at + ".UnlockLevel", ref unlock, 0, 1000, 1);
+                F(f, at + ".Cooldown", ref cooldown, 0f, 3600f, 10f);
+                s.Skills[i] = k with { Weight = weight, MaxAmount = maxAmount, UnlockLevel = unlock, Cooldown = cooldown };
             }
         }
 

@@ -236,7 +236,7 @@ public static partial class ConfigLoader
                 if ((s.GetColors(t)?.Count ?? 0) < 4) P(f, $"{t}Colors needs four colours (one per card corner).");
         }
 
-        private void EffectList(string f, string at, List<FEffect>? list, bool required)
+        private void EffectList(string f, string at, IReadOnlyList<FEffect>? list, bool required)
         {
             if (list is null || list.Count == 0)
             {
@@ -255,7 +255,7 @@ public static partial class ConfigLoader
 
         private void Tier(string f, CombatSettingsSO t)
         {
-            if (t.SceneNames is null || t.SceneNames.Count == 0 || t.SceneNames.Exists(string.IsNullOrEmpty)) P(f, "SceneNames needs battle scene names (and no empty one).");
+            if (t.SceneNames is null || t.SceneNames.Count == 0 || t.SceneNames.Any(string.IsNullOrEmpty)) P(f, "SceneNames needs battle scene names (and no empty one).");
             else
                 foreach (var name in t.SceneNames)
                     if (Arenas.ArenaCatalog.Find(name) is null) P(f, $"SceneNames names \"{name}\", which is no arena.");

@@ -64,13 +64,24 @@ public static partial class ConfigLoader
         return null;
     }
 
-    private static ConfigAssets? _shared;
+    // The shipped configuration of one world; a new world (a new test) reads the folder afresh (about 2 ms).
+    private sealed class SharedAssets
+    {
+        public ConfigAssets? Assets;
+    }
 
-    /// <summary>The shipped configuration, read once per process from <see cref="DefaultFolder"/>.</summary>
-    public static ConfigAssets Shared => _shared ??= Load(DefaultFolder);
+    /// <summary>The shipped configuration, read once per world from <see cref="DefaultFolder"/>.</summary>
+    public static ConfigAssets Shared
+    {
+        get
+        {
+            var cache = Engine.Services.Get<SharedAssets>();
+            return cache.Assets ??= Load(DefaultFolder);
+        }
+    }
 
-    /// <summary>Forgets <see cref="Shared"/> so the next use reads the folder again.</summary>
-    public static void ResetShared() => _shared = null;
+    /// <summary>Forgets <see cref="Shared"/> so the next use in this world reads the folder again.</summary>
+    public static void ResetShared() => Engine.Services.Remove<SharedAssets>();
 
     /// <summary>Reads every configuration file of <paramref name="folder"/>; each problem is logged once.</summary>
     public static ConfigAssets Load(string folder)

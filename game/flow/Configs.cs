@@ -66,6 +66,14 @@ public partial class Configs : AManager<Configs>
         return c.TutorialCombat;
     }
 
+    /// <summary>Puts <paramref name="replacement"/> wherever <paramref name="tier"/> is used (a tool or test varying one tier).</summary>
+    public void ReplaceTier(CombatSettingsSO tier, CombatSettingsSO replacement)
+    {
+        if (ReferenceEquals(TutorialCombat, tier)) TutorialCombat = replacement;
+        if (ReferenceEquals(EasyModeCombat, tier)) EasyModeCombat = replacement;
+        if (ReferenceEquals(Combat, tier)) Combat = replacement;
+    }
+
     public static string GetCombatSceneName()
     {
         var names = GetActiveCombatSettings()?.SceneNames;
@@ -90,9 +98,9 @@ public partial class Configs : AManager<Configs>
 
     public static List<AProgress.Level>? GetPerfomanceLootboxes() => GetActiveCombatSettings()?.PerfomanceReward?.Levels;
 
-    public static List<FEffect>? GetAIEffectsForCombat() => GetActiveCombatSettings()?.AIEffects;
+    public static IReadOnlyList<FEffect>? GetAIEffectsForCombat() => GetActiveCombatSettings()?.AIEffects;
 
-    public static List<FEffect>? GetPlayerEffectsForCombat() => GetActiveCombatSettings()?.PlayerEffects;
+    public static IReadOnlyList<FEffect>? GetPlayerEffectsForCombat() => GetActiveCombatSettings()?.PlayerEffects;
 
     public static float GetHintMinDuration() => GetActiveCombatSettings()?.MinHintTime ?? 0f;
 

@@ -363,7 +363,8 @@ public class LootBoxController : Component
         int k = FreeSlotForNewBox();
         if (k < 1)
         {
-            Log.Error("There is no free slot!");
+            // Expected when the player keeps every slot busy: the box waits and the end screen says so.
+            Log.Info("There is no free slot!");
             // Not placed (the caller marks the item so the end screen says the slots are full), but kept.
             WaitingBoxes.Add(d.UID!);
             RaiseUpdate();

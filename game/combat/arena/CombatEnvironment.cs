@@ -136,7 +136,8 @@ public class CombatEnvironment : Component
                 var point = SafeSpawnPoints[SafeSpawnPointIndex];
                 if (Vector3.DistanceSquared(point.Position, playerPos) > RespawnAIMinDistancefromPlayer) return point;
             }
-            Log.Error("Unable to find respawn pos far from player!", SceneObject);
+            // Late in a match the shrunken zone holds no far point: expected, so not an error.
+            Log.Info("Unable to find respawn pos far from player!", SceneObject);
         }
         SafeSpawnPointIndex = (SafeSpawnPointIndex + 1) % count;
         return SafeSpawnPoints[SafeSpawnPointIndex];

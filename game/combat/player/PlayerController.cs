@@ -125,6 +125,12 @@ public class PlayerController : CombatPawnController
         int gun = PlayerInput.GunPressed();
         if (gun >= 0) FireGun(gun);
         int skill = PlayerInput.SkillPressed();
+        // While the level-up cards are up, the skill keys pick a card.
+        if (skill >= 0 && SkillSelect != null && SkillSelect.bIsInProgress && !SkillSelect.bWaiting)
+        {
+            SkillSelect.Pick(skill);
+            skill = -1;
+        }
         if (skill >= 0)
         {
             // Through the bar when there is one, so its cooldown display starts too.

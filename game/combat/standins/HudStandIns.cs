@@ -1,5 +1,4 @@
 using Host;
-using Mecha;
 
 namespace Zarn;
 
@@ -17,16 +16,4 @@ public class GunAimingVisual : Component
     public CombatFirePower? FirePower;
 
     public void BeginPlay(CombatFirePower FirePowerToSet) => FirePower = FirePowerToSet;
-}
-
-/// <summary>Stand-in for the mech's death, revive and animation visuals.</summary>
-public class CombatPawnVisual : Component
-{
-    public CombatPawn? Pawn;
-
-    public void BeginPlay(CombatPawn PawnToSet, Mech MechToSet) => Pawn = PawnToSet;
-
-    public void Revive() { }
-
-    public void HandleDeath() { }
 }

@@ -15,6 +15,7 @@ public static class CombatPools
     {
         CombatPawn.DeathVfx, "VFX_Revive", Health.HealVfx, Health.HurtVfx, Health.DamageNumberVfx, "VFX_Invulnerability",
         "VFX_SlowingDown", "VFX_Dash", "VFX_GoldXPDust", EffectTemplates.MineTag, EffectTemplates.MineBlastTag,
+        CombatPawnVisual.TrailVfx, MechWreck.FireVfx,
         "Explosion_Rocket", "Explosion_Plasma", "Explosion_Small",
     };
 
@@ -66,6 +67,9 @@ public static class CombatPools
         Add(VfxTemplates.XPDust(), 12, ResizePolicy.REUSE);
         Add(EffectTemplates.Mine(), 12, ResizePolicy.GROW);
         Add(EffectTemplates.MineBlast(), 8, ResizePolicy.GROW);
+        // One trail per mech for the whole match; a fire per burning wreck.
+        Add(VfxTemplates.WheelTrail(), 12, ResizePolicy.GROW);
+        Add(VfxTemplates.WreckFire(), 6, ResizePolicy.GROW);
         return pools;
     }
 

@@ -121,4 +121,40 @@ public static class VfxTemplates
     public static Prefab XPDust() => Burst("VFX_GoldXPDust", 1.0f, so =>
         Particles(so, 16, new FloatRange(0.4f, 0.8f), new FloatRange(1f, 3f), new FloatRange(0.2f, 0.35f), 0.1f,
             new ColorRamp(new Color(255, 250, 200), new Color(255, 200, 60), new Color(255, 160, 20, 0)), ParticleShape.Hemisphere, 0.4f));
+
+    /// <summary>Dust kicked up behind a walking base; emits only while the mech moves (its visual plays and stops it).</summary>
+    public static Prefab WheelTrail() => Burst(CombatPawnVisual.TrailVfx, -1f, so =>
+    {
+        so.AddComponent<Follower>();
+        var ps = Particles(so, 0, new FloatRange(0.45f, 0.8f), new FloatRange(0.2f, 0.6f), new FloatRange(0.35f, 0.6f), 1.3f,
+            new ColorRamp(new Color(150, 140, 120, 130), new Color(120, 112, 100, 80), new Color(90, 86, 80, 0)), ParticleShape.Ring, 0.6f,
+            BlendMode3D.Alpha);
+        ps.Bursts = Array.Empty<ParticleBurst>();
+        ps.Looping = true;
+        ps.Duration = 1f;
+        ps.EmissionRate = 14f;
+        ps.PlayOnEnable = false;
+    });
+
+    /// <summary>Flames and smoke over a wreck, until the wreck puts them out.</summary>
+    public static Prefab WreckFire() => Burst(MechWreck.FireVfx, -1f, so =>
+    {
+        var flames = Particles(so, 0, new FloatRange(0.4f, 0.75f), new FloatRange(0.8f, 2.0f), new FloatRange(0.9f, 1.5f), 0.2f,
+            new ColorRamp(new Color(255, 240, 180), new Color(255, 120, 20), new Color(190, 40, 10, 0)), ParticleShape.Hemisphere, 0.7f);
+        flames.Bursts = Array.Empty<ParticleBurst>();
+        flames.Looping = true;
+        flames.Duration = 1f;
+        flames.EmissionRate = 36f;
+        flames.Gravity = new Vector3(0f, 0f, 3f);
+        var smoke = so.CreateChild("Smoke");
+        smoke.Transform.LocalPosition = new Vector3(0f, 0f, 1.5f);
+        var s = Particles(smoke, 0, new FloatRange(1.0f, 1.6f), new FloatRange(0.8f, 1.6f), new FloatRange(0.8f, 1.2f), 2.4f,
+            new ColorRamp(new Color(50, 46, 44, 110), new Color(40, 38, 38, 70), new Color(30, 30, 30, 0)), ParticleShape.Cone, 0.5f,
+            BlendMode3D.Alpha);
+        s.ConeAngle = 22f;
+        s.Bursts = Array.Empty<ParticleBurst>();
+        s.Looping = true;
+        s.Duration = 1f;
+        s.EmissionRate = 9f;
+    });
 }

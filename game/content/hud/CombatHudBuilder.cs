@@ -2,6 +2,7 @@ using System.Numerics;
 using Host;
 using Host.UI;
 using LumoPlugin;
+using Zarn.Content.Icons;
 
 namespace Zarn.Content.Hud;
 
@@ -18,7 +19,7 @@ public static class CombatHudBuilder
     /// <summary>The HUD of the current scene, set as the match's <see cref="CombatGameMode.CombatUI"/> when the match has none yet.</summary>
     public static CombatUI Build(CombatGameMode? mode)
     {
-        SkillIconArt.Register();
+        IconArt.RegisterAll();
         var canvas = UiFactory.Canvas("CombatHUD", 10);
         var ui = canvas.SceneObject.AddComponent<CombatUI>();
 
@@ -43,6 +44,7 @@ public static class CombatHudBuilder
         dust.Layer = numbers;
         dust.EndPosition = levelBar.ProgressFill!.RectTransform;
         ui.UICombatEvents = BuildKillFeed(overlay);
+        ui.KillStreak = BuildKillStreak(ui, overlay);
         BuildJoystick(overlay);
         BuildFireButtons(overlay);
         ui.AutoFireToggle = BuildAutoFire(overlay);
@@ -262,15 +264,18 @@ public static class CombatHudBuilder
         key.RectTransform.Place(Anchors.BottomCenter, new Vector2(0, 22), new Vector2(80, 22));
     }
 
+    /// <summary>Card width and height: the row sits low, above the skill bar, so the player's mech in the middle stays in view.</summary>
+    public static readonly Vector2 CardSize = new(300, 290);
+
     private static UISkillSelect BuildSkillSelect(Canvas canvas, UIActiveSkills active)
     {
         var panel = UiFactory.Container(canvas, "UISkillSelect");
-        panel.Place(Anchors.Center, Vector2.Zero, new Vector2(3 * 360, 480));
+        panel.Place(Anchors.BottomCenter, new Vector2(0, -160), new Vector2(3 * (CardSize.X + 16), CardSize.Y));
         var cg = panel.SceneObject.AddComponent<CanvasGroup>();
         for (int i = 0; i < 3; i++)
         {
             var card = UiFactory.Container(panel, "Card_" + i);
-            card.Place(Anchors.TopLeft, new Vector2(i * 360 + 10, 0), new Vector2(340, 460));
+            card.Place(Anchors.TopLeft, new Vector2(i * (CardSize.X + 16) + 8, 0), CardSize);
             var hit = card.SceneObject.AddComponent<Image>();
             hit.Color = Color.Clear;
             var b = card.SceneObject.AddComponent<UISkillButton>();
@@ -284,7 +289,7 @@ public static class CombatHudBuilder
             b.TweenCanvasGroup = visual.SceneObject.AddComponent<CanvasGroup>();
             var window = UiFactory.Image(visual, null, T.Track, "Reel", 20f);
             window.RaycastTarget = false;
-            window.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 40), new Vector2(192, 192));
+            window.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 10), new Vector2(192, 124));
             window.SceneObject.AddComponent<RectMask>();
             var strip = UiFactory.Container(window, "Strip");
             strip.Place(Anchors.TopCenter, Vector2.Zero, new Vector2(192, 192 * 6));
@@ -292,22 +297,37 @@ public static class CombatHudBuilder
             {
                 var pic = UiFactory.Image(strip, null, k == 1 ? Color.Clear : T.Outline.WithAlpha(0.6f), "Pic_" + k, 30f);
                 pic.RaycastTarget = false;
-                pic.RectTransform.Place(Anchors.TopCenter, new Vector2(0, k * 192 + 26), new Vector2(140, 140));
+                pic.RectTransform.Place(Anchors.TopCenter, new Vector2(0, k * 192 + 12), new Vector2(100, 100));
             }
             var icon = UiFactory.Image(strip, null, Color.White, "Icon");
             icon.RaycastTarget = false;
-            icon.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 192 * 4 + 16), new Vector2(160, 160));
+            icon.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 192 * 4 + 7), new Vector2(110, 110));
             b.SkillIcon = icon;
             var roulette = window.SceneObject.AddComponent<UIRoulette>();
             roulette.RT = strip;
             roulette.StartPos = -960f;
             roulette.FinishIndex = -4;
             b.Roulette = roulette;
-            b.SkillTitle = Label(visual, "", T.HeadingSize * 0.85f, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Title");
-            b.SkillTitle.Wrap = true;
-            b.SkillTitle.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 260), new Vector2(310, 110));
-            var hint = Localised(visual, "SID_SKILL_PICK", T.SmallSize * 0.8f, TextAnchor.MiddleCenter, T.TextMuted, FontWeight.SemiBold, "Hint");
-            hint.RectTransform.Place(Anchors.BottomCenter, new Vector2(0, -20), new Vector2(300, 40));
+            b.SkillTitle = Label(visual, "", T.BodySize, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Title");
+            b.SkillTitle.Wrap = false;
+            b.SkillTitle.AutoSize = true;
+            b.SkillTitle.ShadowColor = HudText.Shadow;
+            b.SkillTitle.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 138), new Vector2(CardSize.X - 20, 40));
+            b.SkillDescription = Label(visual, "", T.SmallSize * 0.85f, TextAnchor.UpperCenter, T.Text, FontWeight.Regular, "Description");
+            b.SkillDescription.Wrap = true;
+            b.SkillDescription.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 178), new Vector2(CardSize.X - 28, 50));
+            // The hint sits on a dark pill so it reads on every card colour.
+            var pill = UiFactory.Image(visual, null, new Color(6, 12, 26, 215), "HintPill", 14f);
+            pill.RaycastTarget = false;
+            pill.RectTransform.Place(Anchors.BottomCenter, new Vector2(0, -12), new Vector2(CardSize.X - 36, 40));
+            var keyBack = UiFactory.Image(pill, null, T.Accent, "KeyBack", 8f);
+            keyBack.RaycastTarget = false;
+            keyBack.RectTransform.Place(Anchors.MiddleLeft, new Vector2(6, 0), new Vector2(30, 30));
+            var key = Label(keyBack, PlayerInput.KeyCaption(PlayerInput.SkillKeys[i]), T.SmallSize, TextAnchor.MiddleCenter, T.TextOnAccent, FontWeight.Bold, "Key");
+            key.RectTransform.Stretch();
+            b.KeyLabel = key;
+            var hint = Localised(pill, "SID_SKILL_PICK", T.SmallSize * 0.8f, TextAnchor.MiddleCenter, T.Text, FontWeight.SemiBold, "Hint");
+            hint.RectTransform.Stretch(new Insets(40, 0, 6, 0));
             card.SceneObject.SetActive(false);
         }
         var select = panel.SceneObject.AddComponent<UISkillSelect>();
@@ -315,6 +335,25 @@ public static class CombatHudBuilder
         select.ActiveSkills = active;
         select.CollectCards();
         return select;
+    }
+
+    /// <summary>The streak banner, high in the middle where it does not hide the fight around the player.</summary>
+    private static KillStreak BuildKillStreak(CombatUI ui, Component overlay)
+    {
+        var root = UiFactory.Container(overlay, "KillStreak");
+        root.Place(Anchors.TopCenter, new Vector2(0, 150), new Vector2(1000, 120));
+        root.Pivot = new Vector2(0.5f, 0.5f);
+        var text = Label(root, "", T.TitleSize * 1.25f, TextAnchor.MiddleCenter, Color.White, FontWeight.Bold, "ExclamationText");
+        text.Wrap = false;
+        text.ShadowColor = HudText.Shadow;
+        text.ShadowOffset = new Vector2(4f, 4f);
+        text.RectTransform.Stretch();
+        text.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        text.SceneObject.SetActive(false);
+        var streak = root.SceneObject.AddComponent<KillStreak>();
+        streak.ExclamationText = text;
+        streak.Feed = ui;
+        return streak;
     }
 
     private static RevivePanel BuildRevivePanel(Canvas canvas)

@@ -43,6 +43,8 @@ internal static class LobbyScreen
         lobby.BottomButtons = lobby.UIBoxes.SceneObject;
         var battle = BattleButton(lobbyRoot, mode);
         (lobby.TapToModifyElement, lobby.MechStatsLabel) = MechCaption(lobbyRoot);
+        // The rating road covers the lobby but not the counters, so claimed currency is seen arriving.
+        lobby.RatingRoadmap = RoadmapView.Build(canvas, lobby);
         // Under the counters, so what the shop grants is seen landing in them.
         lobby.UIShop = ShopScreen.Build(canvas);
         lobby.UILobbyRess = Counters(canvas, lobby);

@@ -59,7 +59,8 @@ public class AllSkillsSO
         var offer = new List<FSkill>();
         if (Amount <= 0 || Skills is null) return offer;
         var candidates = GetSkillsForLevel(Level, OwnedSkills, OwnedActiveSkillsAmount);
-        for (int i = 0; i < Amount; i++)
+        // Fewer candidates than places is normal late in a match (most skills taken): the offer is just shorter.
+        for (int i = 0; i < Amount && candidates.Count > 0; i++)
         {
             var drawn = WeightedDraw(candidates);
             if (drawn is null) continue;

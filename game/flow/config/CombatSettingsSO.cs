@@ -4,24 +4,24 @@ using LumoPlugin;
 namespace Zarn;
 
 /// <summary>Battle settings of one difficulty tier (tutorial, easy, normal).</summary>
-public class CombatSettingsSO
+public sealed record CombatSettingsSO
 {
-    public float MatchTimeSec;
+    public float MatchTimeSec { get; init; }
     /// <summary>x = combatants on the field at once, y = combatants in the whole match.</summary>
-    public Vector2Int ActiveMaxPlayers;
+    public Vector2Int ActiveMaxPlayers { get; init; }
     /// <summary>Range of the AI level factor, interpolated by the player's performance.</summary>
-    public Vector2 AILevelScaleByPerfomance;
-    public int ExpForKill;
-    public Item? ReviveCost;
+    public Vector2 AILevelScaleByPerfomance { get; init; }
+    public int ExpForKill { get; init; }
+    public Item? ReviveCost { get; init; }
     /// <summary>Performance (0..100) thresholds and their box rewards.</summary>
-    public ProgressConfigSO? PerfomanceReward;
+    public ProgressConfigSO? PerfomanceReward { get; init; }
     /// <summary>Rating reward: Amount at performance 0, MaxAmount at performance 1.</summary>
-    public Item? CombatRatingReward;
-    public List<string>? SceneNames;
-    public List<FEffect>? AIEffects;
-    public List<FEffect>? PlayerEffects;
+    public Item? CombatRatingReward { get; init; }
+    public IReadOnlyList<string>? SceneNames { get; init; }
+    public IReadOnlyList<FEffect>? AIEffects { get; init; }
+    public IReadOnlyList<FEffect>? PlayerEffects { get; init; }
     /// <summary>Seconds the battle loading hint stays up at least.</summary>
-    public float MinHintTime = 5f;
+    public float MinHintTime { get; init; } = 5f;
 
     /// <summary>
     /// The reward list of a finished battle, built anew: the performance box first (when the performance band has

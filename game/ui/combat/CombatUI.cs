@@ -14,7 +14,7 @@ namespace Zarn;
 /// <see cref="HandleKill"/> per death → <see cref="ShowRevivePanel"/> hides the overlay while the offer is open →
 /// <see cref="OnCombatEnd"/> opens the end screen, hides the in-battle HUD and the settings and stops the clock.
 /// </remarks>
-public class CombatUI : UiBehaviour, ICombatUI
+public class CombatUI : UiBehaviour, ICombatUI, ICombatStreakFeed
 {
     public CanvasGroup? OverlayGroup;
     public SceneObject? InCombatUI;
@@ -31,9 +31,7 @@ public class CombatUI : UiBehaviour, ICombatUI
     public Text? LeftStatLabel;
     public int TimerTime;
 
-    /// <summary>Streak lengths 2 … 5 and their texts.</summary>
-    public static readonly string[] StreakSids = { "", "", "SID_KILL_STREAK_2", "SID_KILL_STREAK_3", "SID_KILL_STREAK_4", "SID_KILL_STREAK_5" };
-    public Color StreakColor = Color.FromHex("#FFC24A");
+    public KillStreak? KillStreak;
 
     private readonly Wait _second = Wait.Seconds(1f);
     private int _kills = -1, _left = -1;
@@ -63,8 +61,7 @@ public class CombatUI : UiBehaviour, ICombatUI
     {
         UICombatEvents?.AddEventEntry(DeadHero, Killer != null ? Killer.FCPlayer : null, Killer == null && DiedOutsideZone(CState, DeadHero));
         UpdateStatsCorner(CState);
-        int streak = CState.GetPlayerKillStreak(KillerID);
-        if (Killer != null && streak >= 2) AddStreakEventEntry(Killer, Locale.GetText(StreakSids[Math.Min(streak, StreakSids.Length - 1)]), StreakColor);
+        KillStreak?.TrySetNewStreak(CState, KillerID);
     }
 
     private CombatEnvironment? _env;
@@ -121,6 +118,8 @@ public class CombatUI : UiBehaviour, ICombatUI
     public void ShowRevivePanel(Item? Cost, Action ReviveCallback, Action ExitCallback)
     {
         SettingsPanel?.HideNow();
+        // One modal at a time: the level-up roulette waits for the revive decision.
+        SkillSelect?.Wait();
         SetOverlay(false);
         if (RevivePanel == null)
         {
@@ -133,7 +132,9 @@ public class CombatUI : UiBehaviour, ICombatUI
 
     public void ShowCombatUI()
     {
-        if (!_ended) SetOverlay(true);
+        if (_ended) return;
+        SetOverlay(true);
+        SkillSelect?.Resume();
     }
 
     private void SetOverlay(bool on)

@@ -20,6 +20,8 @@ public class UISkillButton : UiBehaviour, IPointerClickHandler
     public Image? BGImage;
     public Image? SkillIcon;
     public Text? SkillTitle;
+    /// <summary>One line on what the skill does ("SID_SKILL_" + UID + "_DESC").</summary>
+    public Text? SkillDescription;
     public Text? KeyLabel;
     /// <summary>The visual part that moves; the card itself stays in place for the layout.</summary>
     public RectTransform? TweenedTransform;
@@ -56,6 +58,7 @@ public class UISkillButton : UiBehaviour, IPointerClickHandler
             }
         }
         if (SkillTitle != null) SkillTitle.Value = "";
+        if (SkillDescription != null) SkillDescription.Value = "";
         SceneObject.SetActive(true);
     }
 
@@ -158,7 +161,9 @@ public class UISkillButton : UiBehaviour, IPointerClickHandler
 
     private void OnSpinComplete()
     {
-        if (SkillTitle != null && MyData != null) SkillTitle.Value = Locale.GetText("SID_SKILL_" + MyData.UID);
+        if (MyData == null) return;
+        if (SkillTitle != null) SkillTitle.Value = Locale.GetText("SID_SKILL_" + MyData.UID);
+        if (SkillDescription != null) SkillDescription.Value = Locale.GetText("SID_SKILL_" + MyData.UID + "_DESC");
     }
 
     private void LoadIcon()

@@ -11,13 +11,18 @@ namespace Zarn;
 /// <remarks>
 /// Free → busy on showing a non-empty offer; busy → free <see cref="HideDelay"/> after a pick. An offer arriving
 /// while busy is stored, replacing any stored one (the latest wins), and shown as soon as the panel is free.
+/// One modal at a time: while another panel (the revive offer) is open the roulette waits (<see cref="Wait"/>):
+/// it leaves the screen, takes no input and keeps its unpicked offer until <see cref="Resume"/>.
 /// </remarks>
 public class UISkillSelect : UiBehaviour
 {
     public const float HideDelay = 1f;
-    public static readonly Vector2 OnScreen = Vector2.Zero;
-    /// <summary>Below the bottom edge (screen y grows downward).</summary>
-    public static readonly Vector2 OffScreen = new(0f, 1200f);
+    /// <summary>How far below its place the panel waits off screen (screen y grows downward).</summary>
+    public static readonly Vector2 OffScreenShift = new(0f, 1000f);
+
+    /// <summary>Where the layout put the panel; it shows there and waits <see cref="OffScreenShift"/> below it.</summary>
+    public Vector2 OnScreen { get; private set; }
+    public Vector2 OffScreen => OnScreen + OffScreenShift;
 
     public event Action<FSkill>? EventSkillSelected;
 
@@ -26,6 +31,10 @@ public class UISkillSelect : UiBehaviour
     public CanvasGroup? CGroup;
     public List<FSkill>? ListToShowAfter;
     public bool bIsInProgress;
+    /// <summary>Another panel is open over the battle; offers wait until it has gone.</summary>
+    public bool bWaiting { get; private set; }
+
+    private List<FSkill>? _shown;
 
     private float _hideIn = -1f;
     private Action<FSkill, UISkillButton>? _pickHandler;
@@ -34,6 +43,7 @@ public class UISkillSelect : UiBehaviour
     {
         base.Awake();
         CollectCards();
+        OnScreen = RectTransform.AnchoredPosition;
         RectTransform.AnchoredPosition = OffScreen;
     }
 
@@ -47,7 +57,7 @@ public class UISkillSelect : UiBehaviour
 
     public void Show(List<FSkill>? Skills)
     {
-        if (bIsInProgress)
+        if (bIsInProgress || bWaiting)
         {
             ListToShowAfter = Skills;
             return;
@@ -60,6 +70,7 @@ public class UISkillSelect : UiBehaviour
         else if (n > 0)
         {
             bIsInProgress = true;
+            _shown = Skills;
             SetClickable(true);
             _pickHandler ??= OnPick;
             for (int i = 0; i < SkillButtons.Count; i++)
@@ -78,7 +89,7 @@ public class UISkillSelect : UiBehaviour
     /// <summary>The card at a position, as the player would pick it (keys and tests).</summary>
     public void Pick(int Index)
     {
-        if (!bIsInProgress || CGroup is { Interactable: false } || Index < 0 || Index >= SkillButtons.Count) return;
+        if (!bIsInProgress || bWaiting || CGroup is { Interactable: false } || Index < 0 || Index >= SkillButtons.Count) return;
         var card = SkillButtons[Index];
         if (card.SceneObject.ActiveSelf && card.MyData != null) OnPick(card.MyData, card);
     }
@@ -107,10 +118,37 @@ public class UISkillSelect : UiBehaviour
         if (next != null) Show(next);
     }
 
+    /// <summary>
+    /// Another panel opens: the roulette leaves the screen and takes no input; an offer still unpicked is kept to
+    /// come back (a later stored offer still wins).
+    /// </summary>
+    public void Wait()
+    {
+        if (bWaiting) return;
+        bWaiting = true;
+        bool unpicked = bIsInProgress && _hideIn < 0f;
+        if (unpicked && ListToShowAfter == null) ListToShowAfter = _shown;
+        _hideIn = -1f;
+        bIsInProgress = false;
+        SetClickable(false);
+        RectTransform.AnchoredPosition = OffScreen;
+    }
+
+    /// <summary>The other panel has gone: the waiting offer, if any, is shown again.</summary>
+    public void Resume()
+    {
+        if (!bWaiting) return;
+        bWaiting = false;
+        var next = ListToShowAfter;
+        ListToShowAfter = null;
+        if (next != null) Show(next);
+    }
+
     /// <summary>Off screen at once, dropping any stored offer (the battle is over).</summary>
     public void HideNow()
     {
         _hideIn = -1f;
+        bWaiting = false;
         ListToShowAfter = null;
         bIsInProgress = false;
         SetClickable(false);

@@ -24,6 +24,7 @@ public class UILobby : Component
 
     public LobbyCamera? LobbyCamera;
     public SettingsPanel? SettingsPanel;
+    public UIRatingRoadmap? RatingRoadmap;
     public UILobbyRess? UILobbyRess;
     public UIShopPanel? UIShop;
     public SceneObject? BottomButtons;
@@ -66,7 +67,29 @@ public class UILobby : Component
             if (e != null) ShowHideElems.Add(e);
         }
         if (UIShop != null) UIShop.Preload();
+        RatingRoadmap?.Preload();
+        if (Locale.I != null)
+        {
+            _languageLocale = Locale.I;
+            _onLanguage ??= OnLanguageChanged;
+            Locale.I.OnLanguageChangedEvent += _onLanguage;
+        }
         UIBoxes?.ShowCombatReward();
+    }
+
+    private Locale? _languageLocale;
+    private OnLanguageChanged? _onLanguage;
+
+    // Texts the screen writes itself (not through a localised label) follow a change of language too.
+    private void OnLanguageChanged()
+    {
+        if (LobbyGameMode.Exist) SetStats(LobbyGameMode.I.ActiveMech);
+        RatingRoadmap?.RefreshTexts();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_languageLocale != null && _onLanguage is not null) _languageLocale.OnLanguageChangedEvent -= _onLanguage;
     }
 
     protected override void Update()
@@ -130,7 +153,12 @@ public class UILobby : Component
     public void OnUpperRessClick() => OpenShop();
 
     public void OpenShop() => UIShop?.Open();
-    public void ShowRoadmap() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
+
+    public void ShowRoadmap()
+    {
+        if (LobbyGameMode.Exist && LobbyGameMode.I.bMatchSearching) return;
+        RatingRoadmap?.Show();
+    }
     public void ShowSilverLeaguePanel() => ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
 
     /// <summary>

@@ -31,6 +31,8 @@ public class SettingsPanel : PopupPanel
 
     public Image? FullscreenImage;
     public Image? ReducedShakeImage;
+    /// <summary>Video adverts on or off (off: every advert button hides).</summary>
+    public Image? AdsImage;
     public Text? WindowSizeLabel;
     public Text? InterfaceScaleLabel;
     /// <summary>Language buttons in the order of <see cref="LumoPlugin.Constants.Lang"/>.</summary>
@@ -88,6 +90,7 @@ public class SettingsPanel : PopupPanel
         var window = Graphics.Backend as IWindowControl;
         SetKnob(FullscreenImage, window?.IsFullscreen ?? PlayerSettings.Fullscreen);
         SetKnob(ReducedShakeImage, PlayerSettings.ReducedShake);
+        SetKnob(AdsImage, Ads?.bAdsOn ?? !AdsSwitchedOffStored);
         if (WindowSizeLabel != null) WindowSizeLabel.Value = PlayerSettings.WindowSizeText(PlayerSettings.WindowSize);
         if (InterfaceScaleLabel != null) InterfaceScaleLabel.Value = PlayerSettings.InterfaceScaleText(PlayerSettings.InterfaceScale);
         var current = PlayerSettings.Language;
@@ -169,6 +172,17 @@ public class SettingsPanel : PopupPanel
     public void OnInterfaceScaleClick(int step)
     {
         PlayerSettings.InterfaceScale = PlayerSettings.NextInterfaceScale(step);
+        RefreshDesktop();
+    }
+
+    private static AdsManager? Ads => ZarnGameInstance.Exist ? ZarnGameInstance.I.Ads : null;
+    private static bool AdsSwitchedOffStored => Prefs.GetInt(AdsManager.AdsOffPrefKey, 0) == 1;
+
+    public void OnAdsClick()
+    {
+        bool on = !(Ads?.bAdsOn ?? !AdsSwitchedOffStored);
+        if (Ads != null) Ads.SetAdsSetting(on);
+        else Prefs.SetInt(AdsManager.AdsOffPrefKey, on ? 0 : 1);
         RefreshDesktop();
     }
 

@@ -92,28 +92,30 @@ public class LanguageDataTests
         return found;
     }
 
-    public static TheoryData<string, string, string[]> CatalogueKeys => new()
+    public static TheoryData<string, string, string[], string> CatalogueKeys => new()
     {
-        { "SID_", "AllMechPartsConfig.json", new[] { "Bases", "*", "UID" } },
-        { "SID_", "AllMechPartsConfig.json", new[] { "Cockpits", "*", "UID" } },
-        { "SID_", "AllMechPartsConfig.json", new[] { "Backpacks", "*", "UID" } },
-        { "SID_", "AllMechPartsConfig.json", new[] { "Guns", "*", "UID" } },
-        { "SID_SKILL_", "AllSkills.json", new[] { "Skills", "*", "UID" } },
-        { "SID_SKIN_", "MechSkins.json", new[] { "WithCost", "*", "Data", "UID" } },
-        { "SID_", "LootBoxes.json", new[] { "LootBoxes", "*", "UID" } },
-        { "SID_", "WardrobeTabs.json", new[] { "WithCost", "*", "Data", "UID" } },
+        { "SID_", "AllMechPartsConfig.json", new[] { "Bases", "*", "UID" }, "" },
+        { "SID_", "AllMechPartsConfig.json", new[] { "Cockpits", "*", "UID" }, "" },
+        { "SID_", "AllMechPartsConfig.json", new[] { "Backpacks", "*", "UID" }, "" },
+        { "SID_", "AllMechPartsConfig.json", new[] { "Guns", "*", "UID" }, "" },
+        { "SID_SKILL_", "AllSkills.json", new[] { "Skills", "*", "UID" }, "" },
+        // The level-up card's one-line description.
+        { "SID_SKILL_", "AllSkills.json", new[] { "Skills", "*", "UID" }, "_DESC" },
+        { "SID_SKIN_", "MechSkins.json", new[] { "WithCost", "*", "Data", "UID" }, "" },
+        { "SID_", "LootBoxes.json", new[] { "LootBoxes", "*", "UID" }, "" },
+        { "SID_", "WardrobeTabs.json", new[] { "WithCost", "*", "Data", "UID" }, "" },
     };
 
     [Theory]
     [MemberData(nameof(CatalogueKeys))]
-    public void Every_catalogue_entry_the_screens_name_has_a_text(string prefix, string file, string[] path)
+    public void Every_catalogue_entry_the_screens_name_has_a_text(string prefix, string file, string[] path, string suffix)
     {
         var uids = ConfigUids(file, path).ToList();
         Assert.NotEmpty(uids);
         foreach (var lang in new[] { "en", "ru" })
         {
             var sids = Read(lang).Data.Select(e => e.SID).ToHashSet();
-            var missing = uids.Select(u => prefix + u).Where(sid => !sids.Contains(sid)).ToList();
+            var missing = uids.Select(u => prefix + u + suffix).Where(sid => !sids.Contains(sid)).ToList();
             Assert.True(missing.Count == 0, $"{lang} lacks {string.Join(", ", missing)}");
         }
     }

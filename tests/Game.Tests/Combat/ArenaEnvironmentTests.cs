@@ -85,7 +85,8 @@ public class ArenaEnvironmentTests
         env.SafeSpawnPointIndex = 0;
 
         var point = env.GetRespawnPoint()!;
-        Assert.Equal(1, f.Log.Count(LogLevel.Error, "Unable to find respawn pos far from player!"));
+        Assert.Equal(1, f.Log.Count(LogLevel.Info, "Unable to find respawn pos far from player!"));
+        Assert.Empty(f.Log.Of(LogLevel.Error));
         int index = (tries + 1) % points;
         Assert.Equal(index, env.SafeSpawnPointIndex);
         Assert.Equal((float)index, point.Position.X);

@@ -45,40 +45,29 @@ public class ArenaPoolTests
         var effects = Configs.I.AllEffects!.Data!;
         Assert.NotEmpty(effects);
         foreach (var effect in effects)
-        {
-            if (effect.ImplUID == "SPAWN_OBJECT")
-                foreach (var tag in effect.SVals ?? new List<string>())
-                {
-                    if (string.IsNullOrEmpty(tag)) continue;
-                    var pool = TheObjectPool.GetPool(tag);
-                    Assert.True(pool is not null, $"{effect.UID} places \"{tag}\", which {scene} has no pool for");
-                    var placed = TheObjectPool.Get(tag, new Vector3(0f, 0f, -50f), Quaternion.Identity, true)!;
-                    foreach (var trigger in placed.GetComponentsInChildren<SpawnObjectOnTrigger>(true))
-                        Assert.True(TheObjectPool.GetPool(trigger.SpawnMe) is not null, $"\"{tag}\" spawns \"{trigger.SpawnMe}\" with no pool in {scene}");
-                    placed.PoolDestroy();
-                }
-        }
+            foreach (var tag in EffectsFactory.PoolTagsOf(effect))
+            {
+                Assert.True(TheObjectPool.GetPool(tag) is not null, $"{effect.UID} takes \"{tag}\", which {scene} has no pool for");
+                var taken = TheObjectPool.Get(tag, new Vector3(0f, 0f, -50f), Quaternion.Identity, true)!;
+                foreach (var trigger in taken.GetComponentsInChildren<SpawnObjectOnTrigger>(true))
+                    Assert.True(TheObjectPool.GetPool(trigger.SpawnMe) is not null, $"\"{tag}\" spawns \"{trigger.SpawnMe}\" with no pool in {scene}");
+                taken.PoolDestroy();
+            }
 
         // Every visual an effect shows over its bearer stays on the bearer as it moves; the shield counts down.
-        var shown = new (string Tag, float Lifetime, int Countdown)[]
-        {
-            (EffectVisuals.Invulnerability, 5f, 5), (EffectVisuals.SlowingDown, 5f, -1), (EffectVisuals.Dash, 5f, -1),
-        };
-        foreach (var (tag, lifetime, countdown) in shown)
-        {
-            var visual = EffectVisuals.Show(tag, pawn, lifetime, countdown);
-            Assert.True(visual is not null, $"{scene} has no pool for {tag}");
-            pawn.Transform.Position += new Vector3(3f, 1f, 0f);
-            h.Step(2);
-            Assert.True(Vector2.Distance(visual!.Transform.Position.Xy(), pawn.Transform.Position.Xy()) < 1e-3f, $"{tag} stayed behind its mech in {scene}");
-            if (countdown > 0)
+        foreach (var kind in EffectsFactory.Kinds)
+            foreach (var tag in kind.PooledVisuals)
             {
+                var visual = EffectVisuals.Show(tag, pawn, 5f, 5);
+                Assert.True(visual is not null, $"{scene} has no pool for {tag}");
+                pawn.Transform.Position += new Vector3(3f, 1f, 0f);
+                h.Step(2);
+                Assert.True(Vector2.Distance(visual!.Transform.Position.Xy(), pawn.Transform.Position.Xy()) < 1e-3f, $"{tag} stayed behind its mech in {scene}");
                 var timer = visual.GetComponentInChildren<TimerLabel>();
-                Assert.True(timer is not null, $"{tag} in {scene} has no countdown");
-                Assert.Equal(countdown, timer!.TimeLeftSec);
+                if (tag == EffectVisuals.Invulnerability) Assert.True(timer is not null, $"{tag} in {scene} has no countdown");
+                if (timer is not null) Assert.Equal(5, timer.TimeLeftSec);
+                visual.PoolDestroy();
             }
-            visual.PoolDestroy();
-        }
         Assert.Empty(h.LogSink.Of(LogLevel.Error));
     }
 

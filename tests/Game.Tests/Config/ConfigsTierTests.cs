@@ -112,7 +112,7 @@ public sealed class ConfigsTierTests
         using var h = new HeadlessHarness();
         var c = ThreeTiers();
         _ = ZarnGameInstance.I;
-        c.TutorialCombat!.SceneNames!.Clear();
+        c.TutorialCombat = c.TutorialCombat! with { SceneNames = [] };
         c.EasyModeCombat = null;
 
         ProfileHooks.Current.StatReader = _ => 0;
@@ -128,7 +128,7 @@ public sealed class ConfigsTierTests
     {
         using var h = new HeadlessHarness();
         var c = ThreeTiers();
-        c.TutorialCombat!.SceneNames = new List<string> { "Polygon", "Foundry", "Frostbite" };
+        c.TutorialCombat = c.TutorialCombat! with { SceneNames = ["Polygon", "Foundry", "Frostbite"] };
 
         var seen = new HashSet<string>();
         for (int i = 0; i < 200; i++) seen.Add(Configs.GetCombatSceneName());

@@ -29,9 +29,8 @@ public class ShippedConfigTests
     }
 
     [Fact]
-    public void A_scene_gets_a_manager_filled_from_the_shipped_set_which_is_read_once()
+    public void A_scene_gets_a_manager_filled_from_the_shipped_set_which_each_world_reads_once()
     {
-        ConfigLoader.ResetShared();
         MechPartsConfig? first;
         using (var h = new HeadlessHarness())
         {
@@ -46,7 +45,9 @@ public class ShippedConfigTests
         {
             Assert.False(Configs.Exist);
             var c = ConfigLoader.EnsureConfigs();
-            Assert.Same(first, c.AllMechPartsConfig);
+            Assert.NotNull(c.AllMechPartsConfig);
+            // Nothing a test did to the previous world's configuration reaches this one.
+            Assert.NotSame(first, c.AllMechPartsConfig);
         }
     }
 

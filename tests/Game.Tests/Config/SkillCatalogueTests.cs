@@ -30,7 +30,7 @@ public class SkillCatalogueTests
     }
 
     [Fact]
-    public void A_single_candidate_gives_a_short_offer_and_reports_the_empty_draws()
+    public void A_single_candidate_gives_a_short_offer_without_an_error()
     {
         using var h = new HeadlessHarness();
         var so = Catalogue(S("only", 5));
@@ -38,7 +38,8 @@ public class SkillCatalogueTests
         var offer = so.GetRandom(3, 1, null, 0);
 
         Assert.Equal("only", Assert.Single(offer).UID);
-        Assert.Equal(2, h.LogSink.Count(LogLevel.Error, "Somethign went wrong in weighted selection!"));
+        // Fewer candidates than places is normal late in a match, not a failed draw.
+        Assert.Empty(h.LogSink.Of(LogLevel.Error));
     }
 
     [Fact]

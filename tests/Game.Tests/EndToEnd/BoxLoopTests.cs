@@ -11,13 +11,8 @@ namespace Game.Tests.EndToEnd;
 /// The economy's loop through the real scenes: a box won in a match, carried into the lobby, started, waited for,
 /// opened and collected — and still in the profile when the game starts again on the same preferences file.
 /// </summary>
-public class BoxLoopTests : IDisposable
+public class BoxLoopTests
 {
-    public void Dispose()
-    {
-        ConfigLoader.ResetShared();
-    }
-
     private static int Amount(Inventory inv, string type, string uid) => inv.GetUserItem(type, uid)?.Amount ?? 0;
 
     [Fact]

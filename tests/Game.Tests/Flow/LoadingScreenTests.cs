@@ -7,13 +7,8 @@ using Zarn.Content;
 namespace Game.Tests.Flow;
 
 /// <summary>The real loading scene on a fresh data folder: the bar, its percentage and the terms page.</summary>
-public class LoadingScreenTests : IDisposable
+public class LoadingScreenTests
 {
-    public void Dispose()
-    {
-        ConfigLoader.ResetShared();
-    }
-
     private static T Named<T>(string name) where T : Component =>
         Engine.World.Find(name)?.GetComponent<T>() ?? throw new InvalidOperationException("no " + name);
 

@@ -39,7 +39,5 @@ internal sealed class HangarHost : IDisposable
     public void Dispose()
     {
         H.Dispose();
-        // The lobby's screens read the shared configuration; later tests read it afresh.
-        ConfigLoader.ResetShared();
     }
 }

@@ -148,7 +148,7 @@ public class PlayerHudBindingTests
         var c = f.SpawnPlayer(guns: 1);
         c.bActive = true;
         var heal = new FEffect { UID = "H", ImplUID = "DELTA_HP", Duration = 0f, FVals = new List<float> { 5f } };
-        var skill = new FSkill { UID = "REPAIR", Sprite = "REPAIR", bActive = true, Cooldown = 4f, Effects = new List<FEffect> { heal } };
+        var skill = new FSkill { UID = "REPAIR", Sprite = "DASH", bActive = true, Cooldown = 4f, Effects = new List<FEffect> { heal } };
         c.ApplySkill(skill);
         c.ASkills!.OnNewSkill(skill);
         f.H.Step(2);

@@ -6,8 +6,11 @@ namespace Game.Tests.Hud;
 
 public class SkillSelectTests
 {
+    /// <summary>Made-up skills wearing the shipped skills' pictures (a picture name the icon sheet lacks fails to load).</summary>
+    private static readonly string[] Sprites = { "DASH", "MINES", "INVISIBILITY", "DAMAGE_UP" };
+
     private static List<FSkill> Offer(string prefix, int n, bool active = false) =>
-        Enumerable.Range(0, n).Select(i => new FSkill { UID = prefix + i, Sprite = "S", bActive = active, Cooldown = 3f }).ToList();
+        Enumerable.Range(0, n).Select(i => new FSkill { UID = prefix + i, Sprite = Sprites[i % Sprites.Length], bActive = active, Cooldown = 3f }).ToList();
 
     private static UISkillSelect Select(HudFixture f) => f.Find<UISkillSelect>("UISkillSelect");
 
@@ -38,6 +41,104 @@ public class SkillSelectTests
         Assert.Equal("C0", select.SkillButtons[0].MyData!.UID);
         Assert.Equal("C1", select.SkillButtons[1].MyData!.UID);
         Assert.False(select.SkillButtons[2].SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_roulette_waits_under_the_revive_offer_and_comes_back_with_its_offer_after_the_revive()
+    {
+        // Dying with the cards open once put the revive panel over them: a click on the panel's timer picked the
+        // card below. The roulette now leaves while the offer is open and clicks reach only the revive panel.
+        using var f = new HudFixture();
+        var hooks = Engine.Services.Get<ReviveHooks>();
+        hooks.CanPay = static (_, _, _) => true;
+        hooks.Pay = static (_, _, _) => true;
+        hooks.HasLoadedAd = static () => false;
+        var select = Select(f);
+        var picked = new List<string>();
+        select.EventSkillSelected += s => picked.Add(s.UID!);
+        select.Show(Offer("A", 3));
+        f.H.StepSeconds(0.5f);
+        var cardAt = f.CenterOf("Card_1");
+        int revives = 0;
+
+        f.Ui.ShowRevivePanel(new Item("Resource", "HARD", 5, 0), () => revives++, () => { });
+        f.Click(cardAt);
+        f.Click(f.CenterOf("TimerLabel"));
+        select.Pick(1);
+        select.Show(Offer("B", 3)); // a level gained meanwhile waits too
+        f.H.StepSeconds(2f);
+
+        Assert.Empty(picked);
+        Assert.True(f.Ui.RevivePanel!.IsOpen);
+        Assert.Equal(6, f.Ui.RevivePanel.ReviveSecondsLeft); // the countdown ran on, never restarted
+        Assert.False(select.bIsInProgress);
+
+        f.Ui.RevivePanel.OnPayClick();
+        Assert.Equal(1, revives);
+        Assert.True(select.bIsInProgress);
+        Assert.Equal("B1", select.SkillButtons[1].MyData!.UID); // the latest offer wins, as ever
+        select.Pick(1);
+        Assert.Equal(new[] { "B1" }, picked);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 500)]
+    [InlineData(1000, 1000)]
+    public void The_cards_leave_the_middle_of_the_window_where_the_players_mech_is_clear(int width, int height)
+    {
+        // The cards once covered the player's mech in the middle of the screen while the fight went on.
+        using var f = new HudFixture();
+        Graphics.Use(new HeadlessGraphics(width, height));
+        var select = Select(f);
+        select.Show(Offer("A", 3));
+        f.H.StepSeconds(1.5f);
+        var scale = f.Ui.SceneObject.GetComponent<Host.UI.Canvas>()!.ScaleFactor;
+        float clearance = 80f * scale; // the mech and its plate, in canvas units
+        var middle = new System.Numerics.Vector2(width / 2f, height / 2f);
+        var bar = f.Find<Host.UI.RectTransform>("UIActiveSkills").ScreenRect;
+        foreach (var card in select.SkillButtons)
+        {
+            var r = card.RectTransform.ScreenRect;
+            Assert.True(r.Y + r.Height <= bar.Y + 1f, $"card {r} covers the skill bar {bar}");
+            Assert.True(r.X >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, $"card {r} leaves the {width}x{height} window");
+            Assert.True(r.Y > middle.Y + clearance, $"card {r} covers the middle {middle}");
+        }
+    }
+
+    [Fact]
+    public void Each_card_shows_its_skills_own_glyph_title_and_description()
+    {
+        using var f = new HudFixture();
+        var select = Select(f);
+        var skills = Configs.I.AllSkills?.Skills ?? Zarn.Content.ConfigLoader.Shared.AllSkills!.Skills!;
+        var offer = new List<FSkill> { skills.First(s => s.UID == "DASH"), skills.First(s => s.UID == "MINES"), skills.First(s => s.UID == "DAMAGE_UP") };
+        select.Show(offer);
+        f.H.StepSeconds(3f);
+        for (int i = 0; i < 3; i++)
+        {
+            var card = select.SkillButtons[i];
+            // The icon sheet's own picture of the skill (once a hash of the name picked one of four shapes).
+            Assert.Same(Zarn.Content.Icons.IconArt.Resolve(Zarn.Content.Icons.IconArt.SkillKey(offer[i].Sprite!)), card.SkillIcon!.Sprite);
+            Assert.Equal(Locale.GetText("SID_SKILL_" + offer[i].UID), card.SkillTitle!.Value);
+            Assert.Equal(Locale.GetText("SID_SKILL_" + offer[i].UID + "_DESC"), card.SkillDescription!.Value);
+        }
+        Assert.NotSame(select.SkillButtons[0].SkillIcon!.Sprite, select.SkillButtons[1].SkillIcon!.Sprite);
+    }
+
+    [Fact]
+    public void The_skill_keys_pick_a_card_while_the_cards_are_up_instead_of_using_a_skill()
+    {
+        using var f = new HudFixture();
+        var player = f.SpawnPlayer(1);
+        player.bActive = true;
+        var select = Select(f);
+        var picked = new List<string>();
+        select.EventSkillSelected += s => picked.Add(s.UID!);
+        select.Show(Offer("K", 3));
+        f.H.StepSeconds(0.5f);
+        f.Tap(PlayerInput.SkillKeys[2]);
+        Assert.Equal(new[] { "K2" }, picked);
     }
 
     [Fact]
@@ -94,10 +195,10 @@ public class SkillSelectTests
         Assert.False(slot.TimerText.SceneObject.ActiveSelf);
         for (int i = 1; i < 3; i++)
         {
-            bar.OnNewSkill(new FSkill { UID = "S" + i, Sprite = "S" + i, bActive = true });
+            bar.OnNewSkill(new FSkill { UID = "S" + i, Sprite = Sprites[i], bActive = true });
             f.H.Step(2); // a slot counts as taken once its icon has arrived
         }
-        Assert.Null(bar.OnNewSkill(new FSkill { UID = "FOURTH", Sprite = "F", bActive = true }));
+        Assert.Null(bar.OnNewSkill(new FSkill { UID = "FOURTH", Sprite = "DAMAGE_UP", bActive = true }));
     }
 }
 

@@ -6,10 +6,8 @@ using Zarn;
 namespace Game.Tests.Lobby;
 
 /// <summary>The information toast as the lobby raises it: the shipped template, the shipped English texts.</summary>
-public class InfoPanelTests : IDisposable
+public class InfoPanelTests
 {
-    public void Dispose() => Zarn.Content.ConfigLoader.ResetShared();
-
     private static void EnglishTexts(HeadlessHarness h)
     {
         Persistence.Lang = LumoPlugin.Constants.Lang.en;

@@ -4,11 +4,8 @@ using Zarn;
 
 namespace Game.Tests.Lobby;
 
-public class LobbyGameModeTests : IDisposable
+public class LobbyGameModeTests
 {
-    // Later tests read the shipped configuration afresh (see LobbySceneTests).
-    public void Dispose() => Zarn.Content.ConfigLoader.ResetShared();
-
     [Theory]
     [InlineData(true, true, true)]
     [InlineData(false, true, false)]

@@ -6,15 +6,8 @@ using Zarn.Content;
 namespace Game.Tests.Lobby;
 
 /// <summary>The lobby scene as the game builds it, started on its own (no game instance), driven through its buttons.</summary>
-public class LobbySceneTests : IDisposable
+public class LobbySceneTests
 {
-    public void Dispose()
-    {
-        // Something the lobby scene runs changes the shared configuration objects (a later SkillTests case then
-        // finds BERSERK without its effect); read them afresh so no other test inherits that.
-        ConfigLoader.ResetShared();
-    }
-
     private static readonly string[] Arenas = [.. Zarn.Content.Arenas.ArenaCatalog.Names];
 
     private static Button ButtonNamed(string name) =>

@@ -6,11 +6,8 @@ using Zarn;
 
 namespace Game.Tests.Lobby;
 
-public class LobbyScreenTests : IDisposable
+public class LobbyScreenTests
 {
-    // Later tests read the shipped configuration afresh (see LobbySceneTests).
-    public void Dispose() => Zarn.Content.ConfigLoader.ResetShared();
-
     private static UILobbyRess Counters(LobbyFixture f)
     {
         var canvas = UiFactory.Canvas("UI");

@@ -5,13 +5,8 @@ using Zarn;
 namespace Game.Tests.Lobby;
 
 /// <summary>The slot row and the box popup of the real lobby, over the shipped configuration.</summary>
-public class LootBoxScreensTests : IDisposable
+public class LootBoxScreensTests
 {
-    public void Dispose()
-    {
-        Zarn.Content.ConfigLoader.ResetShared();
-    }
-
     [Theory]
     // seconds left, seconds per gem, price
     [InlineData(125, 60f, 3)]

@@ -5,13 +5,8 @@ using Zarn;
 namespace Game.Tests.Lobby;
 
 /// <summary>The opened-box ceremony in the real lobby: its timeline, the ways to hurry it, collecting.</summary>
-public class OpenedBoxCeremonyTests : IDisposable
+public class OpenedBoxCeremonyTests
 {
-    public void Dispose()
-    {
-        Zarn.Content.ConfigLoader.ResetShared();
-    }
-
     private static List<Item> ThreeRewards() =>
     [
         new Item("Resource", "SOFT", 40, 0),

@@ -7,13 +7,8 @@ using Zarn.Content.Hud;
 namespace Game.Tests.Lobby;
 
 /// <summary>The settings popup of the real lobby and battle scenes, and what it stores.</summary>
-public class SettingsPanelTests : IDisposable
+public class SettingsPanelTests
 {
-    public void Dispose()
-    {
-        ConfigLoader.ResetShared();
-    }
-
     private static SettingsPanel OpenIn(HeadlessHarness h, string scene)
     {
         Graphics.Use(new HeadlessGraphics(1920, 1080));
@@ -130,7 +125,6 @@ public class SettingsRestartTests : IDisposable
 
     public void Dispose()
     {
-        ConfigLoader.ResetShared();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 
@@ -167,6 +161,11 @@ public class SettingsRestartTests : IDisposable
             // Applied at once, not at the next start.
             Assert.True(screen.IsFullscreen);
             Assert.Equal("Настройки", Locale.GetText("SID_SETTINGS"));
+            // Texts the lobby writes itself follow too: the mech's totals and the road's start station.
+            var lobby = LobbyGameMode.I.UILobby!;
+            Assert.StartsWith(Locale.GetText("SID_LVL"), lobby.MechStatsLabel!.Value);
+            Assert.Equal(Locale.GetText("SID_START"), lobby.RatingRoadmap!.SpawnedInstances[0].ReqNum!.Value);
+            Assert.NotEqual("SID_START", Locale.GetText("SID_START"));
             size = screen.WindowedSize;
             scale = h.World.GetSystem<Host.UI.UiSystem>().InterfaceScale;
             Assert.NotEqual(PlayerSettings.DefaultWindowSize, size);

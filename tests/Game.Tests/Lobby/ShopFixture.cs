@@ -74,6 +74,5 @@ internal sealed class ShopFixture : IDisposable
     public void Dispose()
     {
         H.Dispose();
-        ConfigLoader.ResetShared();
     }
 }

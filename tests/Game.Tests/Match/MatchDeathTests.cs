@@ -46,7 +46,7 @@ public class MatchDeathTests
     [Fact]
     public void Opponents_leave_for_good_once_the_quota_of_mechs_is_used_up()
     {
-        using var m = new MatchHost(tier: t => t.ActiveMaxPlayers = new Vector2Int(3, 4));
+        using var m = new MatchHost(tier: t => t with { ActiveMaxPlayers = new Vector2Int(3, 4) });
         m.StepUntilRunning();
         var s = m.State;
 

@@ -21,7 +21,7 @@ public class MatchEndTests
     [InlineData(1, false)]
     public void A_revive_is_offered_only_while_more_than_three_remain(int killsFirst, bool offered)
     {
-        using var m = new MatchHost(tier: t => t.ActiveMaxPlayers = new Vector2Int(3, 5));
+        using var m = new MatchHost(tier: t => t with { ActiveMaxPlayers = new Vector2Int(3, 5) });
         m.StepUntilRunning();
         for (int i = 0; i < killsFirst; i++) m.KillAndSettle(1, 0);
 
@@ -49,7 +49,7 @@ public class MatchEndTests
     [Fact]
     public void Declining_the_revive_loses_half_a_second_later()
     {
-        using var m = new MatchHost(tier: t => t.ActiveMaxPlayers = new Vector2Int(3, 5));
+        using var m = new MatchHost(tier: t => t with { ActiveMaxPlayers = new Vector2Int(3, 5) });
         m.StepUntilRunning();
         m.Kill(0, 1);
         Assert.True(m.H.StepUntil(() => m.Hud.RevivePanelsShown > 0, 600));
@@ -71,7 +71,7 @@ public class MatchEndTests
     [InlineData(false)]
     public void After_the_last_opponent_falls_during_the_offer_taking_the_revive_wins_and_declining_loses(bool take)
     {
-        using var m = new MatchHost(tier: t => t.ActiveMaxPlayers = new Vector2Int(3, 5));
+        using var m = new MatchHost(tier: t => t with { ActiveMaxPlayers = new Vector2Int(3, 5) });
         m.StepUntilRunning();
         m.Kill(0, 1);
         Assert.True(m.H.StepUntil(() => m.Hud.RevivePanelsShown > 0, 600));
@@ -132,7 +132,7 @@ public class MatchEndTests
     [Fact]
     public void Killing_every_mech_wins_two_seconds_after_the_last_death_in_first_place()
     {
-        using var m = new MatchHost(tier: t => t.ActiveMaxPlayers = new Vector2Int(3, 5));
+        using var m = new MatchHost(tier: t => t with { ActiveMaxPlayers = new Vector2Int(3, 5) });
         m.StepUntilRunning();
         m.KillAndSettle(1, 0);
         m.KillAndSettle(2, 0);
@@ -160,7 +160,7 @@ public class MatchEndTests
     [InlineData(false, 1)]
     public void The_last_duel_ranks_the_loser_second_and_the_survivor_first(bool playerLoses, int playerPlace)
     {
-        using var m = new MatchHost(tier: t => t.ActiveMaxPlayers = new Vector2Int(2, 2));
+        using var m = new MatchHost(tier: t => t with { ActiveMaxPlayers = new Vector2Int(2, 2) });
         m.StepUntilRunning();
 
         if (playerLoses) m.Kill(0, 1);
@@ -177,7 +177,7 @@ public class MatchEndTests
     [Fact]
     public void The_player_eliminated_with_three_alive_and_two_to_come_takes_sixth_place()
     {
-        using var m = new MatchHost(tier: t => t.ActiveMaxPlayers = new Vector2Int(4, 6));
+        using var m = new MatchHost(tier: t => t with { ActiveMaxPlayers = new Vector2Int(4, 6) });
         m.StepUntilRunning();
         // Two to come, three alive: 5 remain, so the revive is offered; declining loses.
         m.Kill(0, 3);
@@ -193,7 +193,7 @@ public class MatchEndTests
     [Fact]
     public void Without_a_hud_the_revive_offer_is_declined_at_once_and_the_match_still_ends()
     {
-        using var m = new MatchHost(withHud: false, tier: t => t.ActiveMaxPlayers = new Vector2Int(3, 5));
+        using var m = new MatchHost(withHud: false, tier: t => t with { ActiveMaxPlayers = new Vector2Int(3, 5) });
         CombatResult? result = null;
         m.GM.EventOnCombatEnd += r => result = r;
         m.StepUntilRunning();
@@ -209,7 +209,7 @@ public class MatchEndTests
     [Fact]
     public void A_player_back_on_a_spare_life_after_the_last_opponent_fell_wins()
     {
-        using var m = new MatchHost(tier: t => t.ActiveMaxPlayers = new Vector2Int(2, 2));
+        using var m = new MatchHost(tier: t => t with { ActiveMaxPlayers = new Vector2Int(2, 2) });
         m.StepUntilRunning();
         m.Pawn(0).Revives = 1;
 

@@ -19,13 +19,13 @@ internal sealed class MatchHost : IDisposable
     /// <summary>The profile, when the run has a game instance.</summary>
     public User? User { get; }
 
-    /// <param name="tier">Changes to this match's battle settings (a copy of the active tier; the shared configuration stays as shipped).</param>
+    /// <param name="tier">This match's battle settings made from the active tier (e.g. <c>t => t with { MinHintTime = 0f }</c>); the shared configuration stays as shipped.</param>
     /// <param name="profile">
     /// When given, the run starts in the real loading scene (game instance, profile, boxes) over the in-memory
     /// preferences, the profile is handed to this callback, and only then is the combat scene loaded.
     /// </param>
     /// <param name="prefs">The preference store to play on instead of the harness's in-memory one (a file store for restarts).</param>
-    public MatchHost(int seed = 12345, Action<CombatSettingsSO>? tier = null, bool withHud = true, Action<User>? profile = null, IPrefsStore? prefs = null)
+    public MatchHost(int seed = 12345, Func<CombatSettingsSO, CombatSettingsSO>? tier = null, bool withHud = true, Action<User>? profile = null, IPrefsStore? prefs = null)
     {
         H = new HeadlessHarness(seed);
         if (prefs is not null) Prefs.Use(prefs);
@@ -43,28 +43,10 @@ internal sealed class MatchHost : IDisposable
         if (tier is not null) ChangeTier(tier);
     }
 
-    private static void ChangeTier(Action<CombatSettingsSO> change)
+    private static void ChangeTier(Func<CombatSettingsSO, CombatSettingsSO> change)
     {
         var active = Configs.GetActiveCombatSettings() ?? throw new InvalidOperationException("No battle settings.");
-        var copy = new CombatSettingsSO
-        {
-            MatchTimeSec = active.MatchTimeSec,
-            ActiveMaxPlayers = active.ActiveMaxPlayers,
-            AILevelScaleByPerfomance = active.AILevelScaleByPerfomance,
-            ExpForKill = active.ExpForKill,
-            ReviveCost = active.ReviveCost,
-            PerfomanceReward = active.PerfomanceReward,
-            CombatRatingReward = active.CombatRatingReward,
-            SceneNames = active.SceneNames,
-            AIEffects = active.AIEffects,
-            PlayerEffects = active.PlayerEffects,
-            MinHintTime = active.MinHintTime,
-        };
-        change(copy);
-        var c = Configs.I;
-        if (ReferenceEquals(c.TutorialCombat, active)) c.TutorialCombat = copy;
-        if (ReferenceEquals(c.EasyModeCombat, active)) c.EasyModeCombat = copy;
-        if (ReferenceEquals(c.Combat, active)) c.Combat = copy;
+        Configs.I.ReplaceTier(active, change(active));
     }
 
     public CombatState State => GM.CState ?? throw new InvalidOperationException("The match has not begun.");

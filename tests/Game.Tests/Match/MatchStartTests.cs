@@ -38,11 +38,7 @@ public class MatchLoadingTests
 {
     private static (long frame, float time, int controllers) RunToInit(float hint, Action<MatchHost>? before = null, Vector2Int? players = null)
     {
-        using var m = new MatchHost(tier: t =>
-        {
-            t.MinHintTime = hint;
-            if (players is { } p) t.ActiveMaxPlayers = p;
-        });
+        using var m = new MatchHost(tier: t => t with { MinHintTime = hint, ActiveMaxPlayers = players ?? t.ActiveMaxPlayers });
         before?.Invoke(m);
         long frame = -1;
         float time = -1f;
@@ -94,7 +90,7 @@ public class MatchLoadingTests
     [Fact]
     public void A_failed_agent_load_keeps_the_opponent_without_a_navigation_agent()
     {
-        using var m = new MatchHost(tier: t => t.MinHintTime = 0f);
+        using var m = new MatchHost(tier: t => t with { MinHintTime = 0f });
         AssetRegistry.Override(CombatInitialization.AIAgentKey, () => null!);
         m.StepUntilRunning();
 
@@ -107,7 +103,7 @@ public class MatchLoadingTests
     [Fact]
     public void Every_combatant_caches_its_skin_and_the_cameras_hand_over_to_the_player()
     {
-        using var m = new MatchHost(tier: t => t.MinHintTime = 0f);
+        using var m = new MatchHost(tier: t => t with { MinHintTime = 0f });
         m.StepUntilRunning();
         var init = m.GM.CInit!;
 
@@ -137,7 +133,7 @@ public class MatchOverlayTests
     [Fact]
     public void The_fight_waits_for_the_overlay_to_hide_and_home_waits_for_it_to_cover_the_screen()
     {
-        using var m = new MatchHost(tier: t => t.MinHintTime = 0f);
+        using var m = new MatchHost(tier: t => t with { MinHintTime = 0f });
         var overlay = new HeldOverlay();
         m.GM.Loader = overlay;
 
@@ -172,7 +168,7 @@ public class MatchAllocationTests
     [Fact]
     public void A_running_match_allocates_nothing_per_frame()
     {
-        using var m = new MatchHost(tier: t => t.MinHintTime = 0f);
+        using var m = new MatchHost(tier: t => t with { MinHintTime = 0f });
         m.StepUntilRunning();
         // This checks the match machinery (state, clock, controllers, movement, perception) while nobody fires;
         // pools still grow in the first seconds of a real fight, which the match runner reports separately.

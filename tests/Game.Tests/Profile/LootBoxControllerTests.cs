@@ -67,12 +67,12 @@ public class LootBoxControllerTests
         var f = Started();
         for (int i = 0; i < 3; i++) Assert.True(f.Boxes.AddBox("CommonBox"));
         Assert.False(f.Boxes.AddBox("CommonBox"));
-        Assert.Equal(1, h.LogSink.Count(LogLevel.Error, "There is no free slot!"));
+        Assert.Equal(1, h.LogSink.Count(LogLevel.Info, "There is no free slot!"));
 
         f.Boxes.RemoveBoxFromSlot(0);
         Assert.Equal(0, f.Boxes.FreeSlotIndex());
         Assert.False(f.Boxes.AddBox("CommonBox"));
-        Assert.Equal(2, h.LogSink.Count(LogLevel.Error, "There is no free slot!"));
+        Assert.Equal(2, h.LogSink.Count(LogLevel.Info, "There is no free slot!"));
         Assert.Null(f.Boxes.GetMyBox(0));
     }
 

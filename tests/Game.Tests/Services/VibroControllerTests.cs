@@ -49,3 +49,33 @@ public class VibroControllerTests
         Assert.Empty(s.H.FakeInput.Rumbles);
     }
 }
+
+public class BattleVibrationTests
+{
+    [Fact]
+    public void In_a_battle_the_player_s_hurt_rumbles_lightly_a_kill_by_the_player_harder_and_an_opponent_s_hurt_not_at_all()
+    {
+        using var s = new ServicesHost();
+        var gi = s.Game;
+        gi.LoadLobby();
+        s.H.Step(2);
+        gi.LoadCombat();
+        s.H.Step();
+        var gm = s.H.World.FindObjectOfType<Zarn.CombatGameMode>()!;
+        Assert.True(s.H.StepUntil(() => gm.CState is { bRunning: true }, 3600));
+        var state = gm.CState!;
+        var player = state.GetHero(0)!.Health!;
+        var opponent = state.GetHero(1)!.Health!;
+        s.H.FakeInput.IsPadAvailable = true;
+        var rumbles = s.H.FakeInput.Rumbles;
+
+        opponent.DeltaHP(-1, 0);
+        Assert.Empty(rumbles);
+        player.DeltaHP(-1, 1);
+        Assert.Single(rumbles);
+        s.H.StepSeconds(0.3f);
+        opponent.DeltaHP(-opponent.HP, 0);
+        Assert.Equal(2, rumbles.Count);
+        Assert.True(rumbles[1].High > rumbles[0].High, "a kill rumbles harder than a hurt");
+    }
+}
