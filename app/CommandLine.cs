@@ -40,10 +40,12 @@ public static class CommandLine
         var noAds = new Option<bool>("--no-ads") { Description = "No adverts in this run: every advert button hides." };
         var offline = new Option<bool>("--offline") { Description = "Never use the network: the connectivity check answers offline and links are not opened." };
 
+        var saveStress = new Option<bool>("--save-stress") { Description = "In the lobby, add a coin and save the profile to disk every frame, printing each save (for crash tests: kill it at any moment, the next start finds the old or the new save)." };
+
         var root = new RootCommand("Zarnhaven: a top-down mech-arena game.")
         {
             headless, seed, dataDir, lang, resolution, autoplay, seconds, frames, screenshot, smoke, scene, hidden, bench,
-            matches, benchFrames, noAds, offline, screenshotEvery,
+            matches, benchFrames, noAds, offline, screenshotEvery, saveStress,
         };
 
         bind = r =>
@@ -69,6 +71,7 @@ public static class CommandLine
                 Bench = r.GetValue(bench),
                 Matches = r.GetValue(matches),
                 BenchFrames = r.GetValue(benchFrames),
+                SaveStress = r.GetValue(saveStress),
                 NoAds = r.GetValue(noAds),
                 Offline = r.GetValue(offline),
             };

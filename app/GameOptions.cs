@@ -25,6 +25,8 @@ public sealed record GameOptions
     public int? Matches { get; init; }
     /// <summary>Measure this many frames of a match's fight in the window (<see cref="WindowBench"/>).</summary>
     public int? BenchFrames { get; init; }
+    /// <summary>Save the profile every frame in the lobby and print each save (<see cref="SaveStressDriver"/>).</summary>
+    public bool SaveStress { get; init; }
     /// <summary>No adverts in this run: advert buttons hide.</summary>
     public bool NoAds { get; init; }
     /// <summary>Nothing is sent beyond this machine and no browser is opened.</summary>

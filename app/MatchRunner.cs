@@ -22,6 +22,13 @@ public sealed class MatchRunner : Component
 {
     /// <summary>Game seconds a single scene may take before the run counts as stalled.</summary>
     public const float StallSeconds = 1800f;
+    /// <summary>Matches between two soak lines (matches per second, error lines per match, heap after a full collection).</summary>
+    public const int SoakEvery = 100;
+
+    private readonly LogLineCounter _lines = new();
+    private double _soakWallStart;
+    private long _soakErrorsStart;
+    private long _soakWarningsStart;
 
     private readonly Stopwatch _wall = new();
     private int _target;
@@ -49,6 +56,7 @@ public sealed class MatchRunner : Component
         runner._target = Math.Max(1, matches);
         runner._onEnd = runner.OnCombatEnd;
         Engine.World.Scenes.SceneLoaded += runner.OnSceneLoaded;
+        Log.AddSink(runner._lines);
         runner._wall.Start();
         runner._runSimStart = Engine.World.Clock.Time;
         return runner;
@@ -73,7 +81,11 @@ public sealed class MatchRunner : Component
         }
     }
 
-    protected override void OnDestroy() => Engine.World.Scenes.SceneLoaded -= OnSceneLoaded;
+    protected override void OnDestroy()
+    {
+        Engine.World.Scenes.SceneLoaded -= OnSceneLoaded;
+        Log.RemoveSink(_lines);
+    }
 
     private void OnSceneLoaded(string scene)
     {
@@ -120,11 +132,13 @@ public sealed class MatchRunner : Component
         var s = result.PlayerStats;
         Print(string.Create(CultureInfo.InvariantCulture,
             $"match {_played}: result={result.Result} place={s.Place} kills={s.Kills} perf={s.Perfomance:0.00} sim={sim:0.0}s wall={wall:0.00}s"));
+        if (_played % SoakEvery == 0 || _played == _target) PrintSoakLine();
         if (_played < _target)
         {
             StartSequence(GoHome());
             return;
         }
+        foreach (var (text, count) in _lines.ErrorTexts()) Print($"soak: error x{count}: {text}");
         double runSim = Engine.World.Clock.Time - _runSimStart;
         double runWall = Math.Max(_wall.Elapsed.TotalSeconds, 1e-9);
         double alloc = _allocFrames > 0 ? (double)_allocBytes / _allocFrames : 0d;
@@ -132,6 +146,24 @@ public sealed class MatchRunner : Component
             $"matches={_played} sim_per_wall={runSim / runWall:0.0} alloc_per_frame={alloc:0.##}"));
         ExitCode = 0;
         Application.Quit(0);
+    }
+
+    // The figures of the matches since the previous soak line; the heap is measured after a full, blocking collection.
+    private void PrintSoakLine()
+    {
+        int n = _played % SoakEvery == 0 ? SoakEvery : _played % SoakEvery;
+        double wall = Math.Max(_wall.Elapsed.TotalSeconds - _soakWallStart, 1e-9);
+        long errors = _lines.Errors - _soakErrorsStart;
+        long warnings = _lines.Warnings - _soakWarningsStart;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        double heapMb = GC.GetTotalMemory(false) / (1024d * 1024d);
+        Print(string.Create(CultureInfo.InvariantCulture,
+            $"soak: matches={_played} matches_per_s={n / wall:0.00} error_lines_per_match={(double)errors / n:0.000} warning_lines_per_match={(double)warnings / n:0.000} heap_after_gc_mb={heapMb:0.0}"));
+        _soakWallStart = _wall.Elapsed.TotalSeconds;
+        _soakErrorsStart = _lines.Errors;
+        _soakWarningsStart = _lines.Warnings;
     }
 
     private IEnumerator GoHome()

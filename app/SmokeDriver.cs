@@ -5,14 +5,14 @@ namespace Zarnhaven;
 
 /// <summary>
 /// Walks the game unattended for --smoke: loading → lobby → match search → battle (autoplay, with a look at the
-/// settings popup) → end screen → lobby → a box opened → roadmap → settings → shop (a store pack through the demo dialog, a coin pack for gems) → advert (watched to its end) → away and back
+/// settings popup) → end screen → lobby → hangar → a box opened → roadmap → settings → shop (a store pack through the demo dialog, a coin pack for gems) → advert (watched to its end) → away and back
 /// (reminders scheduled, then cancelled) → review prompt, printing "smoke: STEP" for each step reached. It acts only through the game's own entry points, the way a player's taps would reach them.
 /// Exit code 0 when every step was reached, 1 when the walk stalled.
 /// </summary>
 public sealed class SmokeDriver : Component
 {
     private const float StepTimeoutSeconds = 90f;
-    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again", "box opened", "roadmap", "settings", "shop", "advert", "away", "review prompt"];
+    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again", "hangar", "box opened", "roadmap", "settings", "shop", "advert", "away", "review prompt"];
 
     private int _reached = -1;
     private float _stepStartedAt;
@@ -46,7 +46,7 @@ public sealed class SmokeDriver : Component
     }
 
     /// <summary>Asks the window for a picture named after the step and waits two frames for it.</summary>
-    private System.Collections.IEnumerator Shot(string? name = null)
+    public System.Collections.IEnumerator Shot(string? name = null)
     {
         _shotName = name;
         WantsScreenshot = true;
@@ -119,6 +119,8 @@ public sealed class SmokeDriver : Component
                     yield return Shot("battle-settings");
                     hud.SettingsPanel.Close();
                 }
+                // Should the player's mech fall, take the revive offer by advert as a player would.
+                if (CombatGameMode.I.CombatUI is CombatUI fight && fight.RevivePanel is { } revive) yield return ReviveByAdvert(revive);
                 break;
             case 4:
                 // The end screen's home button; without an end screen, the match's own home entry point.
@@ -127,9 +129,16 @@ public sealed class SmokeDriver : Component
                 else if (CombatGameMode.Exist) CombatGameMode.I.OnHomeClick();
                 break;
             case 5:
+                // The hangar: open it from the lobby's button, preview, recolour, upgrade, equip, close.
+                yield return SmokeHangar.Walk(this);
+                Reach(StepIndex("hangar"));
+                break;
+            case int s when s == StepIndex("hangar"):
+                // The lobby after the hangar, with its upgrade counter; then a box.
+                yield return Shot();
                 yield return OpenABox();
                 break;
-            case 6:
+            case int s when s == StepIndex("box opened"):
                 Reach(StepIndex("roadmap"));
                 break;
             case int s when s == StepIndex("roadmap"):
@@ -222,6 +231,22 @@ public sealed class SmokeDriver : Component
         }
     }
 
+    private System.Collections.IEnumerator ReviveByAdvert(RevivePanel revive)
+    {
+        yield return Wait.Until(() => revive.IsOpen);
+        if (!revive.AdsVisible) yield break;
+        yield return Wait.RealSeconds(1f);
+        yield return Shot("revive");
+        revive.OnAdsClick();
+        var overlay = ZarnGameInstance.Exist ? ZarnGameInstance.I.Ads?.Overlay : null;
+        if (overlay is null) yield break;
+        yield return Wait.Until(() => overlay.IsPlaying);
+        yield return Wait.RealSeconds(1.5f);
+        yield return Shot("revive-advert");
+        yield return Wait.Until(() => !overlay.IsPlaying);
+        Console.WriteLine($"smoke: revive by advert ({(revive.IsOpen ? "offer still open" : "offer closed")})");
+    }
+
     private static int StepIndex(string name) => Array.IndexOf(Steps, name);
 
     private static UIShopItem? ShopEntry(string uid)
@@ -284,7 +309,7 @@ public sealed class SmokeDriver : Component
         // The coins and gems on their way into the counters.
         yield return Wait.Seconds(0.6f);
         yield return Shot("box-collected");
-        Reach(6);
+        Reach(StepIndex("box opened"));
     }
 
     // The rating road from its lobby button: photographed, every reward that can be claimed claimed (a box's

@@ -196,7 +196,8 @@ public class LobbyGameMode : AManager<LobbyGameMode>
 
     /// <summary>
     /// Writes the part into the saved mech when the player owns it and the wardrobe tab of its place; saving is
-    /// left to the caller. The saved mech gets its own copy, so later previews cannot change it.
+    /// left to the caller. The saved mech gets its own copy, so later previews cannot change it. A gun the saved mech
+    /// wears elsewhere takes the place's previous gun there (or leaves it empty).
     /// </summary>
     public bool Equip(FMechPart? Part, int GIndex)
     {
@@ -204,7 +205,17 @@ public class LobbyGameMode : AManager<LobbyGameMode>
         if (Part is null || inv is null) return false;
         var slot = Mecha.ExtensionMethods.GetGunESlot(GIndex);
         if (!inv.HasPart(Part) || !inv.HasTab(Part, slot)) return false;
-        SavedMech.SetPart(new FMechPart(Part), GIndex);
+        var saved = SavedMech;
+        // A gun worn in another place changes places with the one here, as it did on the display mech: one gun
+        // is never mounted twice.
+        if (Part.Type == FMechPart.EType.GUN)
+            for (int other = -1; other <= 1; other++)
+                if (other != GIndex && SameUid(TargetGun(saved, other), Part))
+                {
+                    var here = TargetGun(saved, GIndex);
+                    SetTargetGun(saved, other, here is null ? null : new FMechPart(here));
+                }
+        saved.SetPart(new FMechPart(Part), GIndex);
         return true;
     }
 

@@ -9,7 +9,8 @@ namespace Zarn.Content.Lobby;
 internal static class LobbyRoom
 {
     public static readonly Vector3 MenuCamPos = new(0f, -8.2f, 3.3f), MenuCamLook = new(0f, 0f, 1.35f);
-    public static readonly Vector3 InventoryCamPos = new(1.7f, -5.4f, 2.6f), InventoryCamLook = new(1.3f, 0f, 1.3f);
+    // The hangar's panel covers the left of the screen: this view puts the mech in the right part.
+    public static readonly Vector3 InventoryCamPos = new(-2.9f, -7.4f, 3.0f), InventoryCamLook = new(-2.9f, 0f, 1.25f);
     public static readonly Vector3 SearchCamPos = new(0f, -11.5f, 6.2f), SearchCamLook = new(0f, 0.5f, 2.3f);
 
     public sealed class Built

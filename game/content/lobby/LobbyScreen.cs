@@ -43,6 +43,13 @@ internal static class LobbyScreen
         lobby.BottomButtons = lobby.UIBoxes.SceneObject;
         var battle = BattleButton(lobbyRoot, mode);
         (lobby.TapToModifyElement, lobby.MechStatsLabel) = MechCaption(lobbyRoot);
+        // Under the shop, which the hangar opens when coins are short, and under the counters.
+        var wardrobe = WardrobeScreen.Build(canvas, lobby);
+        lobby.WardrobePanel = wardrobe.Panel;
+        lobby.UIMechaStats = wardrobe.MechaStats;
+        lobby.EscapeClosers.Add(wardrobe.Panel.OnEscape);
+        wardrobe.MechaStats.TapToModify = lobby.TapToModifyElement;
+
         // The rating road covers the lobby but not the counters, so claimed currency is seen arriving.
         lobby.RatingRoadmap = RoadmapView.Build(canvas, lobby);
         // Under the counters, so what the shop grants is seen landing in them.
@@ -84,6 +91,10 @@ internal static class LobbyScreen
         var badge = UiFactory.Image(panel, null, T.Warm, "Level Badge", 52f);
         badge.RectTransform.Place(Anchors.MiddleLeft, new Vector2(22f, 0f), new Vector2(104f, 104f));
         var level = UiFactory.Label(badge, "1", T.HeadingSize, TextAnchor.MiddleCenter, T.TextOnAccent, FontWeight.Bold, "Level");
+        level.RectTransform.Stretch(new Insets(0f, 0f, 0f, 22f));
+        // The pilot's rank, so it does not read as the mech's level shown over the turntable.
+        var rank = Sid(UiFactory.Label(badge, "", 18f, TextAnchor.LowerCenter, T.TextOnAccent, FontWeight.Bold, "Rank Caption"), "SID_RANK");
+        rank.RectTransform.Stretch(new Insets(0f, 0f, 0f, 12f));
         var name = UiFactory.InputField(panel, "", "", UIUserPanel.MaxNameLength + 5, "Name Field");
         name.RectTransform.Place(Anchors.TopLeft, new Vector2(146f, 20f), new Vector2(430f, 64f));
         var ratingTitle = Sid(UiFactory.Label(panel, "", T.SmallSize, TextAnchor.MiddleLeft, T.TextMuted, name: "Rating Title"), "SID_RATING");
@@ -184,6 +195,11 @@ internal static class LobbyScreen
             var b = UiFactory.Button(column, "", buttons[i].click, ButtonStyle.Secondary, "Button " + buttons[i].sid);
             b.RectTransform.Place(Anchors.TopRight, new Vector2(0f, i * 100f), new Vector2(290f, 80f));
             Sid(b.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!, buttons[i].sid);
+            if (buttons[i].sid == "SID_WARDROBE")
+            {
+                lobby.CanUpgradeLabel = UpgradeBadge(b);
+                continue;
+            }
             // These screens arrive later: say so on the button itself.
             if (buttons[i].sid is "SID_ROADMAP" or "SID_SETTINGS" or "SID_SHOP") continue;
             var tag = UiFactory.Image(b, null, T.Warm, "Soon Tag", 10f);
@@ -193,6 +209,19 @@ internal static class LobbyScreen
             tagText.AutoSize = true;
             tagText.MinFontSize = 10f;
         }
+    }
+
+    /// <summary>How many owned parts can be upgraded: a green badge on the hangar button, hidden at 0.</summary>
+    private static Text UpgradeBadge(Button b)
+    {
+        var badge = UiFactory.Image(b, null, new Color(16, 198, 16), "Can Upgrade Badge", 20f);
+        badge.RaycastTarget = false;
+        badge.OutlineWidth = 3f;
+        badge.OutlineColor = Color.White;
+        badge.RectTransform.Place(Anchors.TopLeft, new Vector2(-16f, -14f), new Vector2(44f, 44f));
+        var count = UiFactory.Label(badge, "", 24f, TextAnchor.MiddleCenter, Color.White, FontWeight.Bold, "Can Upgrade Amount");
+        badge.SceneObject.SetActive(false);
+        return count;
     }
 
     private static UILootBoxes LootBoxRow(RectTransform root, UILobby lobby)
@@ -228,7 +257,8 @@ internal static class LobbyScreen
     {
         var root = UiFactory.Container(canvas, "UIMatchSearch");
         var panel = UiFactory.Panel(root, "Search Panel");
-        panel.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 48f), new Vector2(860f, 330f));
+        // Top left: in the search view the showcase mech stands top centre-right, and a centred panel hid half of it.
+        panel.RectTransform.Place(Anchors.TopLeft, new Vector2(48f, 48f), new Vector2(860f, 330f));
         var title = Sid(UiFactory.Label(panel, "", T.HeadingSize, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Title"), "SID_SEARCHING");
         title.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 22f), new Vector2(800f, 56f));
         var found = Sid(UiFactory.Label(panel, "", T.SmallSize, TextAnchor.MiddleCenter, T.TextMuted, name: "Found"), "SID_PLAYERS_FOUND");

@@ -46,7 +46,12 @@ internal static class RoadmapView
 
         // The strip: a clipped viewport over a row of stations that grows to fit them.
         var frame = UiFactory.Container(root, "Road");
-        frame.Place(Anchors.Center, new Vector2(0f, 40f), new Vector2(1800f, StationSize.Y + 40f));
+        // As wide as the window, whatever its shape.
+        frame.AnchorMin = new Vector2(0f, 0.5f);
+        frame.AnchorMax = new Vector2(1f, 0.5f);
+        frame.Pivot = new Vector2(0.5f, 0.5f);
+        frame.SizeDelta = new Vector2(-120f, StationSize.Y + 40f);
+        frame.AnchoredPosition = new Vector2(0f, 40f);
         var catcher = frame.SceneObject.AddComponent<Image>();
         catcher.Color = Color.Clear;
         var viewport = UiFactory.Container(frame, "Viewport");

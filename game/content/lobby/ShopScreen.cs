@@ -13,8 +13,8 @@ namespace Zarn.Content.Lobby;
 internal static class ShopScreen
 {
     public static readonly Vector2 PackSize = new(300f, 236f);
-    public static readonly Vector2 BoxSize = new(420f, 300f);
-    private const float DescriptionScale = 0.48f;
+    public static readonly Vector2 BoxSize = new(440f, 300f);
+    private const float DescriptionScale = 0.55f;
     private const float RowsTop = 112f, HeaderHeight = 44f, RowGap = 16f;
 
     private static UiTheme T => UiFactory.Theme;
@@ -52,7 +52,7 @@ internal static class ShopScreen
         header.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, y), new Vector2(1780f, 40f));
         var row = UiFactory.HorizontalGroup(root, 24f, default, name);
         row.ChildAlignment = TextAnchor.MiddleCenter;
-        row.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, y + HeaderHeight), new Vector2(1800f, height));
+        row.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, y + HeaderHeight), new Vector2(1860f, height));
         return row.RectTransform;
     }
 
@@ -75,12 +75,12 @@ internal static class ShopScreen
         item.BoxNameText.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 12f), new Vector2(400f, 44f));
         item.BoxNameText.AutoSize = true;
         item.MainImage = Picture(button, new Vector2(0f, 60f), new Vector2(130f, 130f));
-        item.MainImage.RectTransform.Place(Anchors.TopLeft, new Vector2(14f, 70f), new Vector2(130f, 130f));
+        item.MainImage.RectTransform.Place(Anchors.TopLeft, new Vector2(12f, 74f), new Vector2(112f, 112f));
         // The box popup's description of the possible rewards, at a size that fits the tile.
         var image = button.SceneObject.GetComponent<Image>()!;
         item.UIChestDescription = LootBoxScreens.Description(image);
         var description = item.UIChestDescription.SceneObject.GetComponent<RectTransform>()!;
-        description.Place(Anchors.TopLeft, new Vector2(150f, 62f), new Vector2(540f, 300f));
+        description.Place(Anchors.TopLeft, new Vector2(130f, 62f), new Vector2(540f, 300f));
         description.Transform.LocalScale = new Vector3(DescriptionScale, DescriptionScale, 1f);
         PriceStrips(button, item);
         return button.SceneObject;

@@ -21,8 +21,17 @@ public class DragRotateTag : Component, IPointerDownHandler, IPointerUpHandler
 
     public Transform? HeroVisual;
     public Camera3D? Cam;
-    public float ROTATE_THRESHOLD = 1f;
-    public float RotationSpeed = 10f;
+    /// <summary>
+    /// Squared world distance from the press before a drag counts as a move: 0.45 units, about 45 pixels in a
+    /// 720-pixel-high window, so a shaky tap is still a tap. A whole unit (100 pixels) made short drags open the
+    /// hangar instead of turning the mech.
+    /// </summary>
+    public float ROTATE_THRESHOLD = 0.2f;
+    /// <summary>
+    /// Degrees per world unit of drag, times three. The mech's zone is about 4.3 units wide at the pointer depth,
+    /// so a drag across the mech turns it about half a turn (with 10 a 600-pixel drag turned it only 20°).
+    /// </summary>
+    public float RotationSpeed = 125f;
     public float FastRotationThreshold = 3500f;
     public Action? OnPointerUpEvent;
     public event Action? EventOnFastRotation;

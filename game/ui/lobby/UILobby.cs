@@ -23,6 +23,8 @@ public class UILobby : Component
     public const float InfoPanelSpacing = 116f;
 
     public LobbyCamera? LobbyCamera;
+    public WardrobePanel? WardrobePanel;
+    public UIMechaStats? UIMechaStats;
     public SettingsPanel? SettingsPanel;
     public UIRatingRoadmap? RatingRoadmap;
     public UILobbyRess? UILobbyRess;
@@ -129,19 +131,36 @@ public class UILobby : Component
         if (TapToModifyElement != null) TapToModifyElement.SetActive(false);
     }
 
-    /// <summary>The mech was tapped. Ignored during a match search; the wardrobe itself is not built yet.</summary>
+    /// <summary>
+    /// The mech was tapped (or the hangar button pressed): the wardrobe slides in. Ignored while it is moving or
+    /// open, and during a match search.
+    /// </summary>
     public void OpenHeroInventory()
     {
         if (LobbyGameMode.Exist && LobbyGameMode.I.bMatchSearching) return;
+        if (WardrobePanel == null)
+        {
+            ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
+            return;
+        }
+        if (WardrobePanel.IsAnimating || WardrobePanel.IsOpened) return;
+        LobbyCamera?.ShowForInventory();
+        WardrobePanel.Open();
+        if (BottomButtons != null) BottomButtons.SetActive(false);
+        Hide(false);
+        UIMechaStats?.Show();
         Audio.I?.PlaySound(MechSelectSound);
-        ShowInfoPanel(InfoPanelType.COMING_SOON, 0f);
     }
 
     public void CloseHeroInventory()
     {
+        if (WardrobePanel != null && (WardrobePanel.IsAnimating || !WardrobePanel.IsOpened)) return;
         LobbyCamera?.ShowForMenu();
+        WardrobePanel?.OnCloseClick();
         if (BottomButtons != null) BottomButtons.SetActive(true);
         Show(true);
+        UIMechaStats?.Hide();
+        Audio.I?.PlaySound(MechSelectSound);
     }
 
     public void OnSettingsClick()
@@ -292,13 +311,20 @@ public class UILobby : Component
         CanUpgradeLabel.Transform.Parent?.SceneObject.SetActive(CanUpgradeAmount > 0);
     }
 
-    /// <summary>The display mech's totals: level and health.</summary>
+    /// <summary>
+    /// The display mech's totals: its level (the sum of its parts' levels, not the pilot's rank beside it) and
+    /// health; the wardrobe's totals block follows too.
+    /// </summary>
     public void SetStats(Mech? ActiveMech)
     {
-        if (MechStatsLabel == null || ActiveMech == null) return;
+        if (ActiveMech == null) return;
+        UIMechaStats?.UpdateMechaStats(ActiveMech);
+        if (MechStatsLabel == null) return;
         int level = ActiveMech.Data?.GetLevel() ?? 0;
         float hp = ActiveMech.GetStat("Stats", "HP");
-        MechStatsLabel.Value = string.Format(CultureInfo.InvariantCulture, "{0} {1}   {2} {3:0}",
-            Locale.GetText("SID_LVL"), level, Locale.GetText("SID_HP"), hp);
+        string text = string.Format(CultureInfo.InvariantCulture, "{0} {1}   {2} {3:0}",
+            Locale.GetText("SID_MECH_LVL"), level, Locale.GetText("SID_HP"), hp);
+        // Unchanged totals make no new text.
+        if (MechStatsLabel.Value != text) MechStatsLabel.Value = text;
     }
 }

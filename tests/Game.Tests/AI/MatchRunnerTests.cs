@@ -58,6 +58,10 @@ public partial class MatchRunnerTests
         Assert.True(summary.Success, $"not a summary line: '{lines[12]}'");
         Assert.Equal("12", summary.Groups[1].Value);
         Assert.True(double.Parse(summary.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) > 1.0, "slower than real time");
+        // The soak figures come with the last match; twelve ordinary matches log no error line at all.
+        var soak = Assert.Single(first.Lines, l => l.StartsWith("soak: matches=12 "));
+        Assert.Matches(@"matches_per_s=\d+\.\d\d error_lines_per_match=0\.000 warning_lines_per_match=\d+\.\d{3} heap_after_gc_mb=\d+\.\d$", soak);
+        Assert.DoesNotContain(first.Lines, l => l.StartsWith("soak: error"));
 
         var again = Run("--headless", "--autoplay", "--seed", "5", "--matches", "12");
         Assert.Equal(0, again.ExitCode);

@@ -65,7 +65,7 @@ public class LobbySceneTests
     }
 
     [Fact]
-    public void With_the_real_pointer_a_tap_on_the_mech_answers_and_a_drag_spins_the_turntable_without_one()
+    public void With_the_real_pointer_a_tap_on_the_mech_opens_the_hangar_and_a_drag_spins_the_turntable_without_opening_it()
     {
         using var h = new HeadlessHarness(33);
         SceneCatalog.RegisterAll();
@@ -75,15 +75,23 @@ public class LobbySceneTests
         var centre = new System.Numerics.Vector2(Graphics.Backend.ScreenWidth / 2f, Graphics.Backend.ScreenHeight / 2f);
         var input = h.FakeInput;
         var table = mode.DragRotation!.HeroVisual!;
+        var wardrobe = mode.UILobby!.WardrobePanel!;
 
         input.MousePosition = centre;
         input.SetMouse(MouseButton.Left, true);
         h.Step(3);
         input.SetMouse(MouseButton.Left, false);
         h.Step(2);
-        Assert.Single(mode.UILobby!.InfoPanels);
+        Assert.True(wardrobe.IsOpened, "a tap on the mech did not open the hangar");
+        h.StepSeconds(1f);
+        input.SetKey(Key.Escape, true);
+        h.Step(2);
+        input.SetKey(Key.Escape, false);
+        h.StepSeconds(1f);
+        Assert.False(wardrobe.IsOpened, "Escape did not close the hangar");
         var before = table.LocalRotation;
 
+        input.MousePosition = centre;
         input.SetMouse(MouseButton.Left, true);
         h.Step(2);
         for (int i = 1; i <= 20; i++)
@@ -94,8 +102,58 @@ public class LobbySceneTests
         input.SetMouse(MouseButton.Left, false);
         h.Step(2);
 
-        Assert.Single(mode.UILobby.InfoPanels);
+        Assert.False(wardrobe.IsOpened || wardrobe.IsAnimating, "a drag opened the hangar");
         Assert.True(System.Numerics.Quaternion.Dot(before, table.LocalRotation) < 0.999f, "the drag did not turn the turntable");
+    }
+
+    /// <summary>The turntable's turn about its vertical axis, in degrees within (−180, 180].</summary>
+    private static float Yaw(Transform t)
+    {
+        var f = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitX, t.LocalRotation);
+        return MathF.Atan2(f.Y, f.X) * 180f / MathF.PI;
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 500)]
+    public void A_drag_across_the_mech_turns_it_about_half_a_turn_and_it_coasts_on_after_release(int width, int height)
+    {
+        using var h = new HeadlessHarness(35);
+        var screen = (HeadlessGraphics)Graphics.Backend;
+        screen.ScreenWidth = width;
+        screen.ScreenHeight = height;
+        SceneCatalog.RegisterAll();
+        Engine.World.Scenes.LoadSceneNow(ZarnGameInstance.LobbyScene);
+        var mode = LobbyGameMode.I;
+        h.Step(60);
+        var zone = mode.DragRotation!.GetComponent<RectTransform>()!.ScreenRect;
+        var table = mode.DragRotation.HeroVisual!;
+        var input = h.FakeInput;
+        float start = Yaw(table);
+
+        // Left edge of the mech's zone to its right edge in half a second.
+        var from = new System.Numerics.Vector2(zone.X, zone.Y + zone.Height / 2f);
+        input.MousePosition = from;
+        input.SetMouse(MouseButton.Left, true);
+        h.Step(2);
+        for (int i = 1; i <= 30; i++)
+        {
+            input.MousePosition = from + new System.Numerics.Vector2(zone.Width * i / 30f, 0f);
+            h.Step();
+        }
+        float dragged = MathF.Abs(Yaw(table) - start);
+        dragged = MathF.Min(dragged, 360f - dragged);
+        input.SetMouse(MouseButton.Left, false);
+        h.Step(2);
+        var released = table.LocalRotation;
+        h.Step(10);
+
+        Assert.InRange(dragged, 140f, 220f);
+        Assert.True(System.Numerics.Quaternion.Dot(released, table.LocalRotation) < 0.9999f, "the spin stopped dead on release");
+        h.StepSeconds(3f);
+        var settled = table.LocalRotation;
+        h.Step(10);
+        Assert.True(System.Numerics.Quaternion.Dot(settled, table.LocalRotation) > 0.99999f, "the spin never coasted out");
     }
 
     [Fact]

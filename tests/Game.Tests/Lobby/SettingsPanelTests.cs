@@ -163,7 +163,7 @@ public class SettingsRestartTests : IDisposable
             Assert.Equal("Настройки", Locale.GetText("SID_SETTINGS"));
             // Texts the lobby writes itself follow too: the mech's totals and the road's start station.
             var lobby = LobbyGameMode.I.UILobby!;
-            Assert.StartsWith(Locale.GetText("SID_LVL"), lobby.MechStatsLabel!.Value);
+            Assert.StartsWith(Locale.GetText("SID_MECH_LVL"), lobby.MechStatsLabel!.Value);
             Assert.Equal(Locale.GetText("SID_START"), lobby.RatingRoadmap!.SpawnedInstances[0].ReqNum!.Value);
             Assert.NotEqual("SID_START", Locale.GetText("SID_START"));
             size = screen.WindowedSize;
@@ -213,5 +213,43 @@ internal static class GameStart
         if (LoadingGameMode.Exist && LoadingGameMode.I.TermsShown) LoadingGameMode.I.AcceptTerms();
         Assert.True(h.StepUntil(() => h.World.Scenes.ActiveSceneName == ZarnGameInstance.LobbyScene && LobbyGameMode.Exist, 3000));
         h.Step(30);
+    }
+}
+
+public class StoredSettingsTests
+{
+    [Theory]
+    // a damaged or hand-edited value reads as the default
+    [InlineData("WindowWidth", -5, (float)-1)]
+    [InlineData("WindowHeight", 100000, (float)-1)]
+    [InlineData("InterfaceScale", -1, float.NaN)]
+    [InlineData("InterfaceScale", -1, 40f)]
+    public void A_stored_display_setting_out_of_range_reads_as_its_default(string key, int intValue, float floatValue)
+    {
+        using var h = new HeadlessHarness();
+        if (float.IsNaN(floatValue) || floatValue >= 0f) Prefs.SetFloat(key, floatValue);
+        else Prefs.SetInt(key, intValue);
+
+        Assert.Equal(PlayerSettings.DefaultWindowSize, PlayerSettings.WindowSize);
+        Assert.Equal(1f, PlayerSettings.InterfaceScale);
+        PlayerSettings.ApplyAtStartUp(windowSizeGiven: false);
+        Assert.Equal(1f, h.World.GetSystem<Host.UI.UiSystem>().InterfaceScale);
+        Assert.Equal(PlayerSettings.DefaultWindowSize, ((HeadlessGraphics)Graphics.Backend).WindowedSize);
+    }
+
+    [Fact]
+    public void The_steppers_stay_within_the_offered_sizes()
+    {
+        using var h = new HeadlessHarness();
+        PlayerSettings.WindowSize = PlayerSettings.WindowSizes[^1];
+        Assert.Equal(PlayerSettings.WindowSizes[^1], PlayerSettings.NextWindowSize(1));
+        PlayerSettings.WindowSize = PlayerSettings.WindowSizes[0];
+        Assert.Equal(PlayerSettings.WindowSizes[0], PlayerSettings.NextWindowSize(-1));
+        Assert.Equal(PlayerSettings.WindowSizes[1], PlayerSettings.NextWindowSize(1));
+        // A stored scale between two offered ones steps from the nearest.
+        Prefs.SetFloat(PlayerSettings.InterfaceScaleKey, 1.04f);
+        Assert.Equal(1.1f, PlayerSettings.NextInterfaceScale(1));
+        Prefs.SetFloat(PlayerSettings.InterfaceScaleKey, PlayerSettings.InterfaceScales[^1]);
+        Assert.Equal(PlayerSettings.InterfaceScales[^1], PlayerSettings.NextInterfaceScale(1));
     }
 }

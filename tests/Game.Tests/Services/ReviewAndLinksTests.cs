@@ -124,3 +124,29 @@ public class ReviewAndLinksTests
         Assert.True(h.LogSink.Contains(LogLevel.Warning, "Refusing to open"));
     }
 }
+
+public class ServicesSteadyStateTests
+{
+    // The first run's terms panel (a screen with no clock of its own) under the open review prompt, so every byte
+    // counted belongs to the services.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_the_review_prompt_open_the_services_allocate_nothing_per_frame_in_front_or_away(bool away)
+    {
+        using var s = new ServicesHost();
+        Assert.True(s.H.StepUntil(() => s.Game.GameNotificationsManager!.Initialized, 600));
+        ZarnGameInstance.UpdateStats("TotalKills", 10);
+        CombatServices.Hooks.RateGame!.Invoke();
+        if (away) Application.RaisePaused(true);
+        s.H.StepSeconds(3f);
+        Assert.True(s.H.World.FindObjectOfType<UIReviewPrompt>(true)!.IsOpen);
+        Assert.True(LoadingGameMode.I.TermsShown);
+        Assert.Equal(!away, s.Game.GameNotificationsManager!.Platform!.Pending.Count == 0);
+
+        // Over a second, so the reminders' once-a-second delivery check is inside the window.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.H.Step(70);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
