@@ -132,12 +132,16 @@ public class CombatGun : Component, Mecha.IMuzzleGun
         }
     }
 
+    /// <summary>The short flash at the muzzle of every shot.</summary>
+    public const string MuzzleFlashVfx = "VFX_MuzzleFlash";
+
     internal void LaunchTheBullet(string? BulletID, Vector2 Direction, float DMGMF)
     {
         if (string.IsNullOrEmpty(BulletID)) return;
         var muzzle = MuzzlePoint ?? Transform;
         var bullet = TheObjectPool.Get(BulletID, muzzle.Position, Quaternion.Identity, true);
         if (bullet == null) return;
+        TheObjectPool.Get(MuzzleFlashVfx, muzzle.Position, Quaternion.Identity, true);
         var projectile = bullet.GetComponent<CombatProjectile>();
         if (projectile is null) return;
         // The first shot's projectile data sets the damage of every shot of a burst.

@@ -36,8 +36,21 @@ public class CombatPawnVisual : Component
     public CombatMovement2D? MoveListen;
     public MechWreck? Wreck;
 
+    /// <summary>How long a struck mech glows.</summary>
+    public const float HitFlashTime = 0.09f;
+    public const float HitFlashEmission = 0.85f;
+    /// <summary>A hit taking this share of the player's maximum HP or more shakes the camera.</summary>
+    public const float BigHitShare = 0.15f;
+
     private ParticleSystem? _trail;
     private Follower? _trailFollow;
+    private Health? _health;
+    private OnChange? _onHit;
+    private float _flashLeft;
+    private float _restEmission;
+    private Material? _flashed;
+
+    public bool Flashing => _flashLeft > 0f;
 
     public void BeginPlay(CombatPawn? CHero, Mech? MyMechToSet)
     {
@@ -55,6 +68,7 @@ public class CombatPawnVisual : Component
         MoveListen = CHero.MoveComp;
         CockpitRotation = basePart != null ? basePart.TSlot : null;
         TakeTrail();
+        ListenToHits(CHero.Health);
         if (Wreck == null)
         {
             // Beside the pawn, so it stays on the floor while the pawn is off or already back elsewhere.
@@ -63,6 +77,38 @@ public class CombatPawnVisual : Component
             Wreck = so.AddComponent(new MechWreck { ExplosionHelper = ExplosionHelper });
             so.SetActive(false);
         }
+    }
+
+    private void ListenToHits(Health? health)
+    {
+        if (ReferenceEquals(health, _health)) return;
+        if (_health != null && _onHit != null) _health.EventOnChange -= _onHit;
+        _health = health;
+        _onHit ??= Health_EventOnChange;
+        if (health != null) health.EventOnChange += _onHit;
+    }
+
+    /// <summary>A hit makes the mech glow for a moment; a big hit on the player also shakes the camera.</summary>
+    private void Health_EventOnChange(int CurrentHP, int MaxHP, int Delta, int InstigatorID)
+    {
+        if (Delta >= 0 || CurrentHP <= 0 || MyMech == null) return;
+        var material = MyMech.AMaterial;
+        if (material != null && _flashLeft <= 0f)
+        {
+            _flashed = material;
+            _restEmission = material.Emission;
+            material.Emission = HitFlashEmission;
+        }
+        _flashLeft = HitFlashTime;
+        bool player = MyPawn != null && MyPawn.FCPlayer is { } fc && fc.UID == FCombatPlayer.PlayerID;
+        if (player && MaxHP > 0 && -Delta >= BigHitShare * MaxHP) CameraShake.Shake(0.4f, 0.25f, Transform.Position);
+    }
+
+    private void EndFlash()
+    {
+        _flashLeft = 0f;
+        if (_flashed != null) _flashed.Emission = _restEmission;
+        _flashed = null;
     }
 
     private void TakeTrail()
@@ -79,6 +125,11 @@ public class CombatPawnVisual : Component
 
     protected override void LateUpdate()
     {
+        if (_flashLeft > 0f)
+        {
+            _flashLeft -= Time.DeltaTime;
+            if (_flashLeft <= 0f) EndFlash();
+        }
         var move = MoveListen;
         if (move == null) return;
         bPrevMoving = bMoving;
@@ -103,6 +154,7 @@ public class CombatPawnVisual : Component
 
     public void HandleDeath()
     {
+        EndFlash();
         _trail?.Stop();
         bMoving = bPrevMoving = false;
         if (MyMech == null) return;
@@ -129,8 +181,11 @@ public class CombatPawnVisual : Component
         _trail?.Stop();
     }
 
+    protected override void OnDisable() => EndFlash();
+
     protected override void OnDestroy()
     {
+        if (_health != null && _onHit != null) _health.EventOnChange -= _onHit;
         if (_trail != null) _trail.SceneObject.PoolDestroy();
         if (Wreck != null) Destroy(Wreck.SceneObject);
     }

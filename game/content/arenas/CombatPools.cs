@@ -15,7 +15,7 @@ public static class CombatPools
     {
         CombatPawn.DeathVfx, "VFX_Revive", Health.HealVfx, Health.HurtVfx, Health.DamageNumberVfx, "VFX_Invulnerability",
         "VFX_SlowingDown", "VFX_Dash", "VFX_GoldXPDust", EffectTemplates.MineTag, EffectTemplates.MineBlastTag,
-        CombatPawnVisual.TrailVfx, MechWreck.FireVfx,
+        CombatPawnVisual.TrailVfx, MechWreck.FireVfx, CombatGun.MuzzleFlashVfx,
         "Explosion_Rocket", "Explosion_Plasma", "Explosion_Small",
     };
 
@@ -70,6 +70,7 @@ public static class CombatPools
         // One trail per mech for the whole match; a fire per burning wreck.
         Add(VfxTemplates.WheelTrail(), 12, ResizePolicy.GROW);
         Add(VfxTemplates.WreckFire(), 6, ResizePolicy.GROW);
+        Add(VfxTemplates.MuzzleFlash(), 24, ResizePolicy.REUSE);
         return pools;
     }
 

@@ -76,11 +76,43 @@ public static class CombatTemplates
         var fire = new SceneObject("FirePower", root.Transform);
         pawn.FirePower = fire.AddComponent(new CombatFirePower { GunTemplate = Gun });
 
-        pawn.Arrows = new SceneObject("MoveAimArrows", root.Transform).AddComponent<MoveAimArrows>();
+        pawn.Arrows = BuildMoveArrow(root.Transform);
         pawn.AimingLines = new SceneObject("AimingLines", root.Transform);
-        pawn.AimingVisuals = new SceneObject("GunAimingVisual", root.Transform).AddComponent<GunAimingVisual>();
+        pawn.AimingVisuals = BuildAimingLines(root.Transform, pawn.AimingLines.Transform);
         pawn.PawnUI = new SceneObject("PawnUI", root.Transform) { }.AddComponent<UICombatPawn>();
         pawn.PawnUI.Transform.LocalPosition = new Vector3(0f, 0f, 3f);
         return root;
+    }
+
+    /// <summary>A tapering arrow on the floor ahead of the mech (the pawn faces where it moves).</summary>
+    private static MoveAimArrows BuildMoveArrow(Transform pawn)
+    {
+        var arrows = new SceneObject("MoveAimArrows", pawn).AddComponent<MoveAimArrows>();
+        var arrow = new SceneObject("MoveArrow", arrows.Transform);
+        var line = arrow.AddComponent<LineRenderer>();
+        line.UseWorldSpace = false;
+        line.StartWidth = 0.9f;
+        line.EndWidth = 0.05f;
+        line.Blend = BlendMode3D.Additive;
+        line.SetPositions(stackalloc Vector3[] { new(0f, PawnRadius + 0.4f, 0.08f), new(0f, PawnRadius + 2.2f, 0.08f) });
+        arrows.MoveArrow = arrow;
+        arrows.MRenderer = line;
+        return arrows;
+    }
+
+    /// <summary>The range lines' holder: one flat renderer, moved onto the cockpit's mount when the pawn starts.</summary>
+    private static GunAimingVisual BuildAimingLines(Transform pawn, Transform lines)
+    {
+        var visual = new SceneObject("GunAimingVisual", pawn).AddComponent<GunAimingVisual>();
+        var holder = new SceneObject("AimingLineParent", lines);
+        holder.Transform.LocalPosition = new Vector3(0f, 0f, 0.06f);
+        var r = holder.AddComponent<ShapeRenderer>();
+        r.Material = new Material("AimingLines") { Unlit = true, Alpha = 0.8f };
+        r.Blend = BlendMode3D.Alpha;
+        r.Outlined = false;
+        visual.AimingLineParent = holder;
+        visual.Lines = r;
+        holder.SetActive(false);
+        return visual;
     }
 }

@@ -55,6 +55,7 @@ public static class VfxTemplates
 
     public static Prefab DeathBlast() => Burst(CombatPawn.DeathVfx, 1.6f, so =>
     {
+        so.AddComponent(new CameraShakeSource { Amp = 0.45f, Time = 0.35f });
         Particles(so, 40, new FloatRange(0.35f, 0.8f), new FloatRange(3f, 7f), new FloatRange(0.8f, 1.5f), 0.4f,
             new ColorRamp(new Color(255, 250, 210), new Color(255, 140, 30), new Color(120, 30, 10, 0)), ParticleShape.Hemisphere, 0.6f);
         var debris = so.CreateChild("Debris");
@@ -157,4 +158,9 @@ public static class VfxTemplates
         s.Duration = 1f;
         s.EmissionRate = 9f;
     });
+
+    /// <summary>A bright pop at a gun's muzzle.</summary>
+    public static Prefab MuzzleFlash() => Burst(CombatGun.MuzzleFlashVfx, 0.2f, so =>
+        Particles(so, 6, new FloatRange(0.05f, 0.12f), new FloatRange(1.5f, 4f), new FloatRange(0.5f, 0.8f), 0.2f,
+            new ColorRamp(Color.White, new Color(255, 220, 120), new Color(255, 140, 40, 0)), ParticleShape.Sphere, 0.1f));
 }

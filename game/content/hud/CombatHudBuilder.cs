@@ -375,9 +375,15 @@ public static class CombatHudBuilder
         var cost = Label(pay, "0", T.SmallSize, TextAnchor.MiddleRight, Color.White, FontWeight.Bold, "HardCost");
         cost.RectTransform.Stretch(new Insets(0, 0, 20, 0));
         p.HardCostLabel = cost;
-        var gem = UiFactory.Image(pay, null, Color.FromHex("#B06CFF"), "Gem", 8f);
+        var gem = UiFactory.Image(pay, Picture("Resource", "HARD"), Color.White, "Gem");
         gem.RaycastTarget = false;
-        gem.RectTransform.Place(Anchors.MiddleLeft, new Vector2(16, 0), new Vector2(22, 22));
+        gem.PreserveAspect = true;
+        gem.RectTransform.Place(Anchors.MiddleLeft, new Vector2(12, 0), new Vector2(40, 40));
+        // Says why the pay button is off: without it a greyed button looks broken.
+        var reason = Localised(panel, "SID_REVIVE_NO_GEMS", T.SmallSize * 0.85f, TextAnchor.MiddleCenter, T.Danger, FontWeight.SemiBold, "NoGems");
+        reason.RectTransform.Place(Anchors.BottomCenter, new Vector2(-150, -206), new Vector2(320, 34));
+        reason.SceneObject.SetActive(false);
+        p.NoGemsLabel = reason;
         var ads = LocalisedButton(panel, "SID_REVIVE_AD", p.OnAdsClick, ButtonStyle.Primary, "AdsButton");
         ads.RectTransform.Place(Anchors.BottomCenter, new Vector2(150, -120), new Vector2(280, 80));
         p.AdsButton = ads.SceneObject;
@@ -388,31 +394,65 @@ public static class CombatHudBuilder
         return p;
     }
 
+    /// <summary>The icon sheet's picture of a folder and name (none when the sheet has no such picture).</summary>
+    private static Sprite? Picture(string folder, string name) => IconArt.Resolve(IconArt.SpriteKey(folder, name));
+
+    private static readonly Color[] ConfettiColors =
+        { Color.FromHex("#FFD23F"), Color.FromHex("#22D3EE"), Color.FromHex("#FF4D5E"), Color.FromHex("#34E08A"), Color.FromHex("#B06CFF"), Color.White };
+
     private static UICombatEnd BuildEndScreen(Canvas canvas)
     {
         var root = UiFactory.Image(canvas, null, T.Background.WithAlpha(0.92f), "UICombatEnd");
         root.RectTransform.Stretch();
         var end = root.SceneObject.AddComponent<UICombatEnd>();
         end.TitleText = Label(root, "", T.TitleSize * 1.3f, TextAnchor.MiddleCenter, T.Warm, FontWeight.Bold, "Title");
-        end.TitleText.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 70), new Vector2(1000, 100));
+        end.TitleText.ShadowColor = HudText.Shadow;
+        end.TitleText.ShadowOffset = new Vector2(4f, 4f);
+        end.TitleText.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 60), new Vector2(1000, 100));
 
         var stats = UiFactory.Panel(root, "Stats");
-        stats.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 200), new Vector2(900, 150));
+        stats.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 180), new Vector2(900, 140));
         string[] sids = { "SID_END_TIME", "SID_END_KILLS", "SID_END_PLACE" };
         var values = new Text[3];
         for (int i = 0; i < 3; i++)
         {
             Localised(stats, sids[i], T.SmallSize, TextAnchor.MiddleCenter, T.TextMuted, FontWeight.SemiBold)
-                .RectTransform.Place(Anchors.TopLeft, new Vector2(i * 300, 20), new Vector2(300, 40));
+                .RectTransform.Place(Anchors.TopLeft, new Vector2(i * 300, 16), new Vector2(300, 40));
             values[i] = Label(stats, "", T.TitleSize, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Value");
-            values[i].RectTransform.Place(Anchors.TopLeft, new Vector2(i * 300, 60), new Vector2(300, 70));
+            values[i].RectTransform.Place(Anchors.TopLeft, new Vector2(i * 300, 56), new Vector2(300, 70));
         }
         end.TimeText = values[0];
         end.KillsText = values[1];
         end.PlaceStat = values[2];
 
+        // What the battle earned: a picture and an amount per reward item.
+        var earned = UiFactory.HorizontalGroup(root, 26f, name: "Earned");
+        earned.ChildControlWidth = false;
+        earned.ChildAlignment = TextAnchor.MiddleCenter;
+        earned.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 334), new Vector2(1200, 56));
+        Localised(earned, "SID_END_EARNED", T.SmallSize, TextAnchor.MiddleRight, T.TextMuted, FontWeight.SemiBold, "EarnedLabel")
+            .SceneObject.AddComponent(new LayoutElement { PreferredWidth = 200 });
+        end.EarnedParent = earned.RectTransform;
+        end.EarnedTemplate = (parent, item) =>
+        {
+            var tile = UiFactory.Container(parent, "Earned_" + item.UID);
+            float width = item.Type == UICombatEnd.LootBoxType ? 64 : 64 + 20 * HudText.Plus(item.Amount).Length;
+            tile.Place(Anchors.MiddleLeft, Vector2.Zero, new Vector2(width, 56));
+            tile.SceneObject.AddComponent(new LayoutElement { PreferredWidth = width, PreferredHeight = 56 });
+            var pic = UiFactory.Image(tile, Picture(item.Type ?? "", item.UID ?? ""), Color.White, "Picture");
+            pic.RaycastTarget = false;
+            pic.PreserveAspect = true;
+            pic.RectTransform.Place(Anchors.MiddleLeft, Vector2.Zero, new Vector2(52, 52));
+            if (item.Type != UICombatEnd.LootBoxType)
+            {
+                var amount = Label(tile, HudText.Plus(item.Amount), T.BodySize, TextAnchor.MiddleLeft, T.Text, FontWeight.Bold, "Amount");
+                amount.RectTransform.Place(Anchors.MiddleLeft, new Vector2(58, 0), new Vector2(width - 58, 52));
+            }
+            return tile;
+        };
+
         Localised(root, "SID_END_PERFORMANCE", T.SmallSize, TextAnchor.MiddleLeft, T.TextMuted, FontWeight.SemiBold)
-            .RectTransform.Place(Anchors.TopCenter, new Vector2(0, 400), new Vector2(1200, 40));
+            .RectTransform.Place(Anchors.TopCenter, new Vector2(0, 404), new Vector2(1200, 40));
         var track = UiFactory.Image(root, null, T.Track, "PerfBar", 18f);
         track.OutlineWidth = 2f;
         track.OutlineColor = T.Outline;
@@ -428,54 +468,82 @@ public static class CombatHudBuilder
         pointer.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         end.Pointer = pointer.RectTransform;
         end.SliderValue = Label(root, "0%", T.HeadingSize, TextAnchor.MiddleRight, T.Accent, FontWeight.Bold, "SliderValue");
-        end.SliderValue.RectTransform.Place(Anchors.TopCenter, new Vector2(480, 395), new Vector2(240, 50));
+        end.SliderValue.RectTransform.Place(Anchors.TopCenter, new Vector2(480, 399), new Vector2(240, 50));
         var chests = UiFactory.Container(track, "Chests");
         end.ChestsParent = chests;
         end.ChestTemplate = (parent, item) =>
         {
-            var c = UiFactory.Image(parent, null, Color.FromHex("#8A5A2B"), "MiniChest", 8f);
-            c.OutlineWidth = 2f;
-            c.OutlineColor = T.Outline;
-            c.RectTransform.Place(Anchors.MiddleLeft, new Vector2(0, 52), new Vector2(44, 36));
+            var c = UiFactory.Image(parent, Picture(UICombatEnd.LootBoxType, item.UID ?? ""), Color.White, "MiniChest");
+            c.RaycastTarget = false;
+            c.PreserveAspect = true;
+            c.RectTransform.Place(Anchors.MiddleLeft, new Vector2(0, 58), new Vector2(64, 64));
             c.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
             return c;
         };
         var full = Localised(root, "SID_SLOTS_FULL", T.SmallSize, TextAnchor.MiddleCenter, T.Danger, FontWeight.SemiBold, "FullSlots");
-        full.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 560), new Vector2(1000, 40));
+        full.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 578), new Vector2(1000, 36));
         full.SceneObject.SetActive(false);
         end.FullSlotsGO = full.SceneObject;
 
         var rating = UiFactory.Panel(root, "Rating");
-        rating.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 620), new Vector2(360, 110));
+        rating.RectTransform.Place(Anchors.TopCenter, new Vector2(-200, 626), new Vector2(360, 110));
         Localised(rating, "SID_END_RATING", T.SmallSize, TextAnchor.MiddleLeft, T.TextMuted, FontWeight.SemiBold)
             .RectTransform.Place(Anchors.MiddleLeft, new Vector2(24, 0), new Vector2(160, 60));
-        var star = UiFactory.Image(rating, null, Color.FromHex("#FFC24A"), "StarDestination", 20f);
-        star.RectTransform.Place(Anchors.MiddleRight, new Vector2(-150, 0), new Vector2(40, 40));
+        var starSprite = Picture("Resource", UICombatEnd.RatingUID);
+        var star = UiFactory.Image(rating, starSprite, Color.White, "StarDestination");
+        star.PreserveAspect = true;
+        star.RectTransform.Place(Anchors.MiddleRight, new Vector2(-140, 0), new Vector2(56, 56));
         star.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         end.StarDestination = star.RectTransform;
         end.RatingValue = Label(rating, "0", T.TitleSize, TextAnchor.MiddleLeft, T.Warm, FontWeight.Bold, "RatingValue");
         end.RatingValue.RectTransform.Place(Anchors.MiddleRight, new Vector2(-20, 0), new Vector2(100, 80));
         end.StarTemplate = parent =>
         {
-            var s = UiFactory.Image(parent, null, Color.FromHex("#FFD86A"), "Star", 14f);
+            var s = UiFactory.Image(parent, starSprite, Color.White, "Star");
             s.RaycastTarget = false;
-            s.RectTransform.Place(Anchors.TopLeft, Vector2.Zero, new Vector2(28, 28));
+            s.PreserveAspect = true;
+            s.RectTransform.Place(Anchors.TopLeft, Vector2.Zero, new Vector2(34, 34));
             s.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
             return s;
         };
+
+        // The box slot the reached chest flies into; a chest with no free slot falls from it off the screen.
+        var slot = UiFactory.Image(root, null, T.Track, "ChestSlot", 18f);
+        slot.OutlineWidth = 3f;
+        slot.OutlineColor = T.Outline;
+        slot.RaycastTarget = false;
+        slot.RectTransform.Place(Anchors.TopCenter, new Vector2(200, 626), new Vector2(140, 110));
+        slot.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        end.ChestDest = slot.RectTransform;
+        var fallTo = UiFactory.Container(root, "EmptyChestPlace");
+        fallTo.Place(Anchors.BottomCenter, new Vector2(260, 200), new Vector2(10, 10));
+        end.EmotyChestParent = fallTo;
+
         var badges = UiFactory.Container(root, "Badges");
         badges.Place(Anchors.TopCenter, new Vector2(0, 760), new Vector2(600, 120));
         end.BadgesParent = badges;
         end.BadgeTemplate = (parent, uid) =>
         {
-            var b = UiFactory.Image(parent, null, Color.FromHex("#B06CFF"), "Badge_" + uid, 40f);
-            b.OutlineWidth = 3f;
-            b.OutlineColor = Color.FromHex("#FFD86A");
+            var b = UiFactory.Image(parent, Picture("Badges", uid), Color.White, "Badge_" + uid);
+            b.PreserveAspect = true;
             b.RaycastTarget = false;
-            b.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(90, 90));
+            b.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(104, 104));
             b.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
             return b;
         };
+
+        // A victory's confetti, drawn over everything but the home button.
+        var confetti = UiFactory.Container(root, "Confetti");
+        confetti.Stretch();
+        for (int i = 0; i < 60; i++)
+        {
+            var c = UiFactory.Image(confetti, null, ConfettiColors[i % ConfettiColors.Length], "Confetti_" + i, 3f);
+            c.RaycastTarget = false;
+            c.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 150), i % 3 == 0 ? new Vector2(14, 22) : new Vector2(18, 10));
+            c.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+            c.SceneObject.SetActive(false);
+            end.Confetti.Add(c);
+        }
         LocalisedButton(root, "SID_HOME", end.OnHomeClick, ButtonStyle.Primary, "HomeButton")
             .RectTransform.Place(Anchors.BottomCenter, new Vector2(0, -60), new Vector2(360, 90));
         root.SceneObject.SetActive(false);

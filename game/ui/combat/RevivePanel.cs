@@ -23,6 +23,8 @@ public class RevivePanel : UiBehaviour
     public Button? CloseB;
     public Text? HardCostLabel;
     public Text? TimerLabel;
+    /// <summary>Shown while the price cannot be paid ("Not enough gems").</summary>
+    public Text? NoGemsLabel;
     /// <summary>0: the last third of the countdown, 1: the middle, 2: the first.</summary>
     public Color[] TimerLabelColors = { Color.FromHex("#FF4D5E"), Color.FromHex("#FFC24A"), Color.FromHex("#FFFFFF") };
     public CanvasGroup? InnerGroup;
@@ -65,6 +67,7 @@ public class RevivePanel : UiBehaviour
         bool affordable = Hooks.CanPay(ResourceType, ReviveCost?.UID, Price);
         if (PayHardButton != null) PayHardButton.Interactable = affordable;
         if (HardCostLabel != null) HardCostLabel.Color = affordable ? Color.White : TimerLabelColors[0];
+        NoGemsLabel?.SceneObject.SetActive(!affordable);
         _countdown?.Stop();
         _countdown = StartSequence(Countdown());
     }
