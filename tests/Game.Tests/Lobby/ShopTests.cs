@@ -88,6 +88,7 @@ public class ShopTests
         int gain = watchToEnd ? entry.SIData!.ItemWithPrice!.Data!.Amount : 0;
         Assert.Equal(before + gain, f.Amount(Soft));
         Assert.Equal(before + gain, f.Stored(Soft));
+        f.H.StepSeconds(2.5f); // the coins fly into the counter
         Assert.Equal(before + gain, f.Lobby.UILobbyRess!.Soft);
         Assert.True(entry.MainButton.Interactable);
     }
@@ -142,6 +143,7 @@ public class ShopTests
         f.H.Step(2);
         Assert.Equal(before + 450, f.Amount(Hard));
         Assert.Equal(before + 450, f.Stored(Hard));
+        f.H.StepSeconds(2.5f); // the gems fly into the counter
         Assert.Equal(before + 450, f.Lobby.UILobbyRess!.Hard);
     }
 
