@@ -177,6 +177,27 @@ public sealed class SmokeDriver : Component
                 int after = inv.GetUserItem(Constants.Inv.ResType, Constants.Inv.Soft)?.Amount ?? 0;
                 Console.WriteLine($"smoke: bought SOFT_1 in the shop ({coins} -> {after} coins)");
                 if (after <= coins) Console.Error.WriteLine("smoke: the shop purchase gave nothing");
+                // A box for coins, when they reach: it opens at once with the ceremony, collected as a player would.
+                var boxEntry = ShopEntry("BOX_UNCOMMON");
+                var boxPrice = boxEntry?.SIData?.ItemWithPrice?.Cost;
+                var shopLobby = LobbyGameMode.I.UILobby!;
+                if (boxEntry != null && boxPrice != null && inv.HasItem(boxPrice))
+                {
+                    int panels = shopLobby.SpawnedInstances.Count;
+                    boxEntry.MainButton?.OnClick.Invoke();
+                    var ceremony = shopLobby.SpawnedInstances.Count > panels ? shopLobby.SpawnedInstances[^1] as OpenedBoxPanel : null;
+                    Console.WriteLine($"smoke: bought BOX_UNCOMMON in the shop ({(ceremony != null ? "ceremony shown" : "no ceremony")})");
+                    if (ceremony != null)
+                    {
+                        yield return Wait.Until(() => ceremony.IsCollectable);
+                        yield return Shot("shop-box");
+                        bool collected = false;
+                        ceremony.Collected += () => collected = true;
+                        Pressed("Collect Button");
+                        yield return Wait.Until(() => collected);
+                        yield return Wait.RealSeconds(0.5f);
+                    }
+                }
                 var ads = ZarnGameInstance.I.Ads!;
                 yield return Wait.Until(() => ads.HasLoadedAd(true));
                 ShopEntry("HARD_AD")?.MainButton?.OnClick.Invoke();
@@ -306,6 +327,9 @@ public sealed class SmokeDriver : Component
         ceremony.Collected += () => collected = true;
         Pressed("Collect Button");
         yield return Wait.Until(() => collected);
+        // The coins and gems on their way into the counters.
+        yield return Wait.Seconds(0.6f);
+        yield return Shot("box-collected");
         Reach(StepIndex("box opened"));
     }
 

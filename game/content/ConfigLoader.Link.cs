@@ -3,14 +3,21 @@ namespace Zarn.Content;
 public static partial class ConfigLoader
 {
     /// <summary>The tables every asset builds when it is loaded.</summary>
+    private static void Items(LumoPlugin.ItemsSO? items, string file)
+    {
+        if (items is null) return;
+        items.Source = file;
+        items.OnLoaded();
+    }
+
     private static void BuildTables(ConfigAssets a)
     {
-        a.BaseItems?.OnLoaded();
-        a.CockpitsItems?.OnLoaded();
-        a.BackpacksItems?.OnLoaded();
-        a.GunsItems?.OnLoaded();
-        a.MechSkins?.OnLoaded();
-        a.WardrobeTabs?.OnLoaded();
+        Items(a.BaseItems, "BaseItems.json");
+        Items(a.CockpitsItems, "CockpitsItems.json");
+        Items(a.BackpacksItems, "BackpacksItems.json");
+        Items(a.GunsItems, "GunsItems.json");
+        Items(a.MechSkins, "MechSkins.json");
+        Items(a.WardrobeTabs, "WardrobeTabs.json");
         a.AllMechPartsConfig?.OnLoaded();
         a.AllEffects?.OnLoaded();
         a.AllSkills?.OnLoaded();

@@ -82,6 +82,19 @@ public static partial class ConfigLoader
             Gacha("GachaData.json", a.GachaData);
             Progress("RatingProgress.json", a.RatingProgress);
             Progress("PawnLevels.json", a.PawnLevels);
+            a.Services = Services("Services.json", a.Services);
+        }
+
+        // Read-only like a tier: the checked numbers go into a copy that replaces it.
+        private ServicesSettingsSO? Services(string f, ServicesSettingsSO? s)
+        {
+            if (s is null) return null;
+            float timeout = s.PingTimeoutSec;
+            int maxBytes = s.AnalyticsMaxFileBytes, kept = s.AnalyticsKeptFiles;
+            F(f, "$.PingTimeoutSec", ref timeout, 0.5f, 30f, 3f);
+            I(f, "$.AnalyticsMaxFileBytes", ref maxBytes, 4096, 1 << 30, 1 << 20);
+            I(f, "$.AnalyticsKeptFiles", ref kept, 0, 20, 2);
+            return s with { PingTimeoutSec = timeout, AnalyticsMaxFileBytes = maxBytes, AnalyticsKeptFiles = kept };
         }
 
         // A tier is read-only: the checked values go into a copy that replaces it.

@@ -16,12 +16,17 @@ public class ItemsSO
     /// <summary>Built by <see cref="OnLoaded"/>; never authored.</summary>
     [JsonIgnore] public Dictionary<string, ItemWithPrice>? Table;
 
+    /// <summary>The file the list was read from, named in the messages of <see cref="OnLoaded"/>; set by the loader.</summary>
+    [JsonIgnore] public string? Source;
+
+    private string Where => Source is null ? "" : $"Config file \"{Source}\": ";
+
     /// <summary>Builds the UID table. Entries without data or UID and repeated UIDs are reported and skipped.</summary>
     public void OnLoaded()
     {
         if (WithCost is null || WithCost.Count == 0)
         {
-            Log.Error("Empty item list!");
+            Log.Error(Where + "Empty item list!");
             return;
         }
         Table = new Dictionary<string, ItemWithPrice>(StringComparer.Ordinal);
@@ -30,13 +35,13 @@ public class ItemsSO
             var entry = WithCost[i];
             if (entry?.Data is null || string.IsNullOrEmpty(entry.Data.UID))
             {
-                Log.Error($"Item list entry {i} has no item UID; it is skipped.");
+                Log.Error($"{Where}Item list entry {i} has no item UID; it is skipped.");
                 continue;
             }
             if (!string.IsNullOrEmpty(OverrideItemsType)) entry.Data.Type = OverrideItemsType;
             // UIDs must be unique within one asset; the first entry wins rather than failing the whole load.
             if (!Table.TryAdd(entry.Data.UID, entry))
-                Log.Error($"Duplicated item UID in the list: {entry.Data.UID}; the first entry is used.");
+                Log.Error($"{Where}Duplicated item UID in the list: {entry.Data.UID}; the first entry is used.");
         }
     }
 

@@ -48,16 +48,22 @@ public static class ProfileStore
         string stored = Prefs.GetString(Key + ScrambledSuffix, "");
         if (!string.IsNullOrEmpty(stored))
         {
-            var dropped = new List<string>();
-            var value = Decode(() => Persistence.DecodeScrambled<T>(stored, Persistence.InstallId, dropped), out string? why);
-            if (Usable(value, IsUsable, Repair, dropped))
+            string? why = null;
+            // Read with this install's key, and with the backup's when that differs (a damaged install id).
+            foreach (string id in InstallIds())
             {
-                if (dropped.Count > 0)
-                    Report?.Add(Key, RecoveryReport.EOutcome.VALUES_RESET, string.Join(", ", dropped), KeepAside(Key + ScrambledSuffix));
-                return value;
+                var dropped = new List<string>();
+                var value = Decode(() => Persistence.DecodeScrambled<T>(stored, id, dropped), out string? problem);
+                if (Usable(value, IsUsable, Repair, dropped))
+                {
+                    if (dropped.Count > 0)
+                        Report?.Add(Key, RecoveryReport.EOutcome.VALUES_RESET, string.Join(", ", dropped), KeepAside(Key + ScrambledSuffix));
+                    return value;
+                }
+                why ??= problem ?? "not usable";
             }
             keptAs = KeepAside(Key + ScrambledSuffix) ?? keptAs;
-            mainProblem = why ?? "not usable";
+            mainProblem = why;
         }
         else if (Prefs.HasKey(Key + ScrambledSuffix)) mainProblem = "empty";
 
@@ -122,13 +128,15 @@ public static class ProfileStore
             yield return old;
     }
 
-    // The install id is the key to every scrambled entry: a lost one is taken from the backup before anything is read.
+    // The install id is the key to every scrambled entry: a lost or mangled one (not a GUID) is taken from the backup
+    // before anything is read.
     private static void RestoreInstallId(RecoveryReport? report)
     {
-        if (Persistence.InstallId.Length > 0) return;
-        if (!Prefs.TryGetBackupString(LumoPlugin.Constants.UserPrefKeys.InstallId, out string id) || id.Length == 0) return;
+        string current = Persistence.InstallId;
+        if (Guid.TryParseExact(current, "D", out _)) return;
+        if (!Prefs.TryGetBackupString(LumoPlugin.Constants.UserPrefKeys.InstallId, out string id) || !Guid.TryParseExact(id, "D", out _)) return;
         Prefs.SetString(LumoPlugin.Constants.UserPrefKeys.InstallId, id);
-        report?.Add(LumoPlugin.Constants.UserPrefKeys.InstallId, RecoveryReport.EOutcome.FROM_BACKUP, "missing", null);
+        report?.Add(LumoPlugin.Constants.UserPrefKeys.InstallId, RecoveryReport.EOutcome.FROM_BACKUP, current.Length == 0 ? "missing" : "damaged", null);
     }
 
     /// <summary>Copies a non-empty stored text to the first free backup key; returns that key, or null when nothing was stored.</summary>

@@ -4,7 +4,7 @@ namespace Zarn;
 /// Addresses and limits of the desktop services, read from "Services.json". Read-only once loaded; every value has
 /// a built-in fall-back so the services work without the file.
 /// </summary>
-public sealed class ServicesSettingsSO
+public sealed record ServicesSettingsSO
 {
     /// <summary>
     /// The terms-of-use page: a web address, or a page shipped with the game given relative to the game's folder.

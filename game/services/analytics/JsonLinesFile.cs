@@ -28,7 +28,7 @@ public sealed class JsonLinesFile
     {
         FilePath = path;
         _maxBytes = Math.Max(256, maxBytes);
-        _keptFiles = Math.Max(0, keptFiles);
+        _keptFiles = Math.Clamp(keptFiles, 0, 20);
     }
 
     public string FilePath { get; }

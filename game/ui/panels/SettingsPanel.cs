@@ -142,13 +142,13 @@ public class SettingsPanel : PopupPanel
     public void OnTermsClick()
     {
         Close();
-        ZarnLinks.OnTermsLinkClick();
+        ZarnUtils.OnTermsLinkClick();
     }
 
     public void OnPrivacyClick()
     {
         Close();
-        ZarnLinks.OnPrivacyLinkClick();
+        ZarnUtils.OnPrivacyLinkClick();
     }
 
     public void OnExitClick()

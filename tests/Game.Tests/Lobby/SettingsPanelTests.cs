@@ -80,6 +80,44 @@ public class SettingsPanelTests
         Assert.Single(h.FakeInput.Rumbles);
     }
 
+    [Theory]
+    [InlineData("terms")]
+    [InlineData("privacy")]
+    public void A_link_closes_the_popup_and_opens_the_configured_page(string link)
+    {
+        using var h = new HeadlessHarness();
+        GameStart.ToLobby(h);
+        var panel = LobbyGameMode.I.UILobby!.SettingsPanel!;
+        panel.Show();
+        h.Step(40);
+        var settings = ZarnGameInstance.I.ZarnUtils!.Settings;
+        string page = link == "terms" ? settings.TermsUrl : settings.PrivacyUrl;
+        Assert.NotNull(ZarnLinks.Resolve(page, AppContext.BaseDirectory));
+
+        if (link == "terms") panel.OnTermsClick();
+        else panel.OnPrivacyClick();
+
+        Assert.False(panel.IsOpen);
+        // Tests open nothing; the request is logged with the address it would have opened.
+        Assert.True(h.LogSink.Contains(LogLevel.Info, ZarnLinks.Resolve(page, AppContext.BaseDirectory)!), "the page was not asked for");
+    }
+
+    [Theory]
+    [InlineData(ZarnGameInstance.LobbyScene)]
+    [InlineData(Zarn.Content.Arenas.PolygonArena.Name)]
+    public void The_open_settings_allocate_nothing_per_frame(string scene)
+    {
+        using var h = new HeadlessHarness();
+        var panel = OpenIn(h, scene);
+        h.Step(60);
+        Assert.True(panel.IsOpen);
+        // Between the lobby's once-a-second refreshes; a paused battle has none.
+        h.Step(60 - (int)(Engine.World.Clock.FrameCount % 60) + 3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(40);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Reset_asks_first_then_wipes_the_progress_keeps_the_settings_and_starts_over()
     {
@@ -115,6 +153,7 @@ public class SettingsPanelTests
         Assert.Equal(0f, Prefs.GetFloat("SOUND_VOLUME", 1f));
         Assert.True(PlayerSettings.ReducedShake);
         Assert.Equal(1, Prefs.GetInt("TermsAccepted", 0));
+        Assert.Empty(h.LogSink.Of(LogLevel.Error));
     }
 }
 

@@ -59,6 +59,12 @@ public sealed class ProfileFixture
         return new ProfileFixture(c);
     }
 
+    /// <summary>As <see cref="Shipped"/>, with the configuration read once per process (for harnesses that start thousands of times).</summary>
+    public static ProfileFixture ShippedShared() => new(Zarn.Content.ConfigLoader.EnsureConfigs());
+
+    /// <summary>Over a configuration read by the caller (a damaged copy, for example).</summary>
+    public static ProfileFixture With(Configs c) => new(c);
+
     public void Build()
     {
         Game = new SceneObject("Game");
