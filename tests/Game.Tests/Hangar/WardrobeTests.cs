@@ -370,6 +370,16 @@ public class WardrobeTests
         w.PressKey(Key.Left);
         Assert.Same(start, w.Panel.SelectedView);
 
+        // The tile under the mouse is outlined, and only while it is there.
+        var hovered = w.Bases.AllViews[1];
+        var rest = hovered.BGImage!.OutlineColor;
+        host.H.FakeInput.MousePosition = hovered.RectTransform.ScreenRect.Center;
+        host.H.Step(2);
+        Assert.Equal(Host.UI.UiFactory.Theme.Accent, hovered.BGImage.OutlineColor);
+        host.H.FakeInput.MousePosition = new System.Numerics.Vector2(1, 1);
+        host.H.Step(2);
+        Assert.Equal(rest, hovered.BGImage.OutlineColor);
+
         // The wheel over the list scrolls it.
         var scroll = w.Panel.WardrobeParts[0]!.Scroll!;
         host.H.FakeInput.MousePosition = scroll.RectTransform.ScreenRect.Center;
