@@ -413,6 +413,29 @@ public class WardrobeTests
     }
 
     [Fact]
+    public void A_place_and_a_skin_gained_elsewhere_show_as_owned_at_once_and_an_empty_skin_reads_as_the_default()
+    {
+        using var host = new HangarHost(profile: u => u.Data!.MyMech!.ActiveSkin = "");
+        var w = new HangarPanel(host).Open();
+        Assert.Equal(Configs.GetDefaultSkin(), w.Colours.AppliedItem!.SkinName);
+        w.PressKey(Key.D3);
+        Assert.True(w.Shown("Buy Tab Part"));
+
+        // A road reward or a box, say.
+        host.Inv.Add(new Item("WardrobeTab", "GUN_R", 1, 0), true);
+        host.Inv.Add(new Item("MechSkin", "jade", 1, 0), true);
+        host.H.Step(2);
+
+        Assert.True(w.Tabs.Tabs[2].bIsInInv);
+        Assert.False(w.Tabs.Tabs[2].LockedImage!.ActiveSelf);
+        Assert.False(w.Shown("Buy Tab Part"));
+        var jade = w.Colours.GetItem("jade")!;
+        Assert.True(jade.bOwned);
+        Assert.Same(w.Colours.MyContent!.Transform, jade.Transform.Parent);
+        Assert.False(jade.BuyPart!.ActiveSelf);
+    }
+
+    [Fact]
     public void Quick_presses_during_the_slides_are_ignored_and_leave_the_lobby_whole()
     {
         using var host = new HangarHost();
