@@ -24,6 +24,10 @@ public sealed record SimMatch
     /// <summary>Part levels raised so far in this career (before this match).</summary>
     public int Upgrades { get; init; }
     public int BoxesOpened { get; init; }
+    /// <summary>Coins in hand when the match started (after the lobby's spending).</summary>
+    public int CoinsInHand { get; init; }
+    /// <summary>Cards held for the worn parts when the match started, worn part by worn part.</summary>
+    public int[] WornCards { get; init; } = [];
     public string[] Guns { get; init; } = [];
     public string[] Skills { get; init; } = [];
 }

@@ -24,6 +24,7 @@ public sealed class SimRecorder : Component
     private string _tier = "";
     private int _soft, _hard, _rating;
     private string[] _guns = [];
+    private int[] _wornCards = [];
     private double _matchStart;
     private readonly DateTime _clockStart = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
     private Action<CombatGameMode.CombatResult>? _onEnd;
@@ -76,6 +77,7 @@ public sealed class SimRecorder : Component
         _tier = TierName(Configs.GetActiveCombatSettings());
         (_soft, _hard, _rating) = Counters(inv);
         var mech = user.Data?.MyMech;
+        _wornCards = mech is null ? [] : HangarSpender.WornParts(mech).Select(p => inv.GetUserItem(p.ItemType, p.UID)?.Amount ?? 0).ToArray();
         _guns = mech is null ? [] : new[] { mech.LGun, mech.TGun, mech.RGun }.Where(g => g is not null && !string.IsNullOrEmpty(g.UID)).Select(g => g!.UID!).ToArray();
     }
 
@@ -121,6 +123,8 @@ public sealed class SimRecorder : Component
             BoxesWon = boxes,
             Upgrades = _upgrades,
             BoxesOpened = _boxesOpened,
+            CoinsInHand = _soft,
+            WornCards = _wornCards,
             Guns = _guns,
             Skills = skills,
         };

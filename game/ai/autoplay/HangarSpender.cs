@@ -8,10 +8,14 @@ namespace Zarn;
 /// boxes that are ready, start the next one, and raise the worn parts as far as cards and coins allow (cheapest
 /// first). Used by the balance report's spending career; it keeps no state of its own.
 /// </summary>
+/// <remarks>Between matches the player taps the opening box <see cref="TapsPerVisit"/> times (each tap moves its
+/// timer on as the box row's tap does) and opens it if that made it ready.</remarks>
 public static class HangarSpender
 {
     /// <summary>What one visit to the lobby spent.</summary>
     public readonly record struct Visit(int BoxesOpened, int Upgrades);
+
+    public const int TapsPerVisit = 3;
 
     public static Visit Spend(User user, LootBoxController boxes)
     {
@@ -22,6 +26,23 @@ public static class HangarSpender
 
     /// <summary>Opens every ready box, reveals new ones and starts opening as many as the limit allows.</summary>
     public static int OpenBoxes(LootBoxController boxes)
+    {
+        int opened = OpenReady(boxes);
+        StartNext(boxes);
+        var slots = boxes.PlayerBoxes?.Slots;
+        if (slots is null) return opened;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            var box = slots[i];
+            if (box.IsEmpty() || box!.IsSupply() || box.State != FLootBox.EState.OPENING) continue;
+            for (int t = 0; t < TapsPerVisit && box.State == FLootBox.EState.OPENING; t++) boxes.BoxAction(i, UILootBoxes.TapSpeedUpSeconds);
+        }
+        opened += OpenReady(boxes);
+        StartNext(boxes);
+        return opened;
+    }
+
+    private static int OpenReady(LootBoxController boxes)
     {
         var slots = boxes.PlayerBoxes?.Slots;
         if (slots is null) return 0;
@@ -36,6 +57,13 @@ public static class HangarSpender
                 opened++;
             }
         }
+        return opened;
+    }
+
+    private static void StartNext(LootBoxController boxes)
+    {
+        var slots = boxes.PlayerBoxes?.Slots;
+        if (slots is null) return;
         for (int i = 0; i < slots.Count; i++)
         {
             var box = slots[i];
@@ -43,7 +71,6 @@ public static class HangarSpender
             if (box!.State == FLootBox.EState.NEW) boxes.BoxAction(i, 0);
             if (box.State == FLootBox.EState.IDLE && (box.IsSupply() || !boxes.OpeningLimitReached())) boxes.BoxAction(i, 0);
         }
-        return opened;
     }
 
     /// <summary>Raises worn parts one level at a time, always the cheapest affordable one, until none can be raised.</summary>
