@@ -327,6 +327,9 @@ public sealed class SmokeDriver : Component
         ceremony.Collected += () => collected = true;
         Pressed("Collect Button");
         yield return Wait.Until(() => collected);
+        // The coins and gems on their way into the counters.
+        yield return Wait.Seconds(0.6f);
+        yield return Shot("box-collected");
         Reach(StepIndex("box opened"));
     }
 

@@ -15,7 +15,7 @@ public sealed class AIAgentCrowd : IFrameSystem
     private World? _world;
 
     /// <summary>Early: the agents move before anything reads them.</summary>
-    public int Order => -500;
+    public int Order => FrameOrder.Steering;
 
     public int Count => _agents.Count;
 

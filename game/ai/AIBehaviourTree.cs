@@ -39,6 +39,8 @@ public class AIBehaviourTree : Component
     public const float WanderSampleDistance = 20f;
     /// <summary>How far off the exact centre a centre-bound wander point is put.</summary>
     public const float CentreNudge = 0.01f;
+    /// <summary>The orbit distance while fighting: the best gun's range times a factor drawn from this range.</summary>
+    public const float KeepDistanceMinFactor = 0.5f, KeepDistanceMaxFactor = 1.25f;
 
     /// <summary>Below this health fraction the critical branch decides.</summary>
     public float CriticalHPPercent = 0.35f;
@@ -77,7 +79,7 @@ public class AIBehaviourTree : Component
             bb.TargetPos = enemy.Position;
             bb.StopDistance = 0f;
             float range = pawn.FirePower != null ? pawn.FirePower.PriorityRange : 0f;
-            bb.KeepDistance = range * Rng.Range(0.5f, 1.25f);
+            bb.KeepDistance = range * Rng.Range(KeepDistanceMinFactor, KeepDistanceMaxFactor);
             return EAIState.KEEP_DISTANCE;
         }
         var pickup = NearestPickup();

@@ -32,10 +32,13 @@ public partial class AIController : CombatPawnController
     public AIBehaviourTree? BTree;
     public AIPerception? Perception;
     public AIBlackBoard? BB;
-    /// <summary>Idle, move-to, keep-distance and run-away, in that order; they live as long as the controller.</summary>
-    public readonly List<AIStateBase> AIStates = new()
+    /// <summary>The movement state of each decision; they live as long as the controller. A new state goes here.</summary>
+    public readonly IReadOnlyDictionary<AIBehaviourTree.EAIState, AIStateBase> AIStates = new Dictionary<AIBehaviourTree.EAIState, AIStateBase>
     {
-        new AIStateIdle(), new AIStateMoveTo(), new AIStateKeepDistance(), new AIStateRunAway(),
+        [AIBehaviourTree.EAIState.IDLE] = new AIStateIdle(),
+        [AIBehaviourTree.EAIState.MOVE_TO] = new AIStateMoveTo(),
+        [AIBehaviourTree.EAIState.KEEP_DISTANCE] = new AIStateKeepDistance(),
+        [AIBehaviourTree.EAIState.RUN_AWAY] = new AIStateRunAway(),
     };
     /// <summary>The running state, or none.</summary>
     public AIStateBase? CurrentState;
@@ -139,13 +142,8 @@ public partial class AIController : CombatPawnController
     }
 
     /// <summary>The state object for a decision; idle for <see cref="AIBehaviourTree.EAIState.NONE"/> and anything unknown.</summary>
-    public AIStateBase GetState(AIBehaviourTree.EAIState State) => State switch
-    {
-        AIBehaviourTree.EAIState.MOVE_TO => AIStates[1],
-        AIBehaviourTree.EAIState.KEEP_DISTANCE => AIStates[2],
-        AIBehaviourTree.EAIState.RUN_AWAY => AIStates[3],
-        _ => AIStates[0],
-    };
+    public AIStateBase GetState(AIBehaviourTree.EAIState State) =>
+        AIStates.TryGetValue(State, out var s) ? s : AIStates[AIBehaviourTree.EAIState.IDLE];
 
     /// <summary>
     /// Starts the state for <paramref name="NewState"/>. A running state object that is picked again goes on

@@ -153,31 +153,31 @@ public class LobbyGameMode : AManager<LobbyGameMode>
     {
         var m = ActiveMech?.Data;
         if (m is null || Part.Type != FMechPart.EType.GUN || ActiveMech == null) return false;
-        if (GunIndex != -1 && SameUid(m.LGun, Part))
+        if (GunIndex != Mecha.GunIndex.Left && SameUid(m.LGun, Part))
         {
             Log.Info("Left gun had the same UID. Switching...");
             var t = TargetGun(m, GunIndex);
             SetTargetGun(m, GunIndex, m.LGun);
             m.LGun = t;
-            ActiveMech.SwitchGuns(GunIndex, -1);
+            ActiveMech.SwitchGuns(GunIndex, Mecha.GunIndex.Left);
             return true;
         }
-        if (GunIndex != 1 && SameUid(m.RGun, Part))
+        if (GunIndex != Mecha.GunIndex.Right && SameUid(m.RGun, Part))
         {
             Log.Info("Right gun had the same UID. Switching...");
             var t = TargetGun(m, GunIndex);
             SetTargetGun(m, GunIndex, m.RGun);
             m.RGun = t;
-            ActiveMech.SwitchGuns(GunIndex, 1);
+            ActiveMech.SwitchGuns(GunIndex, Mecha.GunIndex.Right);
             return true;
         }
-        if (GunIndex != 0 && SameUid(m.TGun, Part))
+        if (GunIndex != Mecha.GunIndex.Top && SameUid(m.TGun, Part))
         {
             Log.Info("Top gun had the same UID. Switching...");
             var t = TargetGun(m, GunIndex);
             SetTargetGun(m, GunIndex, m.TGun);
             m.TGun = t;
-            ActiveMech.SwitchGuns(GunIndex, 0);
+            ActiveMech.SwitchGuns(GunIndex, Mecha.GunIndex.Top);
             return true;
         }
         return false;
@@ -185,12 +185,12 @@ public class LobbyGameMode : AManager<LobbyGameMode>
 
     private static bool SameUid(FMechPart? a, FMechPart b) => a is not null && a.UID == b.UID;
 
-    private static FMechPart? TargetGun(FMech m, int index) => index == 1 ? m.RGun : index == -1 ? m.LGun : m.TGun;
+    private static FMechPart? TargetGun(FMech m, int index) => index == Mecha.GunIndex.Right ? m.RGun : index == Mecha.GunIndex.Left ? m.LGun : m.TGun;
 
     private static void SetTargetGun(FMech m, int index, FMechPart? gun)
     {
-        if (index == 1) m.RGun = gun;
-        else if (index == -1) m.LGun = gun;
+        if (index == Mecha.GunIndex.Right) m.RGun = gun;
+        else if (index == Mecha.GunIndex.Left) m.LGun = gun;
         else m.TGun = gun;
     }
 

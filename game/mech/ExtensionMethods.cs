@@ -1,25 +1,25 @@
 namespace Mecha;
 
 /// <summary>
-/// Conversions between mount slots and gun indices (-1 left, 0 top, 1 right) and part item types.
+/// Conversions between mount slots and gun indices (<see cref="GunIndex"/>) and part item types.
 /// </summary>
 public static partial class ExtensionMethods
 {
-    /// <summary>T → 0, L → -1, R → 1; B, NONE and anything else → -2.</summary>
+    /// <summary>T → top, L → left, R → right; B, NONE and anything else → <see cref="GunIndex.NotAGun"/>.</summary>
     public static int GetGunIndex(this MechPart.ESlot Slot) => Slot switch
     {
-        MechPart.ESlot.T => 0,
-        MechPart.ESlot.L => -1,
-        MechPart.ESlot.R => 1,
-        _ => -2,
+        MechPart.ESlot.T => GunIndex.Top,
+        MechPart.ESlot.L => GunIndex.Left,
+        MechPart.ESlot.R => GunIndex.Right,
+        _ => GunIndex.NotAGun,
     };
 
-    /// <summary>-1 → L, 0 → T, 1 → R; any other index → NONE.</summary>
+    /// <summary>Left → L, top → T, right → R; any other index → NONE.</summary>
     public static MechPart.ESlot GetGunESlot(int SlotIdx) => SlotIdx switch
     {
-        -1 => MechPart.ESlot.L,
-        0 => MechPart.ESlot.T,
-        1 => MechPart.ESlot.R,
+        GunIndex.Left => MechPart.ESlot.L,
+        GunIndex.Top => MechPart.ESlot.T,
+        GunIndex.Right => MechPart.ESlot.R,
         _ => MechPart.ESlot.NONE,
     };
 

@@ -92,7 +92,7 @@ public class FMech
         return Rng.Range(0f, 100f) < chance ? rarity + 1 : rarity;
     }
 
-    /// <summary>Puts the part into the field of its type; guns by gun index (1 right, -1 left, else top).</summary>
+    /// <summary>Puts the part into the field of its type; guns by <see cref="GunIndex"/> (right, left, else top).</summary>
     public void SetPart(FMechPart? part, int GunIndex)
     {
         if (part is null) return;
@@ -102,8 +102,8 @@ public class FMech
             case FMechPart.EType.COCKPIT: Cockpit = part; break;
             case FMechPart.EType.BACKPACK: Backpack = part; break;
             case FMechPart.EType.GUN:
-                if (GunIndex == 1) RGun = part;
-                else if (GunIndex == -1) LGun = part;
+                if (GunIndex == Mecha.GunIndex.Right) RGun = part;
+                else if (GunIndex == Mecha.GunIndex.Left) LGun = part;
                 else TGun = part;
                 break;
         }

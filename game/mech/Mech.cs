@@ -228,12 +228,12 @@ public class Mech : Component
         if (!AllParts.Contains(Part)) AllParts.Add(Part);
     }
 
-    // R → 1, L → -1, anything else → 0 (the top gun).
+    // Anything but R and L is the top gun.
     private static int GunIndexOf(MechPart.ESlot slot) => slot switch
     {
-        MechPart.ESlot.R => 1,
-        MechPart.ESlot.L => -1,
-        _ => 0,
+        MechPart.ESlot.R => GunIndex.Right,
+        MechPart.ESlot.L => GunIndex.Left,
+        _ => GunIndex.Top,
     };
 
     private void Part_EventOnPartDestroy(MechPart Part)

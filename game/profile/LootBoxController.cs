@@ -42,8 +42,8 @@ public class LootBoxController : Component
     public Func<DateTime> UtcNow = static () => DateTime.UtcNow;
 
     /// <summary>
-    /// Boxes won while every slot was full, oldest first: each enters the first slot that frees. The design threw
-    /// them away although the end screen promises that the chest waits.
+    /// Boxes won while every slot was full, oldest first: each enters the first slot that frees (they used to be
+    /// thrown away, although the end screen promises that the chest waits).
     /// </summary>
     public readonly List<string> WaitingBoxes = new();
 

@@ -5,7 +5,7 @@ public sealed class AudioFrameSystem : IFrameSystem
 {
     private World? _world;
 
-    public int Order => 1000;
+    public int Order => FrameOrder.Audio;
 
     public void Attach(World world) => _world = world;
 

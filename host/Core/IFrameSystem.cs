@@ -2,7 +2,7 @@ namespace Host;
 
 /// <summary>
 /// A per-world engine service that needs hooks in the frame (physics, tweens, UI input). Systems run in
-/// ascending <see cref="Order"/> within each hook.
+/// ascending <see cref="Order"/> within each hook; the orders are listed in <see cref="FrameOrder"/>.
 /// </summary>
 public interface IFrameSystem
 {

@@ -4,7 +4,7 @@ namespace Host;
 
 /// <summary>
 /// Owns every live scene object and component, runs the frame and applies deferred changes.
-/// <para>One frame (<see cref="Step"/>):</para>
+/// <para>One frame (<see cref="Step"/>); within each phase the systems run in <see cref="FrameOrder"/>:</para>
 /// <list type="number">
 /// <item>the clock advances; finished asset requests report;</item>
 /// <item>systems' <see cref="IFrameSystem.BeforeUpdate"/> (pointer input for the UI);</item>

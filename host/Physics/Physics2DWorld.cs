@@ -67,7 +67,7 @@ public sealed partial class Physics2DWorld : IFrameSystem
     }
 
     /// <summary>Late in AfterUpdate, so moves made by other systems in that phase are seen the same frame.</summary>
-    public int Order => 1000;
+    public int Order => FrameOrder.Physics;
 
     public void Attach(World world) => _world = world;
 

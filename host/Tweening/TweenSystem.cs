@@ -13,7 +13,7 @@ public sealed class TweenSystem : IFrameSystem
     private Clock _clock = new();
 
     /// <summary>After physics and the UI's input handling, so tweens see this frame's results.</summary>
-    public int Order => 100;
+    public int Order => FrameOrder.Tweens;
 
     public void Attach(World world) => _clock = world.Clock;
 

@@ -29,7 +29,7 @@ public sealed class UiSystem : IFrameSystem, IRenderPass
     private bool _override, _overrideDown;
     private Vector2 _overridePosition;
 
-    public int Order => 200;
+    public int Order => FrameOrder.Ui;
     public int RenderOrder => 100;
 
     /// <summary>Pixels the pressed pointer must travel before a drag begins.</summary>

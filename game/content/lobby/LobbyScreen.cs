@@ -63,6 +63,7 @@ internal static class LobbyScreen
         lobby.UIPanels = panels;
         lobby.InfoPanelRef = InfoPanelTemplate.Prefab;
         lobby.SettingsPanel = Zarn.Content.Panels.SettingsPanelView.Build(canvas);
+        LootBoxScreens.FlyingRewards(canvas, lobby);
 
         var loader = LoaderOverlay();
         // Over the lobby, under the transition overlay: a repaired save or a failing one is told here.

@@ -153,6 +153,34 @@ internal static class LootBoxScreens
         return anim;
     }
 
+    /// <summary>The layer the gained coins, gems and rating fly across (drawn over every lobby screen).</summary>
+    public static void FlyingRewards(Canvas canvas, UILobby lobby)
+    {
+        var layer = UiFactory.Container(canvas, "Flying Rewards");
+        layer.Stretch();
+        lobby.ResVFXParent = layer;
+        // The rating flies to the player panel's rating bar.
+        if (lobby.RatingT == null && lobby.UIUserPanel?.SliderBar is { } bar) lobby.RatingT = bar.RectTransform;
+        lobby.ResVFXTemplate = new Prefab("ResVFX", parent =>
+        {
+            var icon = FlyingIcon(parent);
+            icon.SceneObject.AddComponent(new ResVFX { Icon = icon, CopyTemplate = new Prefab("ResVFX Copy", p => FlyingIcon(p).SceneObject) });
+            return icon.SceneObject;
+        });
+    }
+
+    private static Image FlyingIcon(Transform? parent)
+    {
+        var so = new SceneObject("Flying Icon");
+        if (parent is not null) so.Transform.SetParent(parent, false);
+        var image = so.AddComponent<Image>();
+        image.RaycastTarget = false;
+        image.PreserveAspect = true;
+        image.RectTransform.Place(Anchors.TopLeft, Vector2.Zero, new Vector2(64f, 64f));
+        image.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        return image;
+    }
+
     private static SceneObject Popup(Transform? parent)
     {
         var root = new SceneObject("LootboxPanel");

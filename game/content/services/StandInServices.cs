@@ -11,7 +11,7 @@ public static class StandInServices
     public static AdsManager AddAds(SceneObject go, StandInServicesSO? config)
     {
         var ads = go.AddComponent(new AdsManager { Settings = config?.Ads, Overlay = AdOverlayView.Build() });
-        ads.Connection = new StandInConnection(config?.Offline ?? false);
+        ads.Connection = new StandInConnection(Offline(config));
         return ads;
     }
 
@@ -20,8 +20,10 @@ public static class StandInServices
         var store = go.AddComponent(new DemoStore { Dialog = StoreDialogView.Build() });
         store.Apply(config?.Store);
         var purchaser = go.AddComponent(new MobileInAppPurchaser { Store = store });
-        purchaser.Connection = new StandInConnection(config?.Offline ?? false);
+        purchaser.Connection = new StandInConnection(Offline(config));
         if (config?.Store.Prefix is { Length: > 0 } prefix) purchaser.StorePrefix = prefix;
         return purchaser;
     }
+
+    private static bool Offline(StandInServicesSO? config) => (config?.Offline ?? false) || LaunchSettings.Offline;
 }

@@ -14,6 +14,10 @@ public class UISkillButton : UiBehaviour, IPointerClickHandler
     public const float EnterDelayStep = 0.3f;
     public const float EnterTime = 0.3f;
     public const float EnterFrom = 400f;
+    /// <summary>Height a picked card leaves to when it has no active-skill slot to fly to (up and away).</summary>
+    public const float LeaveAwayTo = -330f;
+    /// <summary>Height a card that was not picked falls to, out of sight.</summary>
+    public const float DropTo = 506f;
 
     public FSkill? MyData { get; private set; }
     public Action<FSkill, UISkillButton>? Callback;
@@ -43,20 +47,10 @@ public class UISkillButton : UiBehaviour, IPointerClickHandler
     {
         MyData = Skill;
         Callback = Handler;
+        // The type's four colours go to the card's corners: top left, top right, bottom left, bottom right.
         var colors = Configs.GetSkillsColorsByType(Skill.Type);
-        if (BGImage != null)
-        {
-            if (colors is { Count: >= 4 })
-            {
-                BGImage.Color = Color.Lerp(colors[0], colors[1], 0.5f);
-                BGImage.GradientBottom = Color.Lerp(colors[2], colors[3], 0.5f);
-            }
-            else
-            {
-                BGImage.Color = Skill.bActive ? Color.FromHex("#1E5A7A") : Color.FromHex("#2A3550");
-                BGImage.GradientBottom = Skill.bActive ? Color.FromHex("#0E2C44") : Color.FromHex("#141B2E");
-            }
-        }
+        if (BGImage == null) Log.Error("GDNT is null", SceneObject);
+        else if (colors is { Count: >= 4 }) BGImage.Corners = (colors[0], colors[1], colors[2], colors[3]);
         if (SkillTitle != null) SkillTitle.Value = "";
         if (SkillDescription != null) SkillDescription.Value = "";
         SceneObject.SetActive(true);
@@ -90,7 +84,7 @@ public class UISkillButton : UiBehaviour, IPointerClickHandler
         if (destRect != null && TweenedTransform != null)
             _leaveTo = _leaveFrom + (destRect.Position - TweenedTransform.Position) / MathF.Max(1e-6f, ScreenScale);
         else
-            _leaveTo = new Vector2(0f, -330f);
+            _leaveTo = new Vector2(0f, LeaveAwayTo);
     }
 
     public void Drop()
@@ -98,7 +92,7 @@ public class UISkillButton : UiBehaviour, IPointerClickHandler
         _phase = Phase.Dropping;
         _t = 0f;
         _leaveFrom = TweenedTransform?.AnchoredPosition ?? Vector2.Zero;
-        _leaveTo = new Vector2(_leaveFrom.X, 506f);
+        _leaveTo = new Vector2(_leaveFrom.X, DropTo);
     }
 
     private float ScreenScale

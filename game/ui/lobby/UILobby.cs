@@ -38,6 +38,9 @@ public class UILobby : Component
     public UILootBoxes? UIBoxes;
     /// <summary>The opened-box ceremony's template (one panel per opened box).</summary>
     public Prefab? OpenedBoxPanelRef;
+    /// <summary>The flying-reward effect's template, and where it flies (over every screen of the lobby).</summary>
+    public Prefab? ResVFXTemplate;
+    public RectTransform? ResVFXParent;
     public UIUserPanel? UIUserPanel;
     public UIStats? UIStats;
     public SceneObject? TapToModifyElement;
@@ -256,16 +259,29 @@ public class UILobby : Component
     }
 
     /// <summary>
-    /// A gained <paramref name="Item"/> flies from <paramref name="StartPos"/> (window pixels) to its counter. Until
-    /// the flying effect exists the counter simply shows the stored amount.
+    /// A gained <paramref name="Item"/> flies from <paramref name="StartPos"/> (window pixels) to its counter:
+    /// "HARD" to the gems, "SOFT" to the coins, anything else to the rating. Without the effect's template the
+    /// counter simply shows the stored amount.
     /// </summary>
-    public void SetResVFXForItem(System.Numerics.Vector2 StartPos, Item Item)
+    public ResVFX? SetResVFXForItem(System.Numerics.Vector2 StartPos, Item Item)
     {
-        if (UILobbyRess == null || Item.Type != Constants.Inv.ResType) return;
-        if (Item.UID is not (Constants.Inv.Hard or Constants.Inv.Soft)) return;
+        var target = Item.UID == Constants.Inv.Hard ? HardT : Item.UID == Constants.Inv.Soft ? SoftT : RatingT;
+        if (ResVFXTemplate is not null)
+        {
+            Transform parent = ResVFXParent != null ? ResVFXParent.Transform : Transform;
+            var vfx = ResVFXTemplate.Instantiate(parent).GetComponent<ResVFX>();
+            if (vfx != null)
+            {
+                vfx.Init(Item, target, UILobbyRess, StartPos);
+                return vfx;
+            }
+        }
+        if (UILobbyRess == null || Item.Type != Constants.Inv.ResType) return null;
+        if (Item.UID is not (Constants.Inv.Hard or Constants.Inv.Soft)) return null;
         var inv = ZarnGameInstance.Exist ? ZarnGameInstance.I.Usr?.Inv : null;
         var stored = inv?.GetUserItem(Constants.Inv.ResType, Item.UID);
         if (stored is not null) UILobbyRess.OnAfterVFX(stored);
+        return null;
     }
 
     // The newest toast stands lowest; older ones still on screen move up so none hides another.

@@ -34,7 +34,7 @@ public class AIControllerTests
         var s = ai.GetState(decision);
         Assert.IsType(expected, s);
         Assert.Same(s, ai.GetState(decision));
-        Assert.Contains(s, ai.AIStates);
+        Assert.Contains(s, ai.AIStates.Values);
     }
 
     [Fact]

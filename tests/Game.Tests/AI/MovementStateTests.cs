@@ -16,7 +16,7 @@ public class MovementStateTests
         using var a = new AIArena();
         var ai = a.Opponent(new Vector3(-10f, 0f, 0f));
         var bb = ai.BB!;
-        var moveTo = (AIStateMoveTo)ai.AIStates[1];
+        var moveTo = (AIStateMoveTo)ai.AIStates[AIBehaviourTree.EAIState.MOVE_TO];
         bb.TargetPos = new Vector3(-4f, 6f, 0f);
         bb.StopDistance = 2f;
 
@@ -41,7 +41,7 @@ public class MovementStateTests
     {
         using var a = new AIArena();
         var ai = a.Opponent(new Vector3(-10f, 0f, 0f));
-        var moveTo = (AIStateMoveTo)ai.AIStates[1];
+        var moveTo = (AIStateMoveTo)ai.AIStates[AIBehaviourTree.EAIState.MOVE_TO];
         Assert.True(moveTo.IsOnPoint()); // never given a destination
 
         moveTo.Controller = ai;
@@ -82,7 +82,7 @@ public class MovementStateTests
         var bb = ai.BB!;
         bb.TargetPos = new Vector3(-10f, 2f, 0f);
         bb.KeepDistance = 6f;
-        var keep = (AIStateKeepDistance)ai.AIStates[2];
+        var keep = (AIStateKeepDistance)ai.AIStates[AIBehaviourTree.EAIState.KEEP_DISTANCE];
         keep.BeginPlay(ai);
 
         var sides = new HashSet<int>();
@@ -108,7 +108,7 @@ public class MovementStateTests
         bb.TargetPos = new Vector3(-10f, 2f, 0f);
         bb.KeepDistance = 6f;
         bb.PreferedDirection = new Vector2(10f, 0f);
-        var keep = (AIStateKeepDistance)ai.AIStates[2];
+        var keep = (AIStateKeepDistance)ai.AIStates[AIBehaviourTree.EAIState.KEEP_DISTANCE];
         keep.BeginPlay(ai);
 
         for (int i = 0; i < 100; i++)
@@ -167,7 +167,7 @@ public class MovementStateTests
         var bb = ai.BB!;
         bb.TargetPos = new Vector3(-10f, -5f, 0f);
         bb.KeepDistance = 7f;
-        var run = (AIStateRunAway)ai.AIStates[3];
+        var run = (AIStateRunAway)ai.AIStates[AIBehaviourTree.EAIState.RUN_AWAY];
         run.BeginPlay(ai);
 
         for (int i = 0; i < 100; i++)

@@ -1,7 +1,7 @@
 using Host;
 using Zarn.Content.Art;
 
-namespace Zarn.Tests.Art;
+namespace Game.Tests.Art;
 
 public sealed class MechSkinTests
 {
@@ -28,14 +28,14 @@ public sealed class MechSkinTests
     }
 
     [Fact]
-    public void AuthoredSkinsAreDistinct()
+    public void Authored_skins_are_distinct()
     {
         var primaries = MechSkins.KnownUids.Select(u => MechSkins.Get(u).Primary).Distinct().Count();
         Assert.Equal(MechSkins.KnownUids.Count, primaries);
     }
 
     [Fact]
-    public void UnknownSkinsGetAPaletteThatDependsOnlyOnTheirName()
+    public void Unknown_skins_get_a_palette_that_depends_only_on_their_name()
     {
         var a = MechSkins.Get("neon-dusk");
         var b = MechSkins.Get("neon-dawn");
@@ -46,7 +46,7 @@ public sealed class MechSkinTests
     }
 
     [Fact]
-    public void AKeyWithoutAUidDoesNotLoad()
+    public void A_key_without_a_uid_does_not_load()
     {
         using var h = new HeadlessHarness();
         PartArt.RegisterAll();
@@ -56,7 +56,7 @@ public sealed class MechSkinTests
     }
 
     [Fact]
-    public void InactiveAndSeeThroughMaterialsKeepThePaletteAndChangeTheLook()
+    public void Inactive_and_see_through_materials_keep_the_palette_and_change_the_look()
     {
         Assert.Same(MechMaterials.Active.MainTexture, MechMaterials.Inactive.MainTexture);
         Assert.Equal(1f, MechMaterials.Inactive.Desaturate);

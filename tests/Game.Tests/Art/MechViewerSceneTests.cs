@@ -1,12 +1,12 @@
 using Host;
 using Zarn.Content.Scenes;
 
-namespace Zarn.Tests.Art;
+namespace Game.Tests.Art;
 
 public sealed class MechViewerSceneTests
 {
     [Fact]
-    public void ViewerRunsThroughEveryPageWithoutErrors()
+    public void Viewer_runs_through_every_page_without_errors()
     {
         using var h = new HeadlessHarness();
         SceneManager.Register(MechViewerScene.Name, MechViewerScene.Build);

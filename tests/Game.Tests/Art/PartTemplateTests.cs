@@ -2,7 +2,7 @@ using System.Numerics;
 using Host;
 using Zarn.Content.Art;
 
-namespace Zarn.Tests.Art;
+namespace Game.Tests.Art;
 
 public sealed class PartTemplateTests
 {
@@ -16,7 +16,7 @@ public sealed class PartTemplateTests
 
     [Theory]
     [MemberData(nameof(AllParts))]
-    public void EveryPartKeyGivesATemplateWithMountPointsAndRenderers(PartFolder folder, string visualId)
+    public void Every_part_key_gives_a_template_with_mount_points_and_renderers(PartFolder folder, string visualId)
     {
         using var h = new HeadlessHarness();
         PartArt.RegisterAll();
@@ -48,7 +48,7 @@ public sealed class PartTemplateTests
     }
 
     [Fact]
-    public void UnknownPartKeysFailToLoad()
+    public void Unknown_part_keys_fail_to_load()
     {
         using var h = new HeadlessHarness();
         PartArt.RegisterAll();
@@ -62,7 +62,7 @@ public sealed class PartTemplateTests
     [InlineData("Base_02", "Leg_1")]
     [InlineData("Base_03", "Wheel_L1")]
     [InlineData("Base_06", "Wheel_1")]
-    public void MovingFlagDrivesTheBaseAnimation(string baseId, string limb)
+    public void Moving_flag_drives_the_base_animation(string baseId, string limb)
     {
         using var h = new HeadlessHarness();
         var part = PartArt.Template(PartFolder.Bases, baseId).Instantiate();
@@ -88,7 +88,7 @@ public sealed class PartTemplateTests
     }
 
     [Fact]
-    public void MuzzleFlashPlaysWhenSwitchedOnAndSwitchesItselfOff()
+    public void Muzzle_flash_plays_when_switched_on_and_switches_itself_off()
     {
         using var h = new HeadlessHarness();
         var gun = PartArt.Template(PartFolder.Guns, "Gun_01").Instantiate();
@@ -102,7 +102,7 @@ public sealed class PartTemplateTests
     }
 
     [Fact]
-    public void RarityTrimReplacesTheEarlierOneAndTakesTheRarityColour()
+    public void Rarity_trim_replaces_the_earlier_one_and_takes_the_rarity_colour()
     {
         using var h = new HeadlessHarness();
         var part = PartArt.Template(PartFolder.Cockpits, "Cockpit_03").Instantiate();
@@ -119,7 +119,7 @@ public sealed class PartTemplateTests
     }
 
     [Fact]
-    public void AssembledMechHangsEachPartOnItsMount()
+    public void Assembled_mech_hangs_each_part_on_its_mount()
     {
         using var h = new HeadlessHarness();
         PartArt.RegisterAll();

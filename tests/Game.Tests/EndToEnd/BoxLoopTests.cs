@@ -79,7 +79,7 @@ public class BoxLoopTests
                 Assert.Null(boxes.GetMyBox(k));
                 Assert.True(m.H.StepUntil(() => ceremony.IsCollectable, 600));
                 ceremony.Button!.OnClick.Invoke();
-                m.H.StepSeconds(0.5f);
+                m.H.StepSeconds(3f); // the coins and gems fly into the counters
                 Assert.Empty(lobby.SpawnedInstances);
 
                 int softWon = reward.Where(i => i.UID == "SOFT").Sum(i => i.Amount);

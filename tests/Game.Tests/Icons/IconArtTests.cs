@@ -1,10 +1,11 @@
 using Host;
 using Host.UI;
+using Zarn;
 using Zarn.Content;
 using Zarn.Content.Icons;
 using Zarn.Content.Icons.Raster;
 
-namespace Zarn.Tests.Icons;
+namespace Game.Tests.Icons;
 
 public sealed class IconArtTests
 {
@@ -52,7 +53,7 @@ public sealed class IconArtTests
     }
 
     [Fact]
-    public void EveryAddressOfTheShippedConfigurationLoadsAVisiblePicture()
+    public void Every_address_of_the_shipped_configuration_loads_a_visible_picture()
     {
         using var h = new HeadlessHarness();
         IconArt.RegisterAll();
@@ -116,7 +117,7 @@ public sealed class IconArtTests
     }
 
     [Fact]
-    public void TheSpriteLoaderWarnsForAMissingPictureAndDeliversAKnownOne()
+    public void The_sprite_loader_warns_for_a_missing_picture_and_delivers_a_known_one()
     {
         using var h = new HeadlessHarness();
         IconArt.RegisterAll();
@@ -132,7 +133,7 @@ public sealed class IconArtTests
     }
 
     [Fact]
-    public void PicturesAreCachedPerKeyAndSharedBetweenAtlasAndFolderForms()
+    public void Pictures_are_cached_per_key_and_shared_between_atlas_and_folder_forms()
     {
         Sprite first;
         using (var h = new HeadlessHarness())
@@ -156,7 +157,7 @@ public sealed class IconArtTests
     }
 
     [Fact]
-    public void EachSkillBoxAndPartLooksDifferent()
+    public void Each_skill_box_and_part_looks_different()
     {
         var config = ShippedConfig();
         var skillPictures = config.AllSkills!.Skills!.Select(s => Convert.ToBase64String(IconArt.Draw("SkillIcons", s.Sprite!)!.ToRgba())).ToList();
@@ -174,7 +175,7 @@ public sealed class IconArtTests
     }
 
     [Fact]
-    public void FilledShapesAreAntiAliasedAndCoverTheirArea()
+    public void Filled_shapes_are_anti_aliased_and_cover_their_area()
     {
         var c = new IconCanvas(128);
         c.Fill(Shapes.Circle(64, 64, 40), Color.White);

@@ -197,6 +197,12 @@ public class LootBoxScreensTests
         int k = g.Won("CommonBox");
         g.Tap(k);
         var popup = g.TapForPopup(k);
+        // A second tap on the tile (the popup's dimming would catch a real one) stacks nothing.
+        g.Tile(k).MainButton!.OnClick.Invoke();
+        g.H.Step();
+        var popups = new List<LootboxPanel>();
+        g.H.World.FindObjectsOfType(popups);
+        Assert.Single(popups);
 
         g.H.FakeInput.SetKey(Key.Escape, true);
         g.H.Step();

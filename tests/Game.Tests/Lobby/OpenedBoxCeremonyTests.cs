@@ -101,8 +101,12 @@ public class OpenedBoxCeremonyTests
         g.H.Step();
         g.H.FakeInput.SetKey(key, false);
         g.H.StepSeconds(0.5f);
-
         Assert.True(collected);
+        Assert.True(panel == null, "the ceremony stayed after collecting");
+        // The coins and gems are still flying in.
+        Assert.True(ress.Soft < soft + 40 || ress.Hard < hard + 5);
+        g.H.StepSeconds(2.5f);
+
         Assert.True(panel == null, "the ceremony stayed after collecting");
         Assert.Empty(g.Lobby.SpawnedInstances);
         Assert.Equal((soft + 40, hard + 5), (ress.Soft, ress.Hard));

@@ -23,6 +23,8 @@ public class RatingRoadmapTests
     {
         var f = new LobbyFixture();
         f.Profile.Rating.Init(table);
+        // A new table starts the track afresh; loading it again lets the profile save it, as at a start-up.
+        f.Profile.Rating.Load();
         f.Profile.Rating.ReportProgress(rating);
         f.Profile.Rating.ClaimReward(claimed);
         var lobby = f.Screen();
@@ -115,6 +117,26 @@ public class RatingRoadmapTests
         var (_, _, again) = Road(Table((0, null), (100, Soft50), (250, Hard10), (500, null)), 300, claimed: 2);
         Assert.Empty(again.CanClaimThis);
         Assert.True(again.SpawnedInstances[1].IsCheckmarkShown && again.SpawnedInstances[2].IsCheckmarkShown);
+    }
+
+    [Theory]
+    [InlineData("Resource", "SOFT", 50)]
+    [InlineData("PartGun", "G2", 2)]
+    [InlineData("MechSkin", "crimson", 1)]
+    public void A_claimed_reward_lands_in_the_inventory_and_the_claim_is_stored(string type, string uid, int amount)
+    {
+        using var h = new HeadlessHarness();
+        var (f, _, road) = Road(Table((0, null), (100, new Item(type, uid, amount, 0))), 120);
+        int before = f.Inv.GetUserItem(type, uid)?.Amount ?? 0;
+
+        road.SpawnedInstances[1].ClaimButton!.OnClick.Invoke();
+
+        Assert.Equal(before + amount, f.Inv.GetUserItem(type, uid)?.Amount ?? 0);
+        Assert.Equal(1, f.Profile.Rating.ClaimedReward);
+        // Saved with the profile: a new run of the profile reads the claim and the item back.
+        f.Profile.Restart();
+        Assert.Equal(1, f.Profile.Rating.ClaimedReward);
+        Assert.Equal(before + amount, f.Inv.GetUserItem(type, uid)?.Amount ?? 0);
     }
 
     [Fact]

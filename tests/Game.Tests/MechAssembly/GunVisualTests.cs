@@ -25,7 +25,7 @@ public class GunVisualTests
     }
 
     [Fact]
-    public void BeginPlay_LendsTheMuzzle_FlashesOnShots_AndEndPlayGivesItBack()
+    public void BeginPlay_lends_the_muzzle_flashes_on_shots_and_EndPlay_gives_it_back()
     {
         using var h = new HeadlessHarness();
         var visual = MountedGunVisual(h);
@@ -50,7 +50,7 @@ public class GunVisualTests
     }
 
     [Fact]
-    public void DestroyingTheGunPart_UnbindsTheGun()
+    public void Destroying_the_gun_part_unbinds_the_gun()
     {
         using var h = new HeadlessHarness();
         var visual = MountedGunVisual(h);

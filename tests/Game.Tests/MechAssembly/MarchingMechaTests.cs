@@ -13,7 +13,7 @@ using Mech = Mecha.Mech;
 public class MarchingMechaTests
 {
     [Fact]
-    public void TheShowcaseMech_MarchesAndKeepsChangingPartsAndSkins()
+    public void The_showcase_mech_marches_and_keeps_changing_parts_and_skins()
     {
         using var h = new HeadlessHarness(3);
         PartArt.RegisterAll();
@@ -54,7 +54,7 @@ public class MarchingMechaTests
     }
 
     [Fact]
-    public void Explosions_BurstAtTheExplosionPoints()
+    public void Explosions_burst_at_the_explosion_points()
     {
         using var h = new HeadlessHarness(5);
         var explosion = new Prefab(MarchingMechaController.ExplosionTag, parent =>

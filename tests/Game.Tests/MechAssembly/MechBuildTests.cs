@@ -7,7 +7,7 @@ namespace Game.Tests.MechAssembly;
 public class MechBuildTests
 {
     [Fact]
-    public void Construct_HangsEveryPartOnItsMountAndSumsTheStats()
+    public void Construct_hangs_every_part_on_its_mount_and_sums_the_stats()
     {
         using var h = new HeadlessHarness();
         Begin();
@@ -39,7 +39,7 @@ public class MechBuildTests
     }
 
     [Fact]
-    public void Parts_WearTheMechsOwnMaterialCopy_ShadowsKeepTheirs()
+    public void Parts_wear_the_mechs_own_material_copy_shadows_keep_theirs()
     {
         using var h = new HeadlessHarness();
         Begin();
@@ -63,7 +63,7 @@ public class MechBuildTests
     }
 
     [Fact]
-    public void ReplacingTheCockpit_KeepsBackpackAndAllThreeGunsOnTheNewCockpit()
+    public void Replacing_the_cockpit_keeps_backpack_and_all_three_guns_on_the_new_cockpit()
     {
         using var h = new HeadlessHarness();
         Begin();
@@ -94,7 +94,7 @@ public class MechBuildTests
     }
 
     [Fact]
-    public void ReplacingTheBase_MovesTheCockpitTreeOver()
+    public void Replacing_the_base_moves_the_cockpit_tree_over()
     {
         using var h = new HeadlessHarness();
         Begin();
@@ -116,7 +116,7 @@ public class MechBuildTests
 
     [Theory]
     [MemberData(nameof(DroppedPlaces))]
-    public void RebuildingWithAPlaceEmpty_RemovesThePartLeftFromTheEarlierBuild(string place)
+    public void Rebuilding_with_a_place_empty_removes_the_part_left_from_the_earlier_build(string place)
     {
         using var h = new HeadlessHarness();
         Begin();
@@ -142,7 +142,7 @@ public class MechBuildTests
     }
 
     [Fact]
-    public void RebuildingWithoutACockpit_DropsEverythingThatHungOnIt()
+    public void Rebuilding_without_a_cockpit_drops_everything_that_hung_on_it()
     {
         using var h = new HeadlessHarness();
         Begin();
@@ -161,7 +161,7 @@ public class MechBuildTests
     }
 
     [Fact]
-    public void FailedLoads_SkipThePart_AndStillReportEveryAttempt()
+    public void Failed_loads_skip_the_part_and_still_report_every_attempt()
     {
         using var h = new HeadlessHarness();
         Begin();
@@ -197,7 +197,7 @@ public class MechBuildTests
 
     [Theory]
     [MemberData(nameof(MissingPrerequisites))]
-    public void APartWithoutItsCarrier_IsLoggedButStillRecordedAndListed(FMechPart.EType type, string message)
+    public void A_part_without_its_carrier_is_logged_but_still_recorded_and_listed(FMechPart.EType type, string message)
     {
         using var h = new HeadlessHarness();
         Begin();
@@ -215,7 +215,7 @@ public class MechBuildTests
     }
 
     [Fact]
-    public void BareTemplates_AreRiggedFromTheirNamedMountPoints()
+    public void Bare_templates_are_rigged_from_their_named_mount_points()
     {
         using var h = new HeadlessHarness();
         Begin();
@@ -244,7 +244,7 @@ public class MechBuildTests
     }
 
     [Fact]
-    public void DressingComponents_SeeTheRecordBeforeThePartIsMounted()
+    public void Dressing_components_see_the_record_before_the_part_is_mounted()
     {
         using var h = new HeadlessHarness();
         Begin();
@@ -261,7 +261,7 @@ public class MechBuildTests
     }
 
     [Fact]
-    public void DestroyingTheMech_DestroysEveryPart()
+    public void Destroying_the_mech_destroys_every_part()
     {
         using var h = new HeadlessHarness();
         Begin();

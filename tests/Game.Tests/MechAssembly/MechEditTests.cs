@@ -29,7 +29,7 @@ public class MechEditTests
 
     [Theory]
     [MemberData(nameof(GunPlaces))]
-    public void DestroyPartGun_RemovesThatGun_ClearsItsPlace_AndItsStats(int index, string field, string mount, int hp, int dmg)
+    public void DestroyPart_of_a_gun_removes_that_gun_clears_its_place_and_its_stats(int index, string field, string mount, int hp, int dmg)
     {
         using var h = new HeadlessHarness();
         var mech = BuiltMech(h);
@@ -52,7 +52,7 @@ public class MechEditTests
     }
 
     [Fact]
-    public void DestroyPart_Backpack_AndTypesThatCannotBeRemoved()
+    public void DestroyPart_backpack_and_types_that_cannot_be_removed()
     {
         using var h = new HeadlessHarness();
         var mech = BuiltMech(h);
@@ -72,7 +72,7 @@ public class MechEditTests
     }
 
     [Fact]
-    public void SwitchGuns_ExchangesTheVisuals_AndLeavesTheRecordAlone()
+    public void SwitchGuns_exchanges_the_visuals_and_leaves_the_record_alone()
     {
         using var h = new HeadlessHarness();
         var mech = BuiltMech(h);
@@ -99,7 +99,7 @@ public class MechEditTests
     }
 
     [Fact]
-    public void SwitchGuns_WithOneSideEmpty_MovesTheOtherGunOver()
+    public void SwitchGuns_with_one_side_empty_moves_the_other_gun_over()
     {
         using var h = new HeadlessHarness();
         var mech = BuiltMech(h);
@@ -117,7 +117,7 @@ public class MechEditTests
     [InlineData(2, -1)]
     [InlineData(0, -2)]
     [InlineData(5, 7)]
-    public void SwitchGuns_WithABadIndex_LogsAndMovesNothing(int a, int b)
+    public void SwitchGuns_with_a_bad_index_logs_and_moves_nothing(int a, int b)
     {
         using var h = new HeadlessHarness();
         var mech = BuiltMech(h);
@@ -133,7 +133,7 @@ public class MechEditTests
     }
 
     [Fact]
-    public void SetMaterial_GivesEveryPartTheMaterial_AndANullOneIsRefused()
+    public void SetMaterial_gives_every_part_the_material_and_a_null_one_is_refused()
     {
         using var h = new HeadlessHarness();
         var mech = BuiltMech(h);
@@ -159,7 +159,7 @@ public class MechEditTests
 
     [Theory]
     [MemberData(nameof(Highlights))]
-    public void SwitchSelectedMaterial_GreysOutAllButTheSelectedPart(FMechPart.EType type, int gunSlot, string selected)
+    public void SwitchSelectedMaterial_greys_out_all_but_the_selected_part(FMechPart.EType type, int gunSlot, string selected)
     {
         using var h = new HeadlessHarness();
         var mech = BuiltMech(h);
@@ -178,7 +178,7 @@ public class MechEditTests
     }
 
     [Fact]
-    public void SetInactiveMaterial_AndToggleOutline()
+    public void SetInactiveMaterial_and_toggle_outline()
     {
         using var h = new HeadlessHarness();
         var mech = BuiltMech(h);
@@ -194,7 +194,7 @@ public class MechEditTests
     }
 
     [Fact]
-    public void LoadingAPartAsInactive_GreysItOut()
+    public void Loading_a_part_as_inactive_greys_it_out()
     {
         using var h = new HeadlessHarness();
         var mech = BuiltMech(h);
@@ -209,7 +209,7 @@ public class MechEditTests
     }
 
     [Fact]
-    public void Skins_ArePerMech_AndTheLastRequestWins()
+    public void Skins_are_per_mech_and_the_last_request_wins()
     {
         using var h = new HeadlessHarness();
         var red = new Palette("red", Color.FromHex("#CC2222"), Color.White, Color.White, Color.White, Color.White);

@@ -16,7 +16,7 @@ public class ShippedPartsTests
         new SceneObject(name).AddComponent(new Mech { ActiveMaterial = MechMaterials.Active, InactiveMaterial = MechMaterials.Inactive });
 
     [Fact]
-    public void EveryCataloguePart_LoadsAndMountsWithItsMountPoints()
+    public void Every_catalogue_part_loads_and_mounts_with_its_mount_points()
     {
         using var h = new HeadlessHarness();
         PartArt.RegisterAll();
@@ -56,7 +56,7 @@ public class ShippedPartsTests
     }
 
     [Fact]
-    public void RandomMechs_InEverySkin_BuildWhole()
+    public void Random_mechs_in_every_skin_build_whole()
     {
         using var h = new HeadlessHarness(7);
         PartArt.RegisterAll();

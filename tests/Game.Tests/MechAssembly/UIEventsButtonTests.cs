@@ -28,7 +28,7 @@ public class UIEventsButtonTests
 
     [Theory]
     [MemberData(nameof(Targets))]
-    public void TheTargetIsTheComingSundayMidnight(DateTime now, double seconds)
+    public void The_target_is_the_coming_Sunday_midnight(DateTime now, double seconds)
     {
         using var h = new HeadlessHarness();
         var (button, _) = NewButton(now);
@@ -39,7 +39,7 @@ public class UIEventsButtonTests
     }
 
     [Fact]
-    public void OnMondayItCountsDownEverySecond()
+    public void On_Monday_it_counts_down_every_second()
     {
         using var h = new HeadlessHarness();
         var (button, label) = NewButton(new DateTime(2024, 6, 3, 12, 0, 0, DateTimeKind.Utc));
@@ -52,7 +52,7 @@ public class UIEventsButtonTests
     }
 
     [Fact]
-    public void OnSundayThereIsNoCountdown()
+    public void On_Sunday_there_is_no_countdown()
     {
         using var h = new HeadlessHarness();
         var (button, label) = NewButton(new DateTime(2024, 6, 9, 10, 0, 0, DateTimeKind.Utc));
@@ -62,7 +62,7 @@ public class UIEventsButtonTests
     }
 
     [Fact]
-    public void TheCountdownStopsAtZero_AndPausesWhileDisabled()
+    public void The_countdown_stops_at_zero_and_pauses_while_disabled()
     {
         using var h = new HeadlessHarness();
         var (button, label) = NewButton(new DateTime(2024, 6, 8, 23, 59, 57, DateTimeKind.Utc));

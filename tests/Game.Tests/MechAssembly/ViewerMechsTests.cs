@@ -10,7 +10,7 @@ using Mech = Mecha.Mech;
 public class ViewerMechsTests
 {
     [Fact]
-    public void TheWholeMechPage_ShowsTenCompleteMechsInTenSkins_WithRarityTrim()
+    public void The_whole_mech_page_shows_ten_complete_mechs_in_ten_skins_with_rarity_trim()
     {
         using var h = new HeadlessHarness(4);
         SceneManager.Register(MechViewerScene.Name, MechViewerScene.Build);

@@ -27,7 +27,7 @@ public class NavAgentTests
     [InlineData(0f)]
     [InlineData(1f)]
     [InlineData(4f)]
-    public void AgentWalksRoundTheWallAndStopsAtTheStoppingDistance(float stoppingDistance)
+    public void Agent_walks_round_the_wall_and_stops_at_the_stopping_distance(float stoppingDistance)
     {
         var mesh = NavTestArenas.Wall();
         var agent = new NavAgent(mesh, new Vector2(-5f, 0f)) { Speed = 4f, Acceleration = 10f, StoppingDistance = stoppingDistance };
@@ -57,7 +57,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void AgentShovedOutOfSightOfItsNextCornerFindsANewWay()
+    public void Agent_shoved_out_of_sight_of_its_next_corner_finds_a_new_way()
     {
         var agent = new NavAgent(NavTestArenas.Wall(), new Vector2(-5f, 0f)) { Speed = 4f };
         agent.SetDestination(new Vector2(5f, 0f));
@@ -78,7 +78,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void AgentArrivesCloseEnoughToCountAsOnThePoint()
+    public void Agent_arrives_close_enough_to_count_as_on_the_point()
     {
         var (mesh, _, _) = NavTestArenas.Cluttered();
         var random = new Random(21);
@@ -101,7 +101,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void AgentSpeedsUpAndBrakesAtItsAcceleration()
+    public void Agent_speeds_up_and_brakes_at_its_acceleration()
     {
         var agent = new NavAgent(NavTestArenas.Open(), new Vector2(-8f, 0f)) { Speed = 5f, Acceleration = 2f };
         agent.SetDestination(new Vector2(8f, 0f));
@@ -133,7 +133,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void WarpTeleportsSnapsOntoTheFloorAndDropsThePath()
+    public void Warp_teleports_snaps_onto_the_floor_and_drops_the_path()
     {
         var mesh = NavTestArenas.Wall();
         var agent = new NavAgent(mesh, new Vector2(-5f, 0f));
@@ -158,7 +158,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void DisabledAgentStaysStillAndResumesWhenEnabled()
+    public void Disabled_agent_stays_still_and_resumes_when_enabled()
     {
         var agent = new NavAgent(NavTestArenas.Wall(), new Vector2(-5f, 0f));
         agent.SetDestination(new Vector2(-5f, 6f));
@@ -181,7 +181,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void DestinationIsClampedToTheNearestReachableFloor()
+    public void Destination_is_clamped_to_the_nearest_reachable_floor()
     {
         var wall = new NavAgent(NavTestArenas.Wall(), new Vector2(-5f, 0f));
 
@@ -203,7 +203,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void OddSettingsAndTimeStepsNeverMoveTheAgentOffTheFloor()
+    public void Odd_settings_and_time_steps_never_move_the_agent_off_the_floor()
     {
         var agent = new NavAgent(NavTestArenas.Wall(), new Vector2(-5f, 0f)) { Speed = -3f, StoppingDistance = float.NaN, Radius = -1f };
         Assert.Equal(0f, agent.Speed);
@@ -227,7 +227,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void AgentsWanderingTheClutteredArenaStayOnTheFloor()
+    public void Agents_wandering_the_cluttered_arena_stay_on_the_floor()
     {
         var (mesh, obstacles, bounds) = NavTestArenas.Cluttered(17);
         var random = new Random(2);
@@ -256,7 +256,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void StepAndSetDestinationAllocateNothingOnceWarm()
+    public void Step_and_set_destination_allocate_nothing_once_warm()
     {
         var (mesh, _, _) = NavTestArenas.Cluttered();
         var random = new Random(8);
@@ -295,7 +295,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void SameCommandsGiveTheSameMovement()
+    public void Same_commands_give_the_same_movement()
     {
         static List<Vector2> Simulate()
         {

@@ -7,7 +7,7 @@ namespace Host.Tests.Navigation;
 public class NavBenchmarkTests
 {
     [Fact]
-    public void BenchmarkFindsEveryPathAndReportsItsFigures()
+    public void Benchmark_finds_every_path_and_reports_its_figures()
     {
         var line = NavBenchmark.Run();
 

@@ -22,7 +22,7 @@ public class NavCrowdTests
     }
 
     [Fact]
-    public void GroupSentToOnePointSettlesRoundItWithoutOverlapping()
+    public void Group_sent_to_one_point_settles_round_it_without_overlapping()
     {
         var mesh = NavTestArenas.Open();
         var crowd = new NavCrowd();
@@ -50,7 +50,7 @@ public class NavCrowdTests
     }
 
     [Fact]
-    public void AgentsMeetingHeadOnInACorridorPassEachOther()
+    public void Agents_meeting_head_on_in_a_corridor_pass_each_other()
     {
         // A corridor four units wide between two long blocks: room for two agents side by side.
         NavObstacle[] blocks = [NavObstacle.Box(new Vector2(0f, 5f), new Vector2(6f, 2.5f)), NavObstacle.Box(new Vector2(0f, -5f), new Vector2(6f, 2.5f))];
@@ -74,7 +74,7 @@ public class NavCrowdTests
     }
 
     [Fact]
-    public void PushesNeverShoveAnAgentIntoAWall()
+    public void Pushes_never_shove_an_agent_into_a_wall()
     {
         // Three agents walk into a fourth that stands with its back to the wall.
         var mesh = NavTestArenas.Wall();
@@ -101,7 +101,7 @@ public class NavCrowdTests
     }
 
     [Fact]
-    public void AgentAgainstAWallLeavesTheWholePushToTheOther()
+    public void Agent_against_a_wall_leaves_the_whole_push_to_the_other()
     {
         var mesh = NavTestArenas.Wall();
         var crowd = new NavCrowd { SeparationIterations = 1 };
@@ -118,7 +118,7 @@ public class NavCrowdTests
     }
 
     [Fact]
-    public void DisabledAgentIsNeitherPushedNorPushes()
+    public void Disabled_agent_is_neither_pushed_nor_pushes()
     {
         var mesh = NavTestArenas.Open();
         var crowd = new NavCrowd();
@@ -141,7 +141,7 @@ public class NavCrowdTests
     }
 
     [Fact]
-    public void AgentsAreAddedOnceAndCanBeRemoved()
+    public void Agents_are_added_once_and_can_be_removed()
     {
         var mesh = NavTestArenas.Open();
         var crowd = new NavCrowd();

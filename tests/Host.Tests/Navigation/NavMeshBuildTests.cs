@@ -19,13 +19,13 @@ public class NavMeshBuildTests
 
     [Theory]
     [MemberData(nameof(Distances))]
-    public void ObstacleSignedDistanceMatchesGeometry(string because, NavObstacle obstacle, float x, float y, float expected)
+    public void Obstacle_signed_distance_matches_geometry(string because, NavObstacle obstacle, float x, float y, float expected)
     {
         Assert.True(MathF.Abs(obstacle.SignedDistance(new Vector2(x, y)) - expected) < 1e-4f, because);
     }
 
     [Fact]
-    public void WalkableRegionIsClearOfGrownObstaclesAndMissesAtMostACellOfFloor()
+    public void Walkable_region_is_clear_of_grown_obstacles_and_misses_at_most_a_cell_of_floor()
     {
         var (mesh, obstacles, bounds) = NavTestArenas.Cluttered(13);
         var random = new Random(4);
@@ -50,7 +50,7 @@ public class NavMeshBuildTests
     }
 
     [Fact]
-    public void PaintedAreaChangesTheAreaButCarvingWins()
+    public void Painted_area_changes_the_area_but_carving_wins()
     {
         var painted = NavObstacle.Circle(new Vector2(4f, 0f), 2f).WithArea(3);
         var crate = NavObstacle.Box(new Vector2(4f, 0f), new Vector2(0.5f, 0.5f));
@@ -83,14 +83,14 @@ public class NavMeshBuildTests
 
     [Theory]
     [MemberData(nameof(BadInput))]
-    public void BadBuildInputIsRefusedWithAMessageNamingIt(string because, NavBounds bounds, float radius, float cellSize, NavObstacle[] obstacles, string named)
+    public void Bad_build_input_is_refused_with_a_message_naming_it(string because, NavBounds bounds, float radius, float cellSize, NavObstacle[] obstacles, string named)
     {
         var error = Assert.ThrowsAny<ArgumentException>(() => NavMesh.Build(bounds, obstacles, radius, cellSize));
         Assert.True(error.Message.Contains(named, StringComparison.Ordinal), $"{because}: \"{error.Message}\" should name {named}.");
     }
 
     [Fact]
-    public void ArenaNarrowerThanAnAgentHasNoFloorAndQueriesSayNo()
+    public void Arena_narrower_than_an_agent_has_no_floor_and_queries_say_no()
     {
         var mesh = NavMesh.Build(NavBounds.FromCenter(Vector2.Zero, new Vector2(0.8f, 10f)), [], NavTestArenas.Radius);
         var corners = new List<Vector2>();

@@ -6,7 +6,7 @@ namespace Host.Tests.Navigation;
 public class NavMeshPathTests
 {
     [Fact]
-    public void PathAroundWallGoesRoundItsEndAndStaysClear()
+    public void Path_around_wall_goes_round_its_end_and_stays_clear()
     {
         var mesh = NavTestArenas.Wall();
         var corners = new List<Vector2>();
@@ -27,7 +27,7 @@ public class NavMeshPathTests
     }
 
     [Fact]
-    public void NoPathLeadsIntoOrOutOfAClosedRoom()
+    public void No_path_leads_into_or_out_of_a_closed_room()
     {
         var mesh = NavTestArenas.Room();
         var corners = new List<Vector2> { Vector2.One };
@@ -53,7 +53,7 @@ public class NavMeshPathTests
 
     [Theory]
     [MemberData(nameof(UnwalkableEnds))]
-    public void EndsOffTheMeshGiveNoPath(string because, float fx, float fy, float tx, float ty)
+    public void Ends_off_the_mesh_give_no_path(string because, float fx, float fy, float tx, float ty)
     {
         var mesh = NavTestArenas.Wall();
         var corners = new List<Vector2> { Vector2.One };
@@ -63,7 +63,7 @@ public class NavMeshPathTests
     }
 
     [Fact]
-    public void ClutteredArenaPathsAreClearShortAndGridOptimal()
+    public void Cluttered_arena_paths_are_clear_short_and_grid_optimal()
     {
         var (mesh, obstacles, bounds) = NavTestArenas.Cluttered();
         var random = new Random(11);
@@ -101,7 +101,7 @@ public class NavMeshPathTests
     }
 
     [Fact]
-    public void SearchHonoursAnAreaMaskAndStaysGridOptimal()
+    public void Search_honours_an_area_mask_and_stays_grid_optimal()
     {
         // A strip of area 2 across the arena, with a gap: walkable-only paths must use the gap.
         var strip = NavObstacle.Box(new Vector2(-2f, 0f), new Vector2(8f, 1f)).WithArea(2);
@@ -126,7 +126,7 @@ public class NavMeshPathTests
     }
 
     [Fact]
-    public void FindPathAllocatesNothingOnceWarm()
+    public void Find_path_allocates_nothing_once_warm()
     {
         var (mesh, _, _) = NavTestArenas.Cluttered();
         var random = new Random(3);
@@ -154,7 +154,7 @@ public class NavMeshPathTests
     }
 
     [Fact]
-    public void SameInputGivesSamePaths()
+    public void Same_input_gives_same_paths()
     {
         var first = NavTestArenas.Cluttered(5).Mesh;
         var second = NavTestArenas.Cluttered(5).Mesh;

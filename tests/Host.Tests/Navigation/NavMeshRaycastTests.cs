@@ -6,7 +6,7 @@ namespace Host.Tests.Navigation;
 public class NavMeshRaycastTests
 {
     [Fact]
-    public void ClearLineIsNotBlockedAndHitsItsEnd()
+    public void Clear_line_is_not_blocked_and_hits_its_end()
     {
         var mesh = NavTestArenas.Wall();
         var to = new Vector2(-2f, 9f);
@@ -17,7 +17,7 @@ public class NavMeshRaycastTests
     }
 
     [Fact]
-    public void LineThroughTheWallStopsJustBeforeIt()
+    public void Line_through_the_wall_stops_just_before_it()
     {
         var mesh = NavTestArenas.Wall();
 
@@ -31,7 +31,7 @@ public class NavMeshRaycastTests
     }
 
     [Fact]
-    public void StartOffTheMeshIsBlockedWhereItStands()
+    public void Start_off_the_mesh_is_blocked_where_it_stands()
     {
         var mesh = NavTestArenas.Wall();
         var start = new Vector2(0f, 0f);
@@ -42,7 +42,7 @@ public class NavMeshRaycastTests
     }
 
     [Fact]
-    public void DiagonalThroughAPinchBetweenTwoClosedCellsIsBlocked()
+    public void Diagonal_through_a_pinch_between_two_closed_cells_is_blocked()
     {
         // Two point posts close two cells that touch only at the corner (0, 0); the cells on the other diagonal
         // stay open. Paths never squeeze through such a corner, so a line of sight must not either.
@@ -62,7 +62,7 @@ public class NavMeshRaycastTests
     }
 
     [Fact]
-    public void MovingIntoAWallSlidesAlongIt()
+    public void Moving_into_a_wall_slides_along_it()
     {
         var mesh = NavTestArenas.Wall();
         var from = new Vector2(-2f, 0f);
@@ -76,7 +76,7 @@ public class NavMeshRaycastTests
     }
 
     [Fact]
-    public void MovingIntoACornerStopsInside()
+    public void Moving_into_a_corner_stops_inside()
     {
         var mesh = NavTestArenas.Open();
 

@@ -23,7 +23,7 @@ public class NavMeshSampleTests
 
     [Theory]
     [MemberData(nameof(Found))]
-    public void NearestWalkablePointIsFoundAtTheNearestEdge(string because, float x, float y, float maxDistance, float ex, float ey)
+    public void Nearest_walkable_point_is_found_at_the_nearest_edge(string because, float x, float y, float maxDistance, float ex, float ey)
     {
         var mesh = CrateMesh();
 
@@ -37,7 +37,7 @@ public class NavMeshSampleTests
     }
 
     [Fact]
-    public void WalkablePointComesBackUnchanged()
+    public void Walkable_point_comes_back_unchanged()
     {
         var mesh = CrateMesh();
         var point = new Vector2(5.3f, -4.1f);
@@ -59,7 +59,7 @@ public class NavMeshSampleTests
 
     [Theory]
     [MemberData(nameof(NotFound))]
-    public void NoPointWithinReachOrMaskGivesFalse(string because, float x, float y, float maxDistance, int mask)
+    public void No_point_within_reach_or_mask_gives_false(string because, float x, float y, float maxDistance, int mask)
     {
         var mesh = CrateMesh();
         var point = new Vector2(x, y);
@@ -69,7 +69,7 @@ public class NavMeshSampleTests
     }
 
     [Fact]
-    public void MaskPicksTheNearestCellOfItsOwnArea()
+    public void Mask_picks_the_nearest_cell_of_its_own_area()
     {
         var pond = NavObstacle.Circle(new Vector2(5f, 0f), 2f).WithArea(1);
         var mesh = NavMesh.Build(NavTestArenas.Square20, [pond], NavTestArenas.Radius);
@@ -85,7 +85,7 @@ public class NavMeshSampleTests
     }
 
     [Fact]
-    public void ReachableSamplingStaysOnTheStartsSideOfAClosedWall()
+    public void Reachable_sampling_stays_on_the_starts_side_of_a_closed_wall()
     {
         var mesh = NavTestArenas.Room();
         var inside = new Vector2(0f, 0f);

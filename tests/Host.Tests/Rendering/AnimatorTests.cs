@@ -5,7 +5,7 @@ namespace Host.Tests.Rendering;
 public sealed class AnimatorTests
 {
     [Fact]
-    public void FlaggedTrackPlaysOnlyWhileItsFlagIsSetAndSettlesBackToRest()
+    public void Flagged_track_plays_only_while_its_flag_is_set_and_settles_back_to_rest()
     {
         using var h = new HeadlessHarness();
         var body = new SceneObject("Body");
@@ -33,7 +33,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void SpeedScalesPlaybackAndZeroFreezes()
+    public void Speed_scales_playback_and_zero_freezes()
     {
         using var h = new HeadlessHarness();
         var wheel = new SceneObject("Wheel");
@@ -48,7 +48,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void ParametersAreKeyedByNameHash()
+    public void Parameters_are_keyed_by_name_hash()
     {
         using var h = new HeadlessHarness();
         var anim = new SceneObject("A").AddComponent<Animator>();

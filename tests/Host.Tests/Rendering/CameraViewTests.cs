@@ -17,7 +17,7 @@ public sealed class CameraViewTests
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void FloorPointsSurviveTheRoundTripThroughTheScreen(string name, CameraView view)
+    public void Floor_points_survive_the_round_trip_through_the_screen(string name, CameraView view)
     {
         foreach (var p in new[] { Vector3.Zero, new Vector3(4.5f, -3.25f, 0), new Vector3(-6, 2, 0), new Vector3(1, 5, 0) })
         {
@@ -29,7 +29,7 @@ public sealed class CameraViewTests
     }
 
     [Fact]
-    public void TopDownCameraShowsWorldYUpAndXRight()
+    public void Top_down_camera_shows_world_Y_up_and_X_right()
     {
         var view = CameraView.Perspective(new Vector3(0, 0, 30), Vector3.Zero, Vector3.UnitY, 40f, Full);
         var center = view.WorldToScreen(Vector3.Zero);
@@ -44,14 +44,14 @@ public sealed class CameraViewTests
     }
 
     [Fact]
-    public void PointsBehindTheCameraHaveNegativeDepth()
+    public void Points_behind_the_camera_have_negative_depth()
     {
         var view = CameraView.Perspective(new Vector3(0, 0, 10), Vector3.Zero, Vector3.UnitY, 40f, Full);
         Assert.True(view.WorldToScreen(new Vector3(0, 0, 15)).Z < 0);
     }
 
     [Fact]
-    public void RayParallelToTheFloorMissesIt()
+    public void Ray_parallel_to_the_floor_misses_it()
     {
         var ray = new Ray3D(new Vector3(0, 0, 2), Vector3.UnitX);
         Assert.False(ray.IntersectPlaneZ(0, out _));
@@ -59,7 +59,7 @@ public sealed class CameraViewTests
     }
 
     [Fact]
-    public void CameraComponentLooksAlongItsLocalMinusZAndConvertsLikeItsView()
+    public void Camera_component_looks_along_its_local_minus_Z_and_converts_like_its_view()
     {
         using var h = new HeadlessHarness();
         var cam = new SceneObject("Cam").AddComponent<Camera3D>();
@@ -77,7 +77,7 @@ public sealed class CameraViewTests
     }
 
     [Fact]
-    public void UnrotatedCameraLooksStraightDownWithNorthUp()
+    public void Unrotated_camera_looks_straight_down_with_north_up()
     {
         using var h = new HeadlessHarness();
         var cam = new SceneObject("Cam").AddComponent<Camera3D>();

@@ -17,7 +17,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void PoolNeverGrowsAndRunningSystemsAllocateNothing()
+    public void Pool_never_grows_and_running_systems_allocate_nothing()
     {
         using var h = new HeadlessHarness();
         var ps = Burst(capacity: 32, count: 20, looping: true);
@@ -34,7 +34,7 @@ public sealed class ParticleSystemTests
     [Theory]
     [InlineData(8, 20, 8)]
     [InlineData(64, 20, 20)]
-    public void ABurstIsCappedByThePool(int capacity, int burst, int expectedAlive)
+    public void A_burst_is_capped_by_the_pool(int capacity, int burst, int expectedAlive)
     {
         using var h = new HeadlessHarness();
         var ps = Burst(capacity, burst, looping: false);
@@ -43,7 +43,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void OneShotSwitchesItsObjectOffWhenTheLastParticleDies()
+    public void One_shot_switches_its_object_off_when_the_last_particle_dies()
     {
         using var h = new HeadlessHarness();
         var ps = Burst(16, 6, looping: false);
@@ -61,7 +61,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void LoopingKeepsEmittingAndStopLetsParticlesFinish()
+    public void Looping_keeps_emitting_and_stop_lets_particles_finish()
     {
         using var h = new HeadlessHarness();
         var ps = new SceneObject("Smoke").AddComponent<ParticleSystem>();
@@ -78,7 +78,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void ParticlesAreDrawnAsQuadsWithTheirBlend()
+    public void Particles_are_drawn_as_quads_with_their_blend()
     {
         using var h = new HeadlessHarness();
         var cam = new SceneObject("Cam").AddComponent<Camera3D>();
@@ -94,7 +94,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void EffectsDoNotDrawFromTheGamesRandomSequence()
+    public void Effects_do_not_draw_from_the_games_random_sequence()
     {
         using var h = new HeadlessHarness(seed: 7);
         float expected = Rng.Value;

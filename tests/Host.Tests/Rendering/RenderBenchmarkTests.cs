@@ -3,7 +3,7 @@ namespace Host.Tests.Rendering;
 public sealed class RenderBenchmarkTests
 {
     [Fact]
-    public void BenchmarkDrawsItsSceneWithoutAllocatingPerFrame()
+    public void Benchmark_draws_its_scene_without_allocating_per_frame()
     {
         using var h = new HeadlessHarness();
         string line = RenderBenchmark.Run(20);

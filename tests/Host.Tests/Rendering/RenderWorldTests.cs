@@ -28,7 +28,7 @@ public sealed class RenderWorldTests
     }
 
     [Fact]
-    public void OnlyEnabledRenderersOnActiveObjectsAreDrawn()
+    public void Only_enabled_renderers_on_active_objects_are_drawn()
     {
         using var h = new HeadlessHarness();
         var (_, g) = Scene();
@@ -54,7 +54,7 @@ public sealed class RenderWorldTests
     }
 
     [Fact]
-    public void NothingIsDrawnWithoutAnEnabledCamera()
+    public void Nothing_is_drawn_without_an_enabled_camera()
     {
         using var h = new HeadlessHarness();
         var (cam, g) = Scene();
@@ -66,7 +66,7 @@ public sealed class RenderWorldTests
     }
 
     [Fact]
-    public void RenderersOutsideTheViewOrTheCullingMaskAreSkipped()
+    public void Renderers_outside_the_view_or_the_culling_mask_are_skipped()
     {
         using var h = new HeadlessHarness();
         var (cam, g) = Scene();
@@ -82,7 +82,7 @@ public sealed class RenderWorldTests
     }
 
     [Fact]
-    public void OutlineFollowsTheHighlightComponentAndSkipsSeeThroughMaterials()
+    public void Outline_follows_the_highlight_component_and_skips_see_through_materials()
     {
         using var h = new HeadlessHarness();
         var (_, g) = Scene();
@@ -99,7 +99,7 @@ public sealed class RenderWorldTests
     }
 
     [Fact]
-    public void MaterialChangesReachACachedRenderer()
+    public void Material_changes_reach_a_cached_renderer()
     {
         using var h = new HeadlessHarness();
         var (_, g) = Scene();
@@ -117,7 +117,7 @@ public sealed class RenderWorldTests
     }
 
     [Fact]
-    public void SteadyFramesAllocateNothing()
+    public void Steady_frames_allocate_nothing()
     {
         using var h = new HeadlessHarness();
         var (_, g) = Scene();

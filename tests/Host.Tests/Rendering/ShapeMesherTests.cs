@@ -18,7 +18,7 @@ public sealed class ShapeMesherTests
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]
-    public void EveryFaceOfAClosedShapePointsOutward(string name, Shape3D shape)
+    public void Every_face_of_a_closed_shape_points_outward(string name, Shape3D shape)
     {
         var buf = new TriangleBuffer();
         var world = Matrix4x4.CreateTranslation(5, -3, 2);
@@ -34,7 +34,7 @@ public sealed class ShapeMesherTests
     }
 
     [Fact]
-    public void FlatShapesFaceUpAndHaveNoOutline()
+    public void Flat_shapes_face_up_and_have_no_outline()
     {
         foreach (var s in new[] { Shape3D.Disc(Vector3.Zero, 2, Paint.Primary), Shape3D.Ring(Vector3.Zero, 2, 0.5f, Paint.Primary), Shape3D.Quad(Vector3.Zero, Vector2.One, Paint.Primary) })
         {
@@ -49,7 +49,7 @@ public sealed class ShapeMesherTests
     }
 
     [Fact]
-    public void TopFacesAreLitBrighterThanBottomFaces()
+    public void Top_faces_are_lit_brighter_than_bottom_faces()
     {
         var buf = new TriangleBuffer();
         ShapeMesher.Emit(Shape3D.Box(Vector3.Zero, Vector3.One, Paint.Fixed(new Color(200, 200, 200))), Matrix4x4.Identity,

@@ -32,6 +32,7 @@ public class UILootBoxes : Component
     private OnUILootBoxClick? _onClick;
     private bool _bound;
     private int _shownWaiting = -1;
+    private LootboxPanel? _popup;
 
     protected override void Start() => Bind();
 
@@ -121,6 +122,8 @@ public class UILootBoxes : Component
     /// <summary>Builds and shows the box popup for slot <paramref name="Index"/>.</summary>
     public LootboxPanel? OpenPopup(FLootBox Box, int Index)
     {
+        // A second quick tap must not stack a second popup over the first.
+        if (_popup != null && _popup.IsShown) return _popup;
         if (LootboxPanelTemplate is null) return null;
         Transform? parent = PopupParent != null ? PopupParent.Transform : Lobby?.UIPanels?.Transform;
         var panel = LootboxPanelTemplate.Instantiate(parent).GetComponent<LootboxPanel>();
@@ -128,6 +131,7 @@ public class UILootBoxes : Component
         panel.LBController = Controller;
         panel.Lobby = Lobby;
         panel.Init(Box, Index);
+        _popup = panel;
         return panel;
     }
 
