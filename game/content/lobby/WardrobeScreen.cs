@@ -419,15 +419,10 @@ internal static class WardrobeScreen
         mark.RaycastTarget = false;
         mark.OutlineWidth = 3f;
         mark.OutlineColor = Color.White;
-        // A tick from two bars (the font has no tick).
-        var shortBar = UiFactory.Image(mark, null, Color.White, "Tick Short", 3f);
-        shortBar.RaycastTarget = false;
-        shortBar.RectTransform.Place(Anchors.Center, new Vector2(-6f, 4f), new Vector2(14f, 6f));
-        shortBar.RectTransform.Rotation = 45f;
-        var longBar = UiFactory.Image(mark, null, Color.White, "Tick Long", 3f);
-        longBar.RaycastTarget = false;
-        longBar.RectTransform.Place(Anchors.Center, new Vector2(4f, 0f), new Vector2(24f, 6f));
-        longBar.RectTransform.Rotation = -50f;
+        // The font has no tick: a white dot marks the skin the mech wears.
+        var dot = UiFactory.Image(mark, null, Color.White, "Dot", 8f);
+        dot.RaycastTarget = false;
+        dot.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(16f, 16f));
         mark.SceneObject.SetActive(false);
 
         var colourTab = tabs.Transform.Find("Tab Colours")?.SceneObject;

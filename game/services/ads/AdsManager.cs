@@ -34,6 +34,9 @@ public class AdsManager : Component
     /// <summary>Preference: 1 when the player switched adverts off in the settings.</summary>
     public const string AdsOffPrefKey = "AdsOff";
 
+    /// <summary>The last advert asked for was not shown for want of a connection (screens may say so).</summary>
+    public bool bLastAdOffline { get; private set; }
+
     public bool bAdsOn = true;
     public bool bCanShowBanner;
     public Action<bool>? OnNewAdLoadedEvent;
@@ -154,6 +157,7 @@ public class AdsManager : Component
         AnalyticsInfo = new AnalyticsInfo { Placement = Placement, bIsRewarded = bRewarded, HasInternet = false };
         bool online = true;
         if (bRewarded) yield return Connection.Ping(r => online = r);
+        bLastAdOffline = !online;
         if (AnalyticsInfo != null) AnalyticsInfo.HasInternet = online;
         // Without a connection a rewarded advert cannot play: the screen gets its "not watched" and keeps the advert for later.
         if (Mediation != null && HasLoadedAd(bRewarded) && (online || !bRewarded))

@@ -8,14 +8,14 @@ namespace Game.Tests.EndToEnd;
 /// </summary>
 public class SmokeRunTests
 {
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Zarnhaven.sln"))) dir = dir.Parent;
         return dir?.FullName ?? throw new InvalidOperationException("repository root not found");
     }
 
-    private static string AppDll()
+    internal static string AppDll()
     {
         // The test project builds the app first (see the csproj); use the same configuration's output.
         string config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";

@@ -13,9 +13,11 @@ internal sealed class HangarHost : IDisposable
     public readonly HeadlessHarness H;
     public User User { get; }
 
-    public HangarHost(int seed = 4242, Action<User>? profile = null, bool lobby = true)
+    /// <param name="store">A preference store to play on instead of the harness's in-memory one (a data folder).</param>
+    public HangarHost(int seed = 4242, Action<User>? profile = null, bool lobby = true, IPrefsStore? store = null)
     {
         H = new HeadlessHarness(seed);
+        if (store is not null) Prefs.Use(store);
         SceneCatalog.RegisterAll();
         H.World.Scenes.LoadSceneNow(LoadingScene.Name);
         H.Step(); // the game instance starts the profile on its first frame

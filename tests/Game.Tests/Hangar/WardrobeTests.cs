@@ -403,6 +403,37 @@ public class WardrobeTests
     }
 
     [Fact]
+    public void Quick_presses_during_the_slides_are_ignored_and_leave_the_lobby_whole()
+    {
+        using var host = new HangarHost();
+        var w = new HangarPanel(host);
+        var lobby = host.Mode.UILobby!;
+        w.Press("Button SID_WARDROBE");
+        Assert.True(w.Panel.IsAnimating);
+        lobby.OpenHeroInventory();
+        w.PressKey(Key.D6);
+        w.PressKey(Key.Escape);
+        Assert.True(host.H.StepUntil(() => !w.Panel.IsAnimating, 120));
+        Assert.True(w.Panel.IsOpened);
+        Assert.Equal(3, w.Tabs.ActiveTabIndex);
+        Assert.False(lobby.SettingsPanel!.IsShown, "Escape during the slide opened the settings");
+
+        w.PressKey(Key.Escape);
+        Assert.True(w.Panel.IsAnimating);
+        lobby.OpenHeroInventory();
+        w.PressKey(Key.Escape);
+        Assert.True(host.H.StepUntil(() => !w.Panel.IsAnimating, 120));
+        Assert.False(w.Panel.IsOpened);
+        Assert.False(lobby.SettingsPanel.IsShown);
+        Assert.True(lobby.BottomButtons!.ActiveSelf);
+        Assert.Equal(0, lobby.LobbyCamera!.Cam);
+
+        w.Open();
+        Assert.Equal(3, w.Tabs.ActiveTabIndex);
+        Assert.Equal(1, lobby.LobbyCamera.Cam);
+    }
+
+    [Fact]
     public void The_open_hangar_allocates_nothing_per_frame_while_idle()
     {
         using var host = new HangarHost();

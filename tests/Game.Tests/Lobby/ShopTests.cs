@@ -94,7 +94,7 @@ public class ShopTests
     }
 
     [Fact]
-    public void Without_a_loaded_advert_the_entry_answers_NO_ADS_and_with_adverts_off_it_is_gone()
+    public void Without_a_loaded_advert_the_entry_answers_NO_ADS_offline_NO_INTERNET_and_with_adverts_off_it_is_gone()
     {
         using var f = new ShopFixture();
         f.OpenShop();
@@ -103,6 +103,16 @@ public class ShopTests
         f.Click(entry);
         Assert.Equal(new[] { InfoPanelType.NO_ADS }, f.Toasts());
         Assert.True(entry.MainButton!.Interactable);
+
+        // Offline, the loaded advert is not shown and the player is told why.
+        f.Ads.Connection = new StandInConnection(true);
+        Assert.True(f.H.StepUntil(() => f.Ads.HasLoadedAd(true), 600));
+        f.H.StepSeconds(2f);
+        f.Click(entry);
+        f.H.Step(3);
+        Assert.False(f.Ads.Overlay!.IsPlaying);
+        Assert.Equal(new[] { InfoPanelType.NO_INTERNET }, f.Toasts());
+        Assert.True(entry.MainButton.Interactable);
 
         f.Ads.SetAdsSetting(false);
         f.Shop.Close();

@@ -103,6 +103,19 @@ public class NotificationsTests
     }
 
     [Fact]
+    public void Two_opening_boxes_of_one_kind_leave_one_reminder_the_last_scheduled()
+    {
+        using var s = Start(new RecordingNotifier(), At15);
+        var started = At15.ToUniversalTime();
+        SetSlots(s, Box("RareBox", FLootBox.EState.OPENING, started, 600), Box("RareBox", FLootBox.EState.OPENING, started, 1200));
+
+        Application.RaisePaused(true);
+
+        var rare = Assert.Single(Platform(s).Pending, n => n.Id >= 6);
+        Assert.Equal((9, At15.AddMinutes(20)), (rare.Id, rare.DeliveryTime));
+    }
+
+    [Fact]
     public void Coming_back_cancels_all_twelve_and_the_schedule_file_empties()
     {
         using var s = Start(new RecordingNotifier(), At15);

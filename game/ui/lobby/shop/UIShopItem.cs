@@ -128,6 +128,8 @@ public class UIShopItem : Component, IAdUsing
     public void OnFinishAds(bool bSuccess)
     {
         EndAd();
+        if (!bSuccess && Ads() is { bLastAdOffline: true } && LobbyGameMode.Exist)
+            LobbyGameMode.I.UILobby?.ShowInfoPanel(InfoPanelType.NO_INTERNET, 0f);
         if (!bSuccess || Data is null || !ZarnGameInstance.Exist) return;
         var inv = ZarnGameInstance.I.Usr?.Inv;
         if (inv is null) return;
