@@ -57,6 +57,7 @@ public class WardrobePanel : Panel
     private Tween? _slide;
     private GameAdverts? _gameAdverts;
     private Action<bool>? _adLoaded;
+    private OnItemChanged? _otherItem;
 
     public bool IsAnimating => IsShowingAnim || IsClosingAnim;
 
@@ -92,6 +93,11 @@ public class WardrobePanel : Panel
             UIWardrobeStats.AdvertAvailable = _advertReady;
             UIWardrobeStats.Inv = Inv;
         }
+        if (Inv is not null)
+        {
+            _otherItem ??= Inventory_EventOnOtherItemChange;
+            Inv.EventOnOtherItemChange += _otherItem;
+        }
         Adverts ??= GameInstanceAdverts;
         if (ZarnGameInstance.Exist && ZarnGameInstance.I.Ads is { } ads)
         {
@@ -111,6 +117,19 @@ public class WardrobePanel : Panel
         if (Buttons != null) Buttons.SetActive(false);
         SetInput(false);
         SceneObject.SetActive(false);
+    }
+
+    /// <summary>A place or a skin gained elsewhere (a box, a road reward) shows as owned at once.</summary>
+    private void Inventory_EventOnOtherItemChange(Item Current, int Delta, bool bInstant)
+    {
+        if (Current is null || Current.Amount < 1) return;
+        if (Current.Type == Constants.Inv.WardrobeTab && UIWardrobeTabs != null)
+        {
+            UIWardrobeTabs.SetOwned(Current.UID);
+            if (UIWardrobeTabs.GetActiveTabUID() == Current.UID && IsOpened) ShowBuyTab();
+            CalculateCanUpgradeItems();
+        }
+        else if (Current.Type == Constants.Inv.MechSkin) UIColorMecha?.SetOwned(Current.UID);
     }
 
     private IRewardedAdvert? GameInstanceAdverts()
@@ -524,6 +543,7 @@ public class WardrobePanel : Panel
     protected override void OnDestroy()
     {
         foreach (var list in WardrobeParts) list?.Unsubscribe();
+        if (Inv is not null && _otherItem is not null) Inv.EventOnOtherItemChange -= _otherItem;
         if (_subscribedMech != null && _onPartLoaded is not null) _subscribedMech.OnPartLoaded -= _onPartLoaded;
         if (_adLoaded is not null && ZarnGameInstance.Exist && ZarnGameInstance.I.Ads is { } ads) ads.OnNewAdLoadedEvent -= _adLoaded;
         _slide?.Kill();
