@@ -42,6 +42,17 @@ internal static class SmokeHangar
         yield return Settle;
         yield return driver.Shot("hangar-open");
 
+        // Every place once, by its tab.
+        string[] places = ["GUN_L", "GUN_T", "GUN_R", "BASE", "COCKPIT", "BACKPACK"];
+        for (int i = 0; i < places.Length; i++)
+        {
+            Press("Tab " + places[i]);
+            yield return Settle;
+            yield return driver.Shot("hangar-tab-" + (i + 1).ToString(CultureInfo.InvariantCulture));
+        }
+        Press("Tab BASE");
+        yield return Settle;
+
         var lists = panel.WardrobeParts;
         var bases = lists[0]!;
         var toFind = bases.AllViews.Find(v => !v.Owned);
