@@ -52,18 +52,21 @@ public sealed partial class RaylibGraphics
 
     public void FillRect(RectF rect, Color color)
     {
+        Counters.Draws++;
         if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0) return;
         Raylib.DrawRectangleRec(Rl(rect), Rl(color));
     }
 
     public void FillRectGradient(RectF rect, Color top, Color bottom)
     {
+        Counters.Draws++;
         if ((top.A | bottom.A) == 0 || rect.Width <= 0 || rect.Height <= 0) return;
         Raylib.DrawRectangleGradientEx(Rl(rect), Rl(top), Rl(bottom), Rl(bottom), Rl(top));
     }
 
     public void DrawRectOutline(RectF rect, float thickness, Color color)
     {
+        Counters.Draws++;
         if (color.A == 0 || thickness <= 0) return;
         float t = MathF.Min(thickness, MathF.Min(rect.Width, rect.Height) / 2f);
         var c = Rl(color);
@@ -75,6 +78,7 @@ public sealed partial class RaylibGraphics
 
     public void FillRoundedRect(RectF rect, float radius, Color color)
     {
+        Counters.Draws++;
         if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0) return;
         rect = Snap(rect);
         float r = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);
@@ -108,6 +112,7 @@ public sealed partial class RaylibGraphics
 
     public void DrawRoundedRectOutline(RectF rect, float radius, float thickness, Color color)
     {
+        Counters.Draws++;
         if (color.A == 0 || thickness <= 0 || rect.Width <= 0 || rect.Height <= 0) return;
         rect = Snap(rect);
         float r = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);
@@ -138,6 +143,7 @@ public sealed partial class RaylibGraphics
 
     public void FillCircle(Vector2 center, float radius, Color color)
     {
+        Counters.Draws++;
         if (color.A == 0 || radius <= 0) return;
         int ri = (int)MathF.Round(radius);
         if (ri < 1 || !TryCoverage(ri, 0, out var tex)) { Raylib.DrawCircleV(center, radius, Rl(color)); return; }
@@ -147,6 +153,7 @@ public sealed partial class RaylibGraphics
 
     public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color)
     {
+        Counters.Draws++;
         if (color.A == 0 || outerRadius <= 0 || endAngle == startAngle) return;
         if (endAngle < startAngle) (startAngle, endAngle) = (endAngle, startAngle);
         if (endAngle - startAngle >= 360f && innerRadius <= 0) { FillCircle(center, outerRadius, color); return; }
@@ -156,6 +163,7 @@ public sealed partial class RaylibGraphics
 
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
+        Counters.Draws++;
         if (color.A == 0) return;
         // raylib culls triangles that are clockwise in its own terms, which on a y-down screen means a positive cross product.
         if (Cross(a, b, c) > 0) (b, c) = (c, b);
@@ -164,6 +172,7 @@ public sealed partial class RaylibGraphics
 
     public void FillConvexPolygon(ReadOnlySpan<Vector2> points, Color color)
     {
+        Counters.Draws++;
         if (color.A == 0 || points.Length < 3) return;
         var shapes = Raylib.GetShapesTexture();
         var src = Raylib.GetShapesTextureRectangle();
@@ -187,6 +196,7 @@ public sealed partial class RaylibGraphics
 
     public void DrawTexturedPolygon(TextureHandle texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color tint)
     {
+        Counters.Draws++;
         if (tint.A == 0 || points.Length < 3 || uvs.Length < points.Length || !TryGetTexture(texture, out var tex)) return;
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -212,12 +222,14 @@ public sealed partial class RaylibGraphics
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
+        Counters.Draws++;
         if (color.A == 0 || thickness <= 0) return;
         Raylib.DrawLineEx(from, to, thickness, Rl(color));
     }
 
     public void DrawTexture(TextureHandle texture, RectF source, RectF destination, Color tint, float rotation = 0f, Vector2 origin = default)
     {
+        Counters.Draws++;
         if (tint.A == 0 || !TryGetTexture(texture, out var tex)) return;
         var dest = new Rectangle(destination.X + origin.X, destination.Y + origin.Y, destination.Width, destination.Height);
         Raylib.DrawTexturePro(tex, Rl(source), dest, origin, rotation, Rl(tint));
@@ -225,6 +237,7 @@ public sealed partial class RaylibGraphics
 
     public void DrawTextureNineSlice(TextureHandle texture, RectF source, RectF destination, float left, float top, float right, float bottom, Color tint)
     {
+        Counters.Draws++;
         if (tint.A == 0 || !TryGetTexture(texture, out var tex)) return;
         var info = new NPatchInfo
         {
@@ -303,6 +316,8 @@ public sealed partial class RaylibGraphics
 
     public void DrawCodepoints(FontHandle font, ReadOnlySpan<int> codepoints, Vector2 position, float size, float spacing, Color color)
     {
+        Counters.Draws++;
+        Counters.Glyphs += codepoints.Length;
         if (color.A == 0 || codepoints.IsEmpty || size <= 0) return;
         Faces(font).Draw(codepoints, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, spacing, Rl(color));
     }
