@@ -12,7 +12,6 @@ public static class GameLaunch
         LaunchSettings.Headless = o.Headless;
         LaunchSettings.WindowSizeGiven = o.ResolutionGiven;
         LaunchSettings.NoAds = o.NoAds;
-        LaunchSettings.Offline = o.Offline;
         Host.Application.NetworkDisabled = o.Offline;
         Host.Application.LinksDisabled = o.Offline;
         LumoPlugin.Locale.Sources.ForcedLanguage = o.Lang switch

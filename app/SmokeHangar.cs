@@ -42,6 +42,17 @@ internal static class SmokeHangar
         yield return Settle;
         yield return driver.Shot("hangar-open");
 
+        // Every place once, by its tab.
+        string[] places = ["GUN_L", "GUN_T", "GUN_R", "BASE", "COCKPIT", "BACKPACK"];
+        for (int i = 0; i < places.Length; i++)
+        {
+            Press("Tab " + places[i]);
+            yield return Settle;
+            yield return driver.Shot("hangar-tab-" + (i + 1).ToString(CultureInfo.InvariantCulture));
+        }
+        Press("Tab BASE");
+        yield return Settle;
+
         var lists = panel.WardrobeParts;
         var bases = lists[0]!;
         var toFind = bases.AllViews.Find(v => !v.Owned);
@@ -104,7 +115,8 @@ internal static class SmokeHangar
                 Press("Upgrade For Ad Button");
                 yield return Wait.RealSeconds(1f);
                 yield return driver.Shot("hangar-advert");
-                yield return Wait.Until(() => (r.tile.MechPartData?.Lvl ?? 0) > before || stats.UpgradeForAdButton is { Interactable: true });
+                // The stand-in advert plays to its end; the upgrade comes with it.
+                yield return Wait.Until(() => !panel.AdvertPlaying);
                 how = "for an advert";
             }
             else if (inv.HasItem(Configs.GetUpCost(r.tile.MechPartData)))

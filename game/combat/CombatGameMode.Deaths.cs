@@ -11,7 +11,12 @@ public partial class CombatGameMode
     public const string FirstBloodSound = "VoiceFirstBlood";
     public const string ReviveVfx = "VFX_Revive";
 
-    private static readonly Quaternion ReviveVfxRotation = MathUtil.FromEulerDegrees(new Vector3(180f, 0f, 0f));
+    /// <summary>
+    /// One unit above the floor, facing up. The design's numbers, (0, 0, −1) and a half turn about x, assume up is −z
+    /// and an effect authored facing down; here up is +z and the effect is authored facing up.
+    /// </summary>
+    public static readonly Vector3 ReviveVfxOffset = new(0f, 0f, 1f);
+    private static readonly Quaternion ReviveVfxRotation = Quaternion.Identity;
 
     /// <summary>A pawn's HP reached 0 (the controller's <c>EventOnHeroDead</c>).</summary>
     public void Controller_OnCombatHeroDead(CombatPawnController Controller, int KillerID)
@@ -120,7 +125,7 @@ public partial class CombatGameMode
         Controller.UseSkill(Configs.GetSkill(InvulnerabilitySkill));
         Controller.Revive();
         var pawn = Controller.Pawn;
-        if (pawn != null) TheObjectPool.Get(ReviveVfx, pawn.Transform.Position + new Vector3(0f, 0f, -1f), ReviveVfxRotation, true);
+        if (pawn != null) TheObjectPool.Get(ReviveVfx, pawn.Transform.Position + ReviveVfxOffset, ReviveVfxRotation, true);
     }
 
     /// <summary>The same controller, pawn and id come back as a "new" opponent on a respawn point.</summary>

@@ -75,9 +75,16 @@ public partial class CombatGameMode
         part.Lvl = Rng.Range(interval.x, interval.y + 1);
     }
 
+    /// <summary>
+    /// A nickname for an opponent: the lobby's name source when it set one, else the same nickname list (a battle
+    /// started without the lobby used to field "Pilot 1", "Pilot 2", …).
+    /// </summary>
     private string GetAIName()
     {
         var name = CombatServices.Hooks.RandomName?.Invoke();
-        return string.IsNullOrEmpty(name) ? $"Pilot {++_pilotsNamed}" : name;
+        if (!string.IsNullOrEmpty(name)) return name;
+        // Stepping through the list by a prime keeps names apart without drawing from the match's random numbers.
+        var names = RandomNames.Names;
+        return names[(++_pilotsNamed * 97) % names.Length];
     }
 }

@@ -16,8 +16,8 @@ public sealed class CombatHooks
     public Action<CombatServices.VibrationPower>? Vibrate;
 
     /// <summary>
-    /// Names for AI opponents (the lobby's random name list plugs in here). Unset, opponents are called
-    /// "Pilot 1", "Pilot 2", … in the order names are asked for.
+    /// Names for AI opponents (the lobby plugs its random name list in here). Unset, opponents take names from the
+    /// same nickname list.
     /// </summary>
     public Func<string>? RandomName;
 }

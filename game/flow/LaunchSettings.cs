@@ -12,6 +12,4 @@ public static class LaunchSettings
     public static bool WindowSizeGiven { get; set; }
     /// <summary>No adverts in this run (advert buttons hide), whatever the stored setting says.</summary>
     public static bool NoAds { get; set; }
-    /// <summary>The stand-in advert and store services answer "no internet" (the no-internet paths, by hand).</summary>
-    public static bool Offline { get; set; }
 }

@@ -27,13 +27,14 @@ public class Inventory
 
     /// <summary>
     /// The stored inventory (from the backup when the stored one is unusable), or null when none is stored. An
-    /// inventory without its item table is unusable when the game starts players with items: accepting it would
-    /// silently empty the player's parts and currency.
+    /// inventory without its item table, or with an empty one, is unusable when the game starts players with items
+    /// (a player always owns at least their mech's parts): accepting it would silently empty the player's parts and
+    /// currency.
     /// </summary>
     public static Inventory? Load(RecoveryReport? Report = null)
     {
         var store = ProfileStore.Load<ItemStore>(InventorySaveKey,
-            static s => s.Data is not null || Configs.NewInventoryContent() is not { Count: > 0 }, Report, DropBrokenRecords);
+            static s => s.Data is { Count: > 0 } || Configs.NewInventoryContent() is not { Count: > 0 }, Report, DropBrokenRecords);
         if (store is null) return null;
         return new Inventory(store);
     }

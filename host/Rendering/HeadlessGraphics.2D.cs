@@ -41,6 +41,7 @@ public sealed partial class HeadlessGraphics
 
     public void FillRect(RectF rect, Color color) => DrawCalls++;
     public void FillRectGradient(RectF rect, Color top, Color bottom) => DrawCalls++;
+    public void FillRectGradient4(RectF rect, Color topLeft, Color topRight, Color bottomLeft, Color bottomRight) => DrawCalls++;
     public void FillRoundedRect(RectF rect, float radius, Color color) => DrawCalls++;
     public void DrawRectOutline(RectF rect, float thickness, Color color) => DrawCalls++;
     public void DrawRoundedRectOutline(RectF rect, float radius, float thickness, Color color) => DrawCalls++;

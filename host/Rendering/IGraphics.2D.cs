@@ -17,6 +17,9 @@ public partial interface IGraphics
     /// <summary>A vertical gradient: <paramref name="top"/> at the top edge, <paramref name="bottom"/> at the bottom.</summary>
     void FillRectGradient(RectF rect, Color top, Color bottom);
 
+    /// <summary>A gradient between four corner colours (top left, top right, bottom left, bottom right).</summary>
+    void FillRectGradient4(RectF rect, Color topLeft, Color topRight, Color bottomLeft, Color bottomRight);
+
     /// <summary>Rounded corners of <paramref name="radius"/> pixels (clamped to half the shorter side), anti-aliased.</summary>
     void FillRoundedRect(RectF rect, float radius, Color color);
 

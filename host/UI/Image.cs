@@ -43,6 +43,11 @@ public sealed class Image : Graphic, ILayoutSource
     public Color OutlineColor { get; set; } = Color.White;
     /// <summary>When set, a colour image shades vertically from <see cref="Graphic.Color"/> at the top to this at the bottom.</summary>
     public Color? GradientBottom { get; set; }
+    /// <summary>
+    /// Four corner colours (top left, top right, bottom left, bottom right) instead of <see cref="Graphic.Color"/>.
+    /// With rounded corners the gradient fills the inside and the rim takes the corners' average.
+    /// </summary>
+    public (Color TopLeft, Color TopRight, Color BottomLeft, Color BottomRight)? Corners { get; set; }
 
     public void GetLayoutSizes(out Vector2 min, out Vector2 preferred, out Vector2 flexible)
     {
@@ -100,7 +105,19 @@ public sealed class Image : Graphic, ILayoutSource
         }
 
         float radius = CornerRadius * unit;
-        if (Type == ImageType.Filled && _fillAmount < 1f) DrawFilledColor(g, rect, radius, color);
+        if (Corners is { } k && !(Type == ImageType.Filled && _fillAmount < 1f))
+        {
+            var (tl, tr, bl, br) = (DrawColor(k.TopLeft), DrawColor(k.TopRight), DrawColor(k.BottomLeft), DrawColor(k.BottomRight));
+            if (radius > 0)
+            {
+                g.FillRoundedRect(rect, radius, Color.Lerp(Color.Lerp(tl, tr, 0.5f), Color.Lerp(bl, br, 0.5f), 0.5f));
+                // Inset by 0.3 of the radius the gradient stays inside the rounded corners.
+                float inset = MathF.Min(radius * 0.3f, MathF.Min(rect.Width, rect.Height) * 0.5f);
+                g.FillRectGradient4(new RectF(rect.X + inset, rect.Y + inset, rect.Width - 2 * inset, rect.Height - 2 * inset), tl, tr, bl, br);
+            }
+            else g.FillRectGradient4(rect, tl, tr, bl, br);
+        }
+        else if (Type == ImageType.Filled && _fillAmount < 1f) DrawFilledColor(g, rect, radius, color);
         else if (GradientBottom is Color bottom && radius <= 0) g.FillRectGradient(rect, color, DrawColor(bottom));
         else if (radius > 0) g.FillRoundedRect(rect, radius, color);
         else g.FillRect(rect, color);

@@ -43,7 +43,7 @@ public class CombatPawnVisual : Component
     public const float BigHitShare = 0.15f;
 
     private ParticleSystem? _trail;
-    private Follower? _trailFollow;
+    private VFXHeroSteps? _trailFollow;
     private Health? _health;
     private OnChange? _onHit;
     private float _flashLeft;
@@ -77,6 +77,8 @@ public class CombatPawnVisual : Component
             Wreck = so.AddComponent(new MechWreck { ExplosionHelper = ExplosionHelper });
             so.SetActive(false);
         }
+        // Copied while the match loads, so a death in the fight allocates nothing for it.
+        if (MyMech != null) Wreck.Build(MyMech);
     }
 
     private void ListenToHits(Health? health)
@@ -118,8 +120,8 @@ public class CombatPawnVisual : Component
         if (so == null) return;
         if (so.TryGetComponent<PoolObject>(out var po)) po.Lifetime = -1f;
         _trail = so.GetComponentInChildren<ParticleSystem>();
-        _trailFollow = so.GetComponent<Follower>();
-        if (_trailFollow != null) _trailFollow.FollowMe = WheelTrails;
+        _trailFollow = so.GetComponent<VFXHeroSteps>();
+        if (_trailFollow != null) _trailFollow.FollowMe = MyPawn!.Transform;
         _trail?.Stop();
     }
 
@@ -177,7 +179,7 @@ public class CombatPawnVisual : Component
         if (BaseAnimController != null) BaseAnimController.SetBool(MovingHash, false);
         bMoving = bPrevMoving = false;
         if (Wreck != null && Wreck.BurnSeconds <= 0f) Wreck.Hide();
-        if (_trailFollow != null) _trailFollow.FollowMe = WheelTrails;
+        if (_trailFollow != null && MyPawn != null) _trailFollow.FollowMe = MyPawn.Transform;
         _trail?.Stop();
     }
 

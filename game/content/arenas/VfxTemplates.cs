@@ -126,7 +126,7 @@ public static class VfxTemplates
     /// <summary>Dust kicked up behind a walking base; emits only while the mech moves (its visual plays and stops it).</summary>
     public static Prefab WheelTrail() => Burst(CombatPawnVisual.TrailVfx, -1f, so =>
     {
-        so.AddComponent<Follower>();
+        so.AddComponent<VFXHeroSteps>();
         var ps = Particles(so, 0, new FloatRange(0.45f, 0.8f), new FloatRange(0.2f, 0.6f), new FloatRange(0.35f, 0.6f), 1.3f,
             new ColorRamp(new Color(150, 140, 120, 130), new Color(120, 112, 100, 80), new Color(90, 86, 80, 0)), ParticleShape.Ring, 0.6f,
             BlendMode3D.Alpha);

@@ -163,7 +163,8 @@ public static class CombatHudBuilder
     {
         var stick = UiFactory.Joystick(overlay, 240f, JoystickMode.Fixed, "Joystick");
         stick.RectTransform.Place(Anchors.BottomLeft, new Vector2(40, -30), new Vector2(400, 400));
-        var hint = Label(stick, "W A S D", T.SmallSize * 0.8f, TextAnchor.MiddleCenter, T.TextMuted.WithAlpha(0.8f), FontWeight.SemiBold, "KeyHint");
+        var hint = Label(stick, "W A S D", T.SmallSize * 0.8f, TextAnchor.MiddleCenter, T.Text.WithAlpha(0.85f), FontWeight.SemiBold, "KeyHint");
+        hint.ShadowColor = HudText.Shadow;
         hint.RectTransform.Place(Anchors.BottomCenter, new Vector2(0, 0), new Vector2(300, 40));
     }
 

@@ -25,5 +25,7 @@ public static class StandInServices
         return purchaser;
     }
 
-    private static bool Offline(StandInServicesSO? config) => (config?.Offline ?? false) || LaunchSettings.Offline;
+    // The stand-ins live inside the game: they stay reachable without a network (even with --offline); only
+    // their own setting takes them offline, to try the no-internet paths.
+    private static bool Offline(StandInServicesSO? config) => config?.Offline ?? false;
 }

@@ -77,6 +77,7 @@ public class DamageNumbers : Component
         {
             e.Label = UiFactory.Label((Component?)Layer ?? Canvas, "", 34f, TextAnchor.MiddleCenter, YellowColor, FontWeight.Bold, "DamageNumber");
             e.Label.Wrap = false;
+            e.Label.ShadowColor = HudText.Shadow;
             e.Label.RectTransform.Place(Anchors.TopLeft, Vector2.Zero, new Vector2(120, 44));
             e.Label.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         }

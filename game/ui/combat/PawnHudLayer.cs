@@ -68,6 +68,8 @@ public class PawnHudLayer : Component
         var name = UiFactory.Label(root, pawn.MyHero?.FCPlayer?.HeroName ?? "", 22f, TextAnchor.MiddleCenter,
             pawn.IsPlayer ? pawn.PlayerNameColor : pawn.EnemyNameColor, FontWeight.SemiBold, "Nickname");
         name.Wrap = false;
+        // Over ice or steel alike: a dark shadow keeps the name readable.
+        name.ShadowColor = HudText.Shadow;
         name.RectTransform.Place(Anchors.TopCenter, Vector2.Zero, new Vector2(240, 28));
         var track = UiFactory.Image(root, null, new Color(10, 16, 30, 200), "HPSlider", 6f);
         track.RaycastTarget = false;

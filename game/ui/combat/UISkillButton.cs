@@ -47,20 +47,10 @@ public class UISkillButton : UiBehaviour, IPointerClickHandler
     {
         MyData = Skill;
         Callback = Handler;
+        // The type's four colours go to the card's corners: top left, top right, bottom left, bottom right.
         var colors = Configs.GetSkillsColorsByType(Skill.Type);
-        if (BGImage != null)
-        {
-            if (colors is { Count: >= 4 })
-            {
-                BGImage.Color = Color.Lerp(colors[0], colors[1], 0.5f);
-                BGImage.GradientBottom = Color.Lerp(colors[2], colors[3], 0.5f);
-            }
-            else
-            {
-                BGImage.Color = Skill.bActive ? Color.FromHex("#1E5A7A") : Color.FromHex("#2A3550");
-                BGImage.GradientBottom = Skill.bActive ? Color.FromHex("#0E2C44") : Color.FromHex("#141B2E");
-            }
-        }
+        if (BGImage == null) Log.Error("GDNT is null", SceneObject);
+        else if (colors is { Count: >= 4 }) BGImage.Corners = (colors[0], colors[1], colors[2], colors[3]);
         if (SkillTitle != null) SkillTitle.Value = "";
         if (SkillDescription != null) SkillDescription.Value = "";
         SceneObject.SetActive(true);

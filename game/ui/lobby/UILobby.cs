@@ -221,8 +221,9 @@ public class UILobby : Component
 
     /// <summary>
     /// Rolls <paramref name="Box"/> outside the slots (a bought or claimed box): the reward goes into the inventory
-    /// and the ceremony opens; <paramref name="OnCollected"/> runs once the player has collected it. False when
-    /// nothing could be rolled (no controller, or the box gave nothing).
+    /// and the ceremony opens; <paramref name="OnCollected"/> runs once the player has collected it. False when no
+    /// ceremony opened (no box or controller, the box rolled nothing, or no ceremony template); the callback then
+    /// never runs.
     /// </summary>
     public bool OpenBoxWithCeremony(FLootBox? Box, Action? OnCollected = null)
     {

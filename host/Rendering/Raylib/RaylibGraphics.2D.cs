@@ -64,6 +64,13 @@ public sealed partial class RaylibGraphics
         Raylib.DrawRectangleGradientEx(Rl(rect), Rl(top), Rl(bottom), Rl(bottom), Rl(top));
     }
 
+    public void FillRectGradient4(RectF rect, Color topLeft, Color topRight, Color bottomLeft, Color bottomRight)
+    {
+        if ((topLeft.A | topRight.A | bottomLeft.A | bottomRight.A) == 0 || rect.Width <= 0 || rect.Height <= 0) return;
+        // The binding's vertex order runs round the rectangle: top left, bottom left, bottom right, top right.
+        Raylib.DrawRectangleGradientEx(Rl(rect), Rl(topLeft), Rl(bottomLeft), Rl(bottomRight), Rl(topRight));
+    }
+
     public void DrawRectOutline(RectF rect, float thickness, Color color)
     {
         Counters.Draws++;

@@ -49,7 +49,7 @@ public sealed class SaveFuzzTests : IDisposable
     }
 
     /// <summary>Starts the profile over the folder as a new run does, and checks what every start must give.</summary>
-    private (ProfileFixture F, FilePrefsStore Store) StartAndCheck(string input, string label, string expectedName = "Ada")
+    private (ProfileFixture F, FilePrefsStore Store) StartAndCheck(string input, string label, string otherName = "Ada")
     {
         var store = FilePrefsStore.Open(_dir);
         Prefs.Use(store);
@@ -61,7 +61,8 @@ public sealed class SaveFuzzTests : IDisposable
         Assert.NotNull(f.User.Inv?.AllItems.Data);
         Assert.Equal(f.Boxes.Data!.StoreSettings!.Slots!.Count, f.Boxes.PlayerBoxes!.Slots!.Count);
         Assert.InRange(f.Rating.CurrentLevel, -1, f.Rating.Config!.Levels!.Count - 1);
-        Assert.True(f.User.Data!.Name == expectedName, $"the player's name is \"{f.User.Data.Name}\", not \"{expectedName}\"; " + why);
+        // The backup's name, or the one a mutation left readable in a record that was kept.
+        Assert.True(f.User.Data!.Name == "Ada" || f.User.Data.Name == otherName, $"the player's name is \"{f.User.Data.Name}\", neither \"Ada\" nor \"{otherName}\"; " + why);
         Assert.DoesNotContain(entries, e => e.Outcome == RecoveryReport.EOutcome.DEFAULTS);
         Assert.False(store.KeepBackup, "something was reset to defaults; " + why);
         return (f, store);

@@ -206,13 +206,16 @@ public class WardrobeTests
         Assert.Equal(expected != UIWardrobeStats.EUpgradeState.ForAdvert, w.Shown("Upgrade Button"));
         if (expected != UIWardrobeStats.EUpgradeState.ForAdvert) return;
 
-        // A watched advert pays for the upgrade: the level rises and no coins are asked.
+        // A watched advert pays for the upgrade: the level rises and no coins are asked. The button waits for the
+        // advert's end even when the next advert loads meanwhile, and the reward is not lost if the hangar closes.
         w.PressKey(Key.U);
+        Assert.True(w.Panel.AdvertPlaying);
+        host.H.StepSeconds(2.5f);
         Assert.False(w.Stats.UpgradeForAdButton!.Interactable);
-        Assert.True(host.H.StepUntil(() => host.Inv.GetUserItem("PartBase", pick.uid)!.MaxAmount == pick.level + 1, 60 * 30), "the watched advert did not pay for the upgrade");
+        host.Mode.UILobby!.CloseHeroInventory();
+        Assert.True(host.H.StepUntil(() => !w.Panel.AdvertPlaying, 60 * 30), "the advert never ended");
+        Assert.Equal(pick.level + 1, host.Inv.GetUserItem("PartBase", pick.uid)!.MaxAmount);
         Assert.Equal(0, host.Inv.GetUserItem("Resource", "SOFT")!.Amount);
-        host.H.Step(2);
-        Assert.True(w.Stats.UpgradeForAdButton.Interactable || !w.Shown("Upgrade For Ad Button"));
     }
 
     [Fact]
@@ -370,6 +373,16 @@ public class WardrobeTests
         w.PressKey(Key.Left);
         Assert.Same(start, w.Panel.SelectedView);
 
+        // The tile under the mouse is outlined, and only while it is there.
+        var hovered = w.Bases.AllViews[1];
+        var rest = hovered.BGImage!.OutlineColor;
+        host.H.FakeInput.MousePosition = hovered.RectTransform.ScreenRect.Center;
+        host.H.Step(2);
+        Assert.Equal(Host.UI.UiFactory.Theme.Accent, hovered.BGImage.OutlineColor);
+        host.H.FakeInput.MousePosition = new System.Numerics.Vector2(1, 1);
+        host.H.Step(2);
+        Assert.Equal(rest, hovered.BGImage.OutlineColor);
+
         // The wheel over the list scrolls it.
         var scroll = w.Panel.WardrobeParts[0]!.Scroll!;
         host.H.FakeInput.MousePosition = scroll.RectTransform.ScreenRect.Center;
@@ -400,6 +413,29 @@ public class WardrobeTests
         Assert.True(w.Tabs.Tabs[0].bIsInInv);
         Assert.False(w.Tabs.Tabs[0].LockedImage!.ActiveSelf);
         Assert.Equal(0, host.Inv.GetUserItem("Resource", "SOFT")!.Amount);
+    }
+
+    [Fact]
+    public void A_place_and_a_skin_gained_elsewhere_show_as_owned_at_once_and_an_empty_skin_reads_as_the_default()
+    {
+        using var host = new HangarHost(profile: u => u.Data!.MyMech!.ActiveSkin = "");
+        var w = new HangarPanel(host).Open();
+        Assert.Equal(Configs.GetDefaultSkin(), w.Colours.AppliedItem!.SkinName);
+        w.PressKey(Key.D3);
+        Assert.True(w.Shown("Buy Tab Part"));
+
+        // A road reward or a box, say.
+        host.Inv.Add(new Item("WardrobeTab", "GUN_R", 1, 0), true);
+        host.Inv.Add(new Item("MechSkin", "jade", 1, 0), true);
+        host.H.Step(2);
+
+        Assert.True(w.Tabs.Tabs[2].bIsInInv);
+        Assert.False(w.Tabs.Tabs[2].LockedImage!.ActiveSelf);
+        Assert.False(w.Shown("Buy Tab Part"));
+        var jade = w.Colours.GetItem("jade")!;
+        Assert.True(jade.bOwned);
+        Assert.Same(w.Colours.MyContent!.Transform, jade.Transform.Parent);
+        Assert.False(jade.BuyPart!.ActiveSelf);
     }
 
     [Fact]

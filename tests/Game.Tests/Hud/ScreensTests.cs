@@ -141,6 +141,21 @@ public class SkillSelectTests
         Assert.Equal(new[] { "K2" }, picked);
     }
 
+    [Theory]
+    [InlineData(FSkill.EType.A)]
+    [InlineData(FSkill.EType.D)]
+    public void A_card_takes_its_types_four_colours_at_its_corners(FSkill.EType type)
+    {
+        // The four colours were once blended into a top and a bottom (which a rounded card did not even draw).
+        using var f = new HudFixture();
+        Configs.I.AllSkills ??= Zarn.Content.ConfigLoader.Shared.AllSkills;
+        var colors = Configs.GetSkillsColorsByType(type)!;
+        Assert.True(colors.Count >= 4);
+        var select = Select(f);
+        select.Show(new List<FSkill> { new() { UID = "X", Sprite = "DASH", Type = type } });
+        Assert.Equal((colors[0], colors[1], colors[2], colors[3]), select.SkillButtons[0].BGImage!.Corners);
+    }
+
     [Fact]
     public void An_empty_offer_leaves_the_panel_free_and_too_many_skills_are_refused()
     {

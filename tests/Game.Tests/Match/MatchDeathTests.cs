@@ -84,8 +84,9 @@ public class MatchDeathTests
         Assert.NotNull(Configs.GetSkill(CombatGameMode.InvulnerabilitySkill));
         var vfx = TheObjectPool.GetPool(CombatGameMode.ReviveVfx)!;
         Assert.Equal(vfx.Capacity - 1, vfx.AvailableCount); // the revive effect was taken once
-        var at = pawn.Transform.Position + new System.Numerics.Vector3(0f, 0f, -1f);
-        Assert.Contains(vfx.Container.Children, t => t.SceneObject.ActiveSelf && System.Numerics.Vector3.Distance(t.Position, at) < 1e-4f);
+        // Above the floor and facing up (it was once taken a unit below the floor).
+        var at = pawn.Transform.Position + new System.Numerics.Vector3(0f, 0f, 1f);
+        Assert.Contains(vfx.Container.Children, t => t.SceneObject.ActiveSelf && System.Numerics.Vector3.Distance(t.Position, at) < 1e-4f && t.Up.Z >= 0f && t.Forward.Z > 0.99f);
         Assert.Equal(x, s.ActiveMaxPlayers.x); // not a respawn
         Assert.False(s.CStatistics!.Data.TryGetValue(uid, out var st) && st.Place != CombatPlayerStatistics.UnrankedPlace);
         Assert.Equal(0, m.Hud.RevivePanelsShown);

@@ -35,7 +35,7 @@ public class RosterGenerationTests
         {
             var ai = csd.Players[i];
             Assert.Equal(i, ai.UID);
-            Assert.Equal($"Pilot {i}", ai.HeroName);
+            Assert.Contains(ai.HeroName, RandomNames.Names); // a nickname, also without the lobby
             var pairs = Parts(proto).Zip(Parts(ai.MechData!));
             foreach (var (p, a) in pairs)
             {

@@ -81,7 +81,7 @@ public sealed class ProfileRecoveryTests : IDisposable
     public static TheoryData<string> Damages => new()
     {
         "a level written as text", "a name of the wrong type", "profile entry removed", "profile entry not scrambled text",
-        "profile entry turned into a number", "profile entry null", "inventory without its table", "a file of {}",
+        "profile entry turned into a number", "profile entry null", "inventory without its table", "inventory with an empty table", "a file of {}",
     };
 
     [Theory]
@@ -120,6 +120,10 @@ public sealed class ProfileRecoveryTests : IDisposable
                 break;
             case "inventory without its table":
                 EditEntry("Inventory", _ => """{"Data":null}""");
+                (key, expected) = ("Inventory", new Entry("Inventory", EOutcome.FROM_BACKUP, "not usable", "Inventory_cr_damaged"));
+                break;
+            case "inventory with an empty table":
+                EditEntry("Inventory", _ => """{"Data":{}}""");
                 (key, expected) = ("Inventory", new Entry("Inventory", EOutcome.FROM_BACKUP, "not usable", "Inventory_cr_damaged"));
                 break;
             case "a file of {}":

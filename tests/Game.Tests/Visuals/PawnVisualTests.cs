@@ -32,7 +32,7 @@ public class PawnVisualTests
         var move = pawn.MoveComp!;
         var animator = visual.BaseAnimController!;
         var trail = Lent(CombatPawnVisual.TrailVfx).Select(t => t.GetComponentInChildren<ParticleSystem>()!)
-            .Single(p => ReferenceEquals(p.SceneObject.GetComponent<Follower>()!.FollowMe, visual.WheelTrails));
+            .Single(p => ReferenceEquals(p.SceneObject.GetComponent<VFXHeroSteps>()!.FollowMe, pawn.Transform));
 
         // Walking east (the D key) while aiming at a point due north of the mech.
         var target = new SceneObject("Target").Transform;
@@ -46,6 +46,10 @@ public class PawnVisualTests
         Assert.True(Vector2.Dot(Vector2.Normalize(move.LookAtDir), Vector2.UnitY) > 0.99f, $"the aim is {move.LookAtDir}");
         Assert.True(animator.GetBool(CombatPawnVisual.MovingKey));
         Assert.True(trail.IsEmitting);
+        // The dust lies just above the floor under the mech, its prints turned against the heading.
+        Assert.Equal(pawn.Transform.Position.Z + VFXHeroSteps.FloorLift, trail.Transform.Position.Z, 3);
+        Assert.True(Vector2.Distance(trail.Transform.Position.Xy(), pawn.Transform.Position.Xy()) < 1e-3f);
+        Assert.Equal(-pawn.Transform.EulerAngles.Z * MathF.PI / 180f, trail.StartRotation.Min, 3);
         var baseFacing = pawn.Transform.Up.Xy();
         var cockpitFacing = visual.CockpitRotation!.Up.Xy();
         Assert.True(Vector2.Dot(baseFacing, Vector2.UnitX) > 0.9f, $"the base faces {baseFacing}");
@@ -60,7 +64,7 @@ public class PawnVisualTests
     [Fact]
     public void A_destroyed_opponent_leaves_a_burning_wreck_whose_upper_parts_fly_apart()
     {
-        using var m = new MatchHost(withHud: false);
+        using var m = new MatchHost();
         m.StepUntilRunning();
         var pawn = m.Pawn(1);
         var mech = pawn.MyMech!;
@@ -85,8 +89,11 @@ public class PawnVisualTests
         Assert.True(wreck.BasePiece!.SceneObject.ActiveInHierarchy); // the burnt base stays
 
         m.H.StepSeconds(CombatPawnVisual.OpponentWreckSeconds);
-        Assert.False(wreck.Burning);
-        Assert.Empty(Lent(MechWreck.FireVfx));
+        if (m.Hud.Kills.Count(k => k.DeadUID == 1) == 1) // unless the respawned opponent fell again meanwhile
+        {
+            Assert.False(wreck.Burning);
+            Assert.DoesNotContain(Lent(MechWreck.FireVfx), f => Vector2.Distance(f.Transform.Position.Xy(), at.Xy()) < 1.5f);
+        }
     }
 
     [Fact]
@@ -103,13 +110,14 @@ public class PawnVisualTests
         var wreck = pawn.MyVisual!.Wreck!;
         Assert.True(wreck.Burning); // the player's wreck does not burn out during the offer
         Assert.True(Vector2.Distance(wreck.BasePiece!.Position.Xy(), at.Xy()) < 1.5f);
-        Assert.Single(Lent(MechWreck.FireVfx));
+        bool FireHere() => Lent(MechWreck.FireVfx).Any(f => Vector2.Distance(f.Transform.Position.Xy(), at.Xy()) < 1.5f);
+        Assert.True(FireHere()); // others may burn elsewhere: the fight goes on during the offer
 
         m.Hud.Revive!();
         m.H.Step(2);
         Assert.True(pawn.Live);
         Assert.False(wreck.Burning);
-        Assert.Empty(Lent(MechWreck.FireVfx));
+        Assert.False(FireHere());
         Assert.All(pawn.MyMech!.AllParts, p => Assert.True(p.SceneObject.ActiveInHierarchy));
     }
 }

@@ -108,6 +108,7 @@ public class UIColorItem : Component
         button.TargetGraphic = bg;
         button.Colors = T.Tints;
         button.PressedScale = 0.95f;
+        UIInventoryItemView.HoverOutline(button, bg, Color.Clear, 0f);
         var icon = UiFactory.Image(bg, null, Color.Clear, "Skin Icon", 12f);
         icon.RaycastTarget = false;
         icon.PreserveAspect = true;

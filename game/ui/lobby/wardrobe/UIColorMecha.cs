@@ -203,6 +203,16 @@ public class UIColorMecha : Component
         if (LobbyGameMode.Exist) LobbyGameMode.I.UILobby?.OnUpperRessClick();
     }
 
+    /// <summary>A skin gained elsewhere (a box, a road reward) joins the owned skins.</summary>
+    public void SetOwned(string? uid)
+    {
+        var tile = GetItem(uid);
+        if (tile == null || tile.bOwned) return;
+        if (MyContent != null) tile.Transform.SetParent(MyContent.Transform, false);
+        tile.SetBought();
+        if (ReferenceEquals(tile, SelectedItem)) UpdateApplyButton();
+    }
+
     public UIColorItem? GetItem(string? uid)
     {
         for (int i = 0; i < Items.Count; i++) if (Items[i].SkinName == uid) return Items[i];

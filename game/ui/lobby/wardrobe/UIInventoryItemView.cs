@@ -166,6 +166,22 @@ public class UIInventoryItemView : Component
         _picture = null;
     }
 
+    /// <summary>Under the mouse a tile wears the accent outline, so the pointer's target is plain before a click.</summary>
+    public static void HoverOutline(Button button, Image frame, Color rest, float restWidth)
+    {
+        var accent = UiFactory.Theme.Accent;
+        button.OnPointerEnterEvent.AddListener(_ =>
+        {
+            frame.OutlineColor = accent;
+            frame.OutlineWidth = 4f;
+        });
+        button.OnPointerExitEvent.AddListener(_ =>
+        {
+            frame.OutlineColor = rest;
+            frame.OutlineWidth = restWidth;
+        });
+    }
+
     /// <summary>
     /// A tile of <paramref name="size"/> canvas units (default <see cref="DefaultSize"/>) under
     /// <paramref name="parent"/>, placed at its centre (layout groups place it themselves). Fill it with
@@ -184,6 +200,7 @@ public class UIInventoryItemView : Component
         button.TargetGraphic = bg;
         button.Colors = T.Tints;
         button.PressedScale = 0.95f;
+        HoverOutline(button, bg, bg.OutlineColor, 2f);
 
         var shade = UiFactory.Image(bg, null, new Color(8, 14, 30, 140), "Picture Back", 14f * k);
         shade.RaycastTarget = false;

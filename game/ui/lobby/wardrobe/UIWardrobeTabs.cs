@@ -66,6 +66,18 @@ public class UIWardrobeTabs : Component
         if (BackgroundGradient != null) BackgroundGradient.Color = ActivePartColors;
     }
 
+    /// <summary>The place <paramref name="UID"/> became owned (bought here or gained elsewhere).</summary>
+    public void SetOwned(string? UID)
+    {
+        for (int i = 0; i < Tabs.Count; i++)
+        {
+            if (Tabs[i].UID != UID || Tabs[i].bIsInInv) continue;
+            Tabs[i].SetBought(true);
+            SetWarning(i);
+            if (i == ActiveTabIndex && BackgroundGradient != null) BackgroundGradient.Color = ActivePartColors;
+        }
+    }
+
     public bool HasTab() => ActiveTab is { bIsInInv: true };
 
     public string? GetActiveTabUID() => ActiveTab?.UID;

@@ -57,6 +57,7 @@ public class WardrobePanel : Panel
     private Tween? _slide;
     private GameAdverts? _gameAdverts;
     private Action<bool>? _adLoaded;
+    private OnItemChanged? _otherItem;
 
     public bool IsAnimating => IsShowingAnim || IsClosingAnim;
 
@@ -92,11 +93,16 @@ public class WardrobePanel : Panel
             UIWardrobeStats.AdvertAvailable = _advertReady;
             UIWardrobeStats.Inv = Inv;
         }
+        if (Inv is not null)
+        {
+            _otherItem ??= Inventory_EventOnOtherItemChange;
+            Inv.EventOnOtherItemChange += _otherItem;
+        }
         Adverts ??= GameInstanceAdverts;
         if (ZarnGameInstance.Exist && ZarnGameInstance.I.Ads is { } ads)
         {
             // An advert that finishes loading while a part is shown can offer the advert upgrade at once.
-            _adLoaded ??= _ => { if (IsOpened) UIWardrobeStats?.SetUpgradeButton(); };
+            _adLoaded ??= _ => { if (IsOpened && _advertFor == null) UIWardrobeStats?.SetUpgradeButton(); };
             ads.OnNewAdLoadedEvent += _adLoaded;
         }
         CalculateCanUpgradeItems();
@@ -111,6 +117,19 @@ public class WardrobePanel : Panel
         if (Buttons != null) Buttons.SetActive(false);
         SetInput(false);
         SceneObject.SetActive(false);
+    }
+
+    /// <summary>A place or a skin gained elsewhere (a box, a road reward) shows as owned at once.</summary>
+    private void Inventory_EventOnOtherItemChange(Item Current, int Delta, bool bInstant)
+    {
+        if (Current is null || Current.Amount < 1) return;
+        if (Current.Type == Constants.Inv.WardrobeTab && UIWardrobeTabs != null)
+        {
+            UIWardrobeTabs.SetOwned(Current.UID);
+            if (UIWardrobeTabs.GetActiveTabUID() == Current.UID && IsOpened) ShowBuyTab();
+            CalculateCanUpgradeItems();
+        }
+        else if (Current.Type == Constants.Inv.MechSkin) UIColorMecha?.SetOwned(Current.UID);
     }
 
     private IRewardedAdvert? GameInstanceAdverts()
@@ -217,8 +236,13 @@ public class WardrobePanel : Panel
     /// <summary>Raises the selected part a level, paid with currency (or by a watched advert).</summary>
     public void OnUpgradeClick(bool bForAd)
     {
-        var view = SelectedView;
-        if (!ZarnGameInstance.Exist || view?.MechPartData is null || !IsOpened || Inv is null) return;
+        if (!IsOpened) return;
+        Upgrade(SelectedView, bForAd);
+    }
+
+    private void Upgrade(UIInventoryItemView? view, bool bForAd)
+    {
+        if (!ZarnGameInstance.Exist || view == null || view.MechPartData is null || Inv is null) return;
         if (!Inv.UpgradeMechPart(view.MechPartData, view.PricedItem?.Data, bForAd))
         {
             Mode?.UILobby?.ShowInfoPanel(InfoPanelType.NO_RES, 0f);
@@ -229,7 +253,7 @@ public class WardrobePanel : Panel
         PropagateLevel(part);
         // The inventory saved itself before the mech had the new level; the mech must not wait for the close.
         ProfileHooks.RequestSaveNow();
-        UIWardrobeStats?.OnUpgradeSuccessful(part);
+        if (ReferenceEquals(view, SelectedView)) UIWardrobeStats?.OnUpgradeSuccessful(part);
         var mech = Mode?.ActiveMech;
         if (mech != null)
         {
@@ -265,21 +289,35 @@ public class WardrobePanel : Panel
 
     public void OnAdClick()
     {
+        if (_advertFor != null) return;
         var ads = Adverts?.Invoke();
         UIWardrobeStats?.SetInteractableAdButton(false);
         _adFinished ??= OnAdFinished;
+        _advertFor = SelectedView;
+        if (UIWardrobeStats != null) UIWardrobeStats.AdvertBusy = true;
         if (ads is null || !ads.TryShowAd(AdvertPlacement, _adFinished))
         {
+            _advertFor = null;
+            if (UIWardrobeStats != null) UIWardrobeStats.AdvertBusy = false;
             Mode?.UILobby?.ShowInfoPanel(InfoPanelType.NO_ADS, 0f);
             UIWardrobeStats?.SetInteractableAdButton(true);
         }
     }
 
+    /// <summary>The tile an advert is playing for: its upgrade is owed even if the player moved on meanwhile.</summary>
+    private UIInventoryItemView? _advertFor;
+
+    public bool AdvertPlaying => _advertFor != null;
+
     private void OnAdFinished(bool bWatched)
     {
-        if (bWatched) OnUpgradeClick(true);
+        var view = _advertFor;
+        _advertFor = null;
+        if (UIWardrobeStats != null) UIWardrobeStats.AdvertBusy = false;
+        if (bWatched) Upgrade(view, true);
+        if (!IsOpened) return;
+        UIWardrobeStats?.SetUpgradeButton();
         UIWardrobeStats?.SetInteractableAdButton(true);
-        if (!bWatched) UIWardrobeStats?.SetUpgradeButton();
     }
 
     /// <summary>Buys the open place; without enough currency the shop opens.</summary>
@@ -524,6 +562,7 @@ public class WardrobePanel : Panel
     protected override void OnDestroy()
     {
         foreach (var list in WardrobeParts) list?.Unsubscribe();
+        if (Inv is not null && _otherItem is not null) Inv.EventOnOtherItemChange -= _otherItem;
         if (_subscribedMech != null && _onPartLoaded is not null) _subscribedMech.OnPartLoaded -= _onPartLoaded;
         if (_adLoaded is not null && ZarnGameInstance.Exist && ZarnGameInstance.I.Ads is { } ads) ads.OnNewAdLoadedEvent -= _adLoaded;
         _slide?.Kill();
