@@ -31,4 +31,6 @@ public sealed record GameOptions
     public bool NoAds { get; init; }
     /// <summary>Nothing is sent beyond this machine and no browser is opened.</summary>
     public bool Offline { get; init; }
+    /// <summary>A balance-report worker: the career its matches play.</summary>
+    public Sim.SimCareer? Career { get; init; }
 }

@@ -115,7 +115,8 @@ internal static class SmokeHangar
                 Press("Upgrade For Ad Button");
                 yield return Wait.RealSeconds(1f);
                 yield return driver.Shot("hangar-advert");
-                yield return Wait.Until(() => (r.tile.MechPartData?.Lvl ?? 0) > before || stats.UpgradeForAdButton is { Interactable: true });
+                // The stand-in advert plays to its end; the upgrade comes with it.
+                yield return Wait.Until(() => !panel.AdvertPlaying);
                 how = "for an advert";
             }
             else if (inv.HasItem(Configs.GetUpCost(r.tile.MechPartData)))

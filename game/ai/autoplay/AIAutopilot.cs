@@ -14,8 +14,8 @@ namespace Zarn;
 /// by this pilot's navigation agent, like an opponent's. The host's aim assist keeps running beside the AI's aim.</para>
 /// <para>The pilot follows the pawn's life by looking at it every frame: it starts thinking when the pawn is alive
 /// (the fight's start, a revive) and forgets everything when it dies or leaves the match.</para>
-/// <para>Level-up offers: the host shows its own roulette; the pilot answers a pending choice at its next decision
-/// with an offer drawn the same way.</para>
+/// <para>Level-up offers: the host shows its own roulette; the pilot picks one of its cards at its next decision
+/// (without cards on screen, it answers with an offer drawn the same way).</para>
 /// </remarks>
 public class AIAutopilot : AIController
 {
@@ -73,6 +73,12 @@ public class AIAutopilot : AIController
         base.Decide();
         var host = Host;
         if (host == null || host.UnselectedSkills <= 0 || host.Pawn == null) return;
+        // With the cards up the pilot picks one of them as a player would, so they leave the screen.
+        if (host is PlayerController { SkillSelect: { bIsInProgress: true, bWaiting: false } select })
+        {
+            select.Pick(Rng.Range(0, select.SkillButtons.Count));
+            return;
+        }
         int level = host.Pawn.Levels != null ? host.Pawn.Levels.CurrentLevel : 0;
         ChooseSkill(Configs.GetSkillsForSelection(3, level, host.SkillsTable, host.ActiveSkills?.Count ?? 0));
     }

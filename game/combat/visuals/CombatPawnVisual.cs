@@ -77,6 +77,8 @@ public class CombatPawnVisual : Component
             Wreck = so.AddComponent(new MechWreck { ExplosionHelper = ExplosionHelper });
             so.SetActive(false);
         }
+        // Copied while the match loads, so a death in the fight allocates nothing for it.
+        if (MyMech != null) Wreck.Build(MyMech);
     }
 
     private void ListenToHits(Health? health)

@@ -98,7 +98,7 @@ public class MechWreck : Component
                 var part = mech.GetPart(type, slot);
                 var piece = PieceOf(part);
                 if (piece != null && piece.SceneObject.ActiveSelf)
-                    ExplosionHelper.Fly(piece, ExplosionHelper.Radius, ExplosionHelper.Height, FlyTime, Rng.InsideUnitSphere * ExplosionHelper.RotationDegrees);
+                    ExplosionHelper.Fly(piece, ExplosionHelper.Radius, ExplosionHelper.Height, FlyTime, ExplosionHelper.RandomTurn());
             }
         }
         if (_fire == null || !_fire.ActiveSelf)

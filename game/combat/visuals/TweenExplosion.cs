@@ -31,6 +31,13 @@ public class TweenExplosion : Component
     }
 
     private readonly Flight[] _flights = new Flight[MaxFlights];
+    // Looks only: drawing from the match's random numbers would change how the fight plays.
+    private readonly Random _random = new(0x5EED);
+
+    /// <summary>A random turn of up to <see cref="RotationDegrees"/> about each axis.</summary>
+    public Vector3 RandomTurn() => new Vector3(Signed(), Signed(), Signed()) * RotationDegrees;
+
+    private float Signed() => (float)(_random.NextDouble() * 2.0 - 1.0);
 
     /// <summary>Parts still in the air.</summary>
     public int Flying
@@ -44,7 +51,7 @@ public class TweenExplosion : Component
     }
 
     /// <summary>Sends a part off with the component's own radius, height, time and a random turn.</summary>
-    public void Fly(Transform subject) => Fly(subject, Radius, Height, Time, Rng.InsideUnitSphere * RotationDegrees);
+    public void Fly(Transform subject) => Fly(subject, Radius, Height, Time, RandomTurn());
 
     public void Fly(Transform subject, float radius, float height, float time, Vector3 rotation)
     {
@@ -56,7 +63,8 @@ public class TweenExplosion : Component
         }
         if (slot < 0) return;
         var start = subject.Position;
-        var d = Rng.InsideUnitCircle * radius;
+        double a = _random.NextDouble() * Math.PI * 2.0, r = Math.Sqrt(_random.NextDouble()) * radius;
+        var d = new Vector2((float)(Math.Cos(a) * r), (float)(Math.Sin(a) * r));
         var end = new Vector3(start.X + d.X, start.Y + d.Y, start.Z);
         var mid = (start + end) * 0.5f;
         mid.Z = start.Z + height;

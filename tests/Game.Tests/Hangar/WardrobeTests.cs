@@ -206,13 +206,16 @@ public class WardrobeTests
         Assert.Equal(expected != UIWardrobeStats.EUpgradeState.ForAdvert, w.Shown("Upgrade Button"));
         if (expected != UIWardrobeStats.EUpgradeState.ForAdvert) return;
 
-        // A watched advert pays for the upgrade: the level rises and no coins are asked.
+        // A watched advert pays for the upgrade: the level rises and no coins are asked. The button waits for the
+        // advert's end even when the next advert loads meanwhile, and the reward is not lost if the hangar closes.
         w.PressKey(Key.U);
+        Assert.True(w.Panel.AdvertPlaying);
+        host.H.StepSeconds(2.5f);
         Assert.False(w.Stats.UpgradeForAdButton!.Interactable);
-        Assert.True(host.H.StepUntil(() => host.Inv.GetUserItem("PartBase", pick.uid)!.MaxAmount == pick.level + 1, 60 * 30), "the watched advert did not pay for the upgrade");
+        host.Mode.UILobby!.CloseHeroInventory();
+        Assert.True(host.H.StepUntil(() => !w.Panel.AdvertPlaying, 60 * 30), "the advert never ended");
+        Assert.Equal(pick.level + 1, host.Inv.GetUserItem("PartBase", pick.uid)!.MaxAmount);
         Assert.Equal(0, host.Inv.GetUserItem("Resource", "SOFT")!.Amount);
-        host.H.Step(2);
-        Assert.True(w.Stats.UpgradeForAdButton.Interactable || !w.Shown("Upgrade For Ad Button"));
     }
 
     [Fact]

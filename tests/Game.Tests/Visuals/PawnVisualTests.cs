@@ -110,13 +110,14 @@ public class PawnVisualTests
         var wreck = pawn.MyVisual!.Wreck!;
         Assert.True(wreck.Burning); // the player's wreck does not burn out during the offer
         Assert.True(Vector2.Distance(wreck.BasePiece!.Position.Xy(), at.Xy()) < 1.5f);
-        Assert.Single(Lent(MechWreck.FireVfx));
+        bool FireHere() => Lent(MechWreck.FireVfx).Any(f => Vector2.Distance(f.Transform.Position.Xy(), at.Xy()) < 1.5f);
+        Assert.True(FireHere()); // others may burn elsewhere: the fight goes on during the offer
 
         m.Hud.Revive!();
         m.H.Step(2);
         Assert.True(pawn.Live);
         Assert.False(wreck.Burning);
-        Assert.Empty(Lent(MechWreck.FireVfx));
+        Assert.False(FireHere());
         Assert.All(pawn.MyMech!.AllParts, p => Assert.True(p.SceneObject.ActiveInHierarchy));
     }
 }

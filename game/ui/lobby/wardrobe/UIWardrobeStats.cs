@@ -43,6 +43,9 @@ public class UIWardrobeStats : Component
 
     public EUpgradeState UpgradeState { get; private set; }
 
+    /// <summary>An advert is playing for an upgrade: the advert button waits for its end.</summary>
+    public bool AdvertBusy;
+
     private Tween? _attention;
 
     public void SetFor(UIInventoryItemView? SelectedView, int GSlot)
@@ -164,7 +167,7 @@ public class UIWardrobeStats : Component
             UpgradeState = EUpgradeState.ForAdvert;
             if (UpgradeButton != null) UpgradeButton.SceneObject.SetActive(false);
             ShowAdButton(true);
-            SetInteractableAdButton(true);
+            SetInteractableAdButton(!AdvertBusy);
             Attention(false);
             if (UpgradeSlider != null) UpgradeSlider.Color = FullCardsFill;
             return;

@@ -102,7 +102,7 @@ public class WardrobePanel : Panel
         if (ZarnGameInstance.Exist && ZarnGameInstance.I.Ads is { } ads)
         {
             // An advert that finishes loading while a part is shown can offer the advert upgrade at once.
-            _adLoaded ??= _ => { if (IsOpened) UIWardrobeStats?.SetUpgradeButton(); };
+            _adLoaded ??= _ => { if (IsOpened && _advertFor == null) UIWardrobeStats?.SetUpgradeButton(); };
             ads.OnNewAdLoadedEvent += _adLoaded;
         }
         CalculateCanUpgradeItems();
@@ -236,8 +236,13 @@ public class WardrobePanel : Panel
     /// <summary>Raises the selected part a level, paid with currency (or by a watched advert).</summary>
     public void OnUpgradeClick(bool bForAd)
     {
-        var view = SelectedView;
-        if (!ZarnGameInstance.Exist || view?.MechPartData is null || !IsOpened || Inv is null) return;
+        if (!IsOpened) return;
+        Upgrade(SelectedView, bForAd);
+    }
+
+    private void Upgrade(UIInventoryItemView? view, bool bForAd)
+    {
+        if (!ZarnGameInstance.Exist || view == null || view.MechPartData is null || Inv is null) return;
         if (!Inv.UpgradeMechPart(view.MechPartData, view.PricedItem?.Data, bForAd))
         {
             Mode?.UILobby?.ShowInfoPanel(InfoPanelType.NO_RES, 0f);
@@ -248,7 +253,7 @@ public class WardrobePanel : Panel
         PropagateLevel(part);
         // The inventory saved itself before the mech had the new level; the mech must not wait for the close.
         ProfileHooks.RequestSaveNow();
-        UIWardrobeStats?.OnUpgradeSuccessful(part);
+        if (ReferenceEquals(view, SelectedView)) UIWardrobeStats?.OnUpgradeSuccessful(part);
         var mech = Mode?.ActiveMech;
         if (mech != null)
         {
@@ -284,21 +289,35 @@ public class WardrobePanel : Panel
 
     public void OnAdClick()
     {
+        if (_advertFor != null) return;
         var ads = Adverts?.Invoke();
         UIWardrobeStats?.SetInteractableAdButton(false);
         _adFinished ??= OnAdFinished;
+        _advertFor = SelectedView;
+        if (UIWardrobeStats != null) UIWardrobeStats.AdvertBusy = true;
         if (ads is null || !ads.TryShowAd(AdvertPlacement, _adFinished))
         {
+            _advertFor = null;
+            if (UIWardrobeStats != null) UIWardrobeStats.AdvertBusy = false;
             Mode?.UILobby?.ShowInfoPanel(InfoPanelType.NO_ADS, 0f);
             UIWardrobeStats?.SetInteractableAdButton(true);
         }
     }
 
+    /// <summary>The tile an advert is playing for: its upgrade is owed even if the player moved on meanwhile.</summary>
+    private UIInventoryItemView? _advertFor;
+
+    public bool AdvertPlaying => _advertFor != null;
+
     private void OnAdFinished(bool bWatched)
     {
-        if (bWatched) OnUpgradeClick(true);
+        var view = _advertFor;
+        _advertFor = null;
+        if (UIWardrobeStats != null) UIWardrobeStats.AdvertBusy = false;
+        if (bWatched) Upgrade(view, true);
+        if (!IsOpened) return;
+        UIWardrobeStats?.SetUpgradeButton();
         UIWardrobeStats?.SetInteractableAdButton(true);
-        if (!bWatched) UIWardrobeStats?.SetUpgradeButton();
     }
 
     /// <summary>Buys the open place; without enough currency the shop opens.</summary>
