@@ -25,6 +25,7 @@ public sealed record GameOptions
     public int? Matches { get; init; }
     /// <summary>Measure this many frames of a match's fight in the window (<see cref="WindowBench"/>).</summary>
     public int? BenchFrames { get; init; }
+    public int? BenchMechs { get; init; }
     /// <summary>Save the profile every frame in the lobby and print each save (<see cref="SaveStressDriver"/>).</summary>
     public bool SaveStress { get; init; }
     /// <summary>No adverts in this run: advert buttons hide.</summary>
