@@ -25,10 +25,13 @@ public sealed record GameOptions
     public int? Matches { get; init; }
     /// <summary>Measure this many frames of a match's fight in the window (<see cref="WindowBench"/>).</summary>
     public int? BenchFrames { get; init; }
+    public int? BenchMechs { get; init; }
     /// <summary>Save the profile every frame in the lobby and print each save (<see cref="SaveStressDriver"/>).</summary>
     public bool SaveStress { get; init; }
     /// <summary>No adverts in this run: advert buttons hide.</summary>
     public bool NoAds { get; init; }
     /// <summary>Nothing is sent beyond this machine and no browser is opened.</summary>
     public bool Offline { get; init; }
+    /// <summary>A balance-report worker: the career its matches play.</summary>
+    public Sim.SimCareer? Career { get; init; }
 }

@@ -55,6 +55,7 @@ public static class GameRunner
         GameLaunch.Apply(o);
         if (o.Autoplay) Zarn.AutoplayDirector.Install();
         if (o.Matches is int matches) MatchRunner.Install(matches);
+        if (o.Career is { } career) Sim.SimRecorder.Install(career, o.Seed ?? 0);
         if (o.SaveStress) SaveStressDriver.Install();
 
         string startScene = o.Scene ?? FirstScene;

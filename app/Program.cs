@@ -1,4 +1,9 @@
 using Zarnhaven;
+using Zarnhaven.Sim;
+
+// The balance report and its workers have their own small command lines.
+if (args.Length > 0 && args[0] == SimCommand.Verb) return SimCommand.Run(args[1..]);
+if (args.Length > 0 && args[0] == SimCommand.WorkerVerb) return SimCommand.RunWorker(args[1..]);
 
 var root = CommandLine.Build(out var bind);
 var parsed = root.Parse(args);

@@ -181,6 +181,8 @@ public sealed class SmokeDriver : Component
                 var boxEntry = ShopEntry("BOX_UNCOMMON");
                 var boxPrice = boxEntry?.SIData?.ItemWithPrice?.Cost;
                 var shopLobby = LobbyGameMode.I.UILobby!;
+                // Short of coins (the hangar may have spent them): a bigger coin pack first.
+                if (boxPrice != null && !inv.HasItem(boxPrice)) ShopEntry("SOFT_2")?.MainButton?.OnClick.Invoke();
                 if (boxEntry != null && boxPrice != null && inv.HasItem(boxPrice))
                 {
                     int panels = shopLobby.SpawnedInstances.Count;

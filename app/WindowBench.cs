@@ -5,10 +5,12 @@ using Zarn;
 namespace Zarnhaven;
 
 /// <summary>
-/// <c>--bench-frames F</c>: plays one match of ten mechs in the window with the computer piloting the player (fixed 1/60 s
-/// steps, no frame pacing) and measures F frames of the fight — from the moment the match is running until it
-/// stops or F frames have passed. Prints "frames=F p50_ms=… p99_ms=… max_ms=… alloc_per_frame=…" and, on a second
-/// line, the same figures for the update step and for drawing apart, so it shows which of the two dominates.
+/// <c>--bench-frames F [--bench-mechs N]</c>: plays one match of N mechs (ten unless told) in the window with the
+/// computer piloting the player (fixed 1/60 s steps, no frame pacing) and measures F frames of the fight — from the
+/// moment the match is running until it stops or F frames have passed. Prints "frames=F p50_ms=… p99_ms=… max_ms=…
+/// alloc_per_frame=…", then the same for each part of a frame — the update step, the 3D world, the HUD, the
+/// present (the swap, where a software GL finishes rasterising) — and the mean draw requests, 3D vertices and
+/// triangles and text glyphs per frame.
 /// </summary>
 public static class WindowBench
 {
@@ -16,10 +18,12 @@ public static class WindowBench
     /// <summary>Frames allowed before the fight starts (loading, the spawn) before the run gives up.</summary>
     private const int MaxWarmupFrames = 60 * 60;
 
-    public const int Mechs = 10;
+    public const int DefaultMechs = 10;
+    /// <summary>Passes from this order up are screen-space UI (see <see cref="IRenderPass"/>).</summary>
+    private const int HudOrder = 100;
 
-    /// <summary>The scene starts without a profile, so it plays the first tier; a copy of it fields all ten mechs at once.</summary>
-    private static void TenOnTheField()
+    /// <summary>The scene starts without a profile, so it plays the first tier; a copy of it fields all the mechs at once.</summary>
+    private static void AllOnTheField(int Mechs)
     {
         var configs = Zarn.Content.ConfigLoader.EnsureConfigs();
         var tier = Configs.GetActiveCombatSettings();
@@ -50,13 +54,17 @@ public static class WindowBench
         var world = Engine.World;
         world.Scenes.LoadSceneNow(scene);
         // After the scene's own configuration is in place and before the match reads it on its first frame.
-        TenOnTheField();
+        AllOnTheField(o.BenchMechs ?? DefaultMechs);
 
         var total = new FrameStats(frames);
         var update = new FrameStats(frames);
-        var draw = new FrameStats(frames);
+        var scene3D = new FrameStats(frames);
+        var hud = new FrameStats(frames);
+        var present = new FrameStats(frames);
+        var passes = new List<IRenderPass>();
+        long draws = 0, vertices = 0, triangles = 0, glyphs = 0;
         var sw = new Stopwatch();
-        long allocated = 0;
+        long allocated = 0, allocUpdate = 0, alloc3D = 0, allocHud = 0;
         int warmup = 0;
         bool fighting = false;
         while (total.Count < frames && !gfx.ShouldClose && !Application.QuitRequested)
@@ -74,27 +82,50 @@ public static class WindowBench
                 Console.Error.WriteLine("The match did not start within a minute of game time; nothing was measured.");
                 return 1;
             }
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            gfx.Counters.Reset();
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             Input.Backend.Poll();
             world.Step(Step);
-            double stepMs = sw.Elapsed.TotalMilliseconds;
+            double tUpdate = sw.Elapsed.TotalMilliseconds;
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
             gfx.BeginFrame(new Color(12, 16, 28));
-            FrameRenderer.Render(world, gfx);
+            // The same passes in the same order as FrameRenderer.Render, timed apart: the 3D world, then the HUD.
+            FrameRenderer.CollectPasses(world, passes);
+            int p = 0;
+            for (; p < passes.Count && passes[p].RenderOrder < HudOrder; p++) passes[p].Render(gfx);
+            double t3D = sw.Elapsed.TotalMilliseconds;
+            long b2 = GC.GetAllocatedBytesForCurrentThread();
+            for (; p < passes.Count; p++) passes[p].Render(gfx);
+            double tHud = sw.Elapsed.TotalMilliseconds;
+            long b3 = GC.GetAllocatedBytesForCurrentThread();
             gfx.EndFrame();
             double frameMs = sw.Elapsed.TotalMilliseconds;
+            long b4 = GC.GetAllocatedBytesForCurrentThread();
             if (!fighting) continue;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            allocated += b4 - b0;
+            draws += gfx.Counters.Draws;
+            vertices += gfx.Counters.Vertices;
+            triangles += gfx.Counters.Triangles;
+            glyphs += gfx.Counters.Glyphs;
+            allocUpdate += b1 - b0;
+            alloc3D += b2 - b1;
+            allocHud += b3 - b2;
             total.Add(frameMs);
-            update.Add(stepMs);
-            draw.Add(frameMs - stepMs);
+            update.Add(tUpdate);
+            scene3D.Add(t3D - tUpdate);
+            hud.Add(tHud - t3D);
+            present.Add(frameMs - tHud);
         }
         if (o.Screenshot is not null && !gfx.CaptureScreenshot(o.Screenshot)) Console.Error.WriteLine($"warning: screenshot '{o.Screenshot}' could not be written.");
         if (total.Count < frames) Console.Error.WriteLine($"note: the fight ended after {total.Count} of {frames} frames; figures are over those.");
-        long perFrame = total.Count > 0 ? allocated / total.Count : 0;
-        Console.WriteLine(FormattableString.Invariant($"{total.Summary()} alloc_per_frame={perFrame}"));
-        Console.WriteLine(FormattableString.Invariant($"update: {update.Summary()}"));
-        Console.WriteLine(FormattableString.Invariant($"draw: {draw.Summary()}"));
+        long n = Math.Max(1, total.Count);
+        Console.WriteLine(FormattableString.Invariant($"{total.Summary()} alloc_per_frame={allocated / n}"));
+        Console.WriteLine(FormattableString.Invariant($"update: {update.Summary()} alloc_per_frame={allocUpdate / n}"));
+        Console.WriteLine(FormattableString.Invariant($"3d: {scene3D.Summary()} alloc_per_frame={alloc3D / n}"));
+        Console.WriteLine(FormattableString.Invariant($"hud: {hud.Summary()} alloc_per_frame={allocHud / n}"));
+        Console.WriteLine(FormattableString.Invariant($"present: {present.Summary()}"));
+        Console.WriteLine(FormattableString.Invariant($"per_frame: draws={draws / n} vertices={vertices / n} triangles={triangles / n} glyphs={glyphs / n}"));
         return 0;
     }
 }

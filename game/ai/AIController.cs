@@ -69,6 +69,8 @@ public partial class AIController : CombatPawnController
         Agent = AgentObject.GetComponent<AIAgent>();
         BTree = AgentObject.GetComponent<AIBehaviourTree>();
         Perception = AgentObject.GetComponentInChildren<AIPerception>(true);
+        // Bound before any aim or decision looks, so the opponent's own pawn is never in sight.
+        if (Perception != null) Perception.BeginPlay(this);
     }
 
     public override void BeginPlay(CombatPawn CPawn, Mecha.Mech? MyMech)
@@ -124,6 +126,7 @@ public partial class AIController : CombatPawnController
     {
         var move = ControlledPawn?.MoveComp;
         if (move == null) return;
+        if (Perception != null) Perception.Look();
         move.Track(Perception != null ? Perception.GetNearestPawn(true) : null, -1f);
     }
 
@@ -171,6 +174,7 @@ public partial class AIController : CombatPawnController
         if (state is null || !state.bRunning || bb is null || pawn == null) return;
         var player = state.GetPlayerHero();
         bb.PlayerTransform = player != null ? player.Transform : null;
+        if (Perception != null) Perception.Look();
         bb.NearestEnemy = Perception != null ? Perception.GetNearestPawn(true) : null;
         bb.HPPercent = pawn.Health != null ? pawn.Health.Percent : 0f;
         bb.TargetObj = null;

@@ -4,16 +4,18 @@ using Host;
 namespace Zarn;
 
 /// <summary>
-/// An opponent's sight: a trigger area on (a child of) its agent object that remembers every collider inside it,
-/// grouped by the layer of the collider's object. The decision tree asks it for the nearest visible pawn and the
-/// nearest pickup.
+/// An opponent's sight: what stands within <see cref="Radius"/> of its agent object, grouped by the layer of the
+/// collider's object ("Movable" pawns and pickups). <see cref="Look"/> refreshes it with one circle overlap query;
+/// the controller looks when it aims and when it decides. The decision tree asks it for the nearest visible pawn and
+/// the nearest pickup.
 /// </summary>
 /// <remarks>
-/// The area's collider (shape and size are authored) must sit on this component's object, which is on the
-/// "Sight" layer. The lists are kept by the trigger events for as long as the object exists; they are not cleared
-/// on death or revive. Nearest-queries walk the lists and allocate nothing.
+/// Sight used to be a 26-unit trigger circle in the physics; moved every frame with every pawn inside it, such
+/// circles made the broad phase re-pair nearly everything on every step, which was half of a headless frame. A query
+/// at the (much slower) decision cadence sees the same things. What stays in sight keeps its place in the lists, so
+/// ties still go to whatever came into sight first. Looking and the nearest-queries allocate nothing.
 /// </remarks>
-public class AIPerception : Component, ITriggerHandler2D
+public class AIPerception : Component
 {
     /// <summary>Squared distance a candidate must beat to be chosen at all.</summary>
     public const float FarSqrDistance = 1e8f;
@@ -21,53 +23,73 @@ public class AIPerception : Component, ITriggerHandler2D
     public Dictionary<int, List<Transform>> ObjectsInSight = new();
     public int MovableLayerIndex;
     public int PickupLayerIndex;
+    /// <summary>Reach of the sight, world units.</summary>
+    public float Radius = AITemplates.SightRadius;
 
-    private Collider2D? _area;
+    private readonly List<Collider2D> _found = new(64);
+    private SceneObject? _own;
+    private AIController? _controller;
 
     protected override void Awake()
     {
         ObjectsInSight = new Dictionary<int, List<Transform>>();
         MovableLayerIndex = PhysicsLayers.NameToLayer("Movable");
         PickupLayerIndex = PhysicsLayers.NameToLayer("Pickup");
-        _area = GetComponent<Collider2D>();
-        // The combat layer matrix lets sight areas meet pawns only; opponents must also see the pickups.
-        int sight = PhysicsLayers.NameToLayer("Sight");
-        var physics = SceneObject.World.GetSystem<Physics2DWorld>();
-        if (SceneObject.Layer == sight && PickupLayerIndex >= 0 && !physics.GetLayerCollision(sight, PickupLayerIndex))
-            physics.SetLayerCollision(sight, PickupLayerIndex, true);
     }
 
-    public void OnTriggerEnter2D(Collider2D other)
+    /// <summary>Binds the controller whose pawn (whichever it controls at the time of a look) is never in its sight.</summary>
+    public void BeginPlay(AIController Controller) => _controller = Controller;
+
+    /// <summary>
+    /// Refreshes the lists from one overlap query around the object (poses of the last physics step): what left is
+    /// dropped, what is still there keeps its place, what came in is added at the end.
+    /// </summary>
+    public void Look()
     {
-        int layer = other.SceneObject.Layer;
+        int mask = 0;
+        if (MovableLayerIndex >= 0) mask |= 1 << MovableLayerIndex;
+        if (PickupLayerIndex >= 0) mask |= 1 << PickupLayerIndex;
+        var pawn = _controller != null ? _controller.ControlledPawn : null;
+        _own = pawn != null ? pawn.SceneObject : null;
+        var physics = SceneObject.World.GetSystem<Physics2DWorld>();
+        var at = Transform.Position;
+        physics.OverlapCircle(new Vector2(at.X, at.Y), Radius, mask, _found);
+        Forget(MovableLayerIndex);
+        Forget(PickupLayerIndex);
+        for (int i = 0; i < _found.Count; i++)
+        {
+            var so = _found[i].SceneObject;
+            if (ReferenceEquals(so, _own)) continue;
+            var list = ListFor(so.Layer);
+            if (!list.Contains(so.Transform)) list.Add(so.Transform);
+        }
+        _found.Clear();
+    }
+
+    private void Forget(int layer)
+    {
+        if (!ObjectsInSight.TryGetValue(layer, out var list)) return;
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (!StillSeen(list[i])) list.RemoveAt(i);
+    }
+
+    private bool StillSeen(Transform t)
+    {
+        if (ReferenceEquals(t.SceneObject, _own)) return false;
+        for (int i = 0; i < _found.Count; i++)
+            if (ReferenceEquals(_found[i].Transform, t)) return true;
+        return false;
+    }
+
+    private List<Transform> ListFor(int layer)
+    {
         if (!ObjectsInSight.TryGetValue(layer, out var list))
         {
             // Room for a crowded sight from the start: growing the list later would allocate mid-fight.
             list = new List<Transform>(32);
             ObjectsInSight[layer] = list;
         }
-        list.Add(other.Transform);
-    }
-
-    public void OnTriggerExit2D(Collider2D other)
-    {
-        if (!ObjectsInSight.TryGetValue(other.SceneObject.Layer, out var list))
-        {
-            Log.Error("Something went wrong here! Object in sight! ", SceneObject);
-            return;
-        }
-        list.Remove(other.Transform);
-    }
-
-    /// <summary>
-    /// Stops the controller's own pawn from being seen. Ignores are forgotten when the pawn's collider is switched
-    /// off, so this is called on every revive.
-    /// </summary>
-    public void BeginPlay(AIController Controller)
-    {
-        var pawn = Controller.ControlledPawn;
-        if (pawn == null || pawn.ColliderTrigger == null || _area == null) return;
-        Physics2D.IgnoreCollision(pawn.ColliderTrigger, _area);
+        return list;
     }
 
     /// <summary>
@@ -114,6 +136,6 @@ public class AIPerception : Component, ITriggerHandler2D
         return nearest;
     }
 
-    // An exit can only be missed for an object destroyed outright; never choose one of those.
-    private static bool IsPresent(Transform t) => EngineObject.Alive(t.SceneObject);
+    // Something destroyed or switched off (a collected pickup) since the last look is never chosen.
+    private static bool IsPresent(Transform t) => EngineObject.Alive(t.SceneObject) && t.SceneObject.ActiveInHierarchy;
 }

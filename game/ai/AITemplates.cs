@@ -21,7 +21,7 @@ public static class AITemplates
 
     /// <summary>
     /// "BP_AIAgent": the navigation agent and the decision tree (default tunables) on the object, and the sight
-    /// area on a child on the "Sight" layer, a trigger circle of <see cref="SightRadius"/>.
+    /// on a child (it looks <see cref="SightRadius"/> around itself with an overlap query; no collider).
     /// </summary>
     public static SceneObject BuildAgent(Transform? parent)
     {
@@ -39,11 +39,7 @@ public static class AITemplates
         if (so.GetComponent<AIAgent>() is null) so.AddComponent<AIAgent>();
         if (so.GetComponent<AIBehaviourTree>() is null) so.AddComponent<AIBehaviourTree>();
         if (so.GetComponentInChildren<AIPerception>(true) is not null) return;
-        // The layer is set before the components so the sight area enters the physics on its own layer.
         var sight = new SceneObject("Perception", so.Transform) { Layer = PhysicsLayers.Sight };
-        var area = sight.AddComponent<CircleCollider2D>();
-        area.IsTrigger = true;
-        area.Radius = SightRadius;
-        sight.AddComponent<AIPerception>();
+        sight.AddComponent<AIPerception>().Radius = SightRadius;
     }
 }

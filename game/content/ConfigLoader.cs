@@ -80,7 +80,10 @@ public static partial class ConfigLoader
         }
     }
 
-    /// <summary>Forgets <see cref="Shared"/> so the next use in this world reads the folder again.</summary>
+    /// <summary>
+    /// Forgets <see cref="Shared"/> so the next use in this world reads the folder again. Tests need not call it:
+    /// each test's world reads its own.
+    /// </summary>
     public static void ResetShared() => Engine.Services.Remove<SharedAssets>();
 
     /// <summary>Reads every configuration file of <paramref name="folder"/>; each problem is logged once.</summary>

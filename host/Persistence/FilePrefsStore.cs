@@ -47,6 +47,11 @@ public sealed class FilePrefsStore : MemoryPrefsStore, IDisposable
     public bool CannotWrite { get; private set; }
     /// <summary>What happened on open, for the game to show (empty when the file loaded cleanly or was absent).</summary>
     public List<string> OpenReport { get; } = new();
+    /// <summary>What opening did about damage: nothing, values or the file from the backup, values reset, or everything reset.</summary>
+    public enum ERepair { NONE, FROM_BACKUP, VALUES_RESET, DEFAULTS }
+
+    public ERepair Repair { get; private set; }
+
     /// <summary>Where the damaged file was copied on open, or null.</summary>
     public string? DamagedCopy { get; private set; }
 
@@ -119,6 +124,7 @@ public sealed class FilePrefsStore : MemoryPrefsStore, IDisposable
             string msg = $"The preferences file '{_path}' had damaged values; it was kept as '{DamagedCopy}'.";
             if (restored.Count > 0) msg += $" Restored from the backup: {string.Join(", ", restored)}.";
             if (lost.Count > 0) msg += $" Reset to defaults: {string.Join(", ", lost)}.";
+            Repair = lost.Count > 0 ? ERepair.VALUES_RESET : ERepair.FROM_BACKUP;
             Report(msg);
             if (!IsReadOnly) WriteFile();
             return;
@@ -129,6 +135,7 @@ public sealed class FilePrefsStore : MemoryPrefsStore, IDisposable
             if (backup.Values is not null)
             {
                 Apply(backup.Values);
+                Repair = ERepair.FROM_BACKUP;
                 Report("Preferences restored from the backup file.");
             }
             return;
@@ -140,8 +147,13 @@ public sealed class FilePrefsStore : MemoryPrefsStore, IDisposable
         {
             Apply(backup.Values);
             text += " The backup was loaded instead.";
+            Repair = ERepair.FROM_BACKUP;
         }
-        else text += " Starting with default settings.";
+        else
+        {
+            text += " Starting with default settings.";
+            Repair = ERepair.DEFAULTS;
+        }
         Report(text);
         // Persist what we now hold so the damaged file is not read again on the next start.
         if (!IsReadOnly) WriteFile();

@@ -62,7 +62,7 @@ internal static class LobbyScreen
         // The rating road covers the lobby but not the counters, so claimed currency is seen arriving.
         lobby.RatingRoadmap = RoadmapView.Build(canvas, lobby);
         // Under the counters, so what the shop grants is seen landing in them.
-        lobby.UIShop = ShopScreen.Build(canvas);
+        lobby.UIShop = ShopScreen.Build(canvas, lobby);
         lobby.UILobbyRess = Counters(canvas, lobby);
         LootBoxScreens.CombatRewardOverlay(canvas, lobby, lobby.UIBoxes);
 

@@ -19,7 +19,7 @@ internal static class ShopScreen
 
     private static UiTheme T => UiFactory.Theme;
 
-    public static UIShopPanel Build(Canvas canvas)
+    public static UIShopPanel Build(Canvas canvas, UILobby lobby)
     {
         var root = UiFactory.Image(canvas, null, T.Background.WithAlpha(0.97f), "UIShop");
         root.RectTransform.Stretch();
@@ -29,6 +29,7 @@ internal static class ShopScreen
             ItemHardReference = new Prefab("ShopItemHard", p => Pack(p, T.Accent)),
             ItemSoftReference = new Prefab("ShopItemSoft", p => Pack(p, new Color(255, 196, 46))),
             BoxTemplateReference = new Prefab("ShopItemBox", Box),
+            Lobby = lobby,
         });
         shop.CGroup = root.SceneObject.AddComponent<CanvasGroup>();
 

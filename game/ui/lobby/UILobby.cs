@@ -104,6 +104,7 @@ public class UILobby : Component
     {
         // A name being typed keeps its keys.
         if (SceneObject.World.GetSystem<UiSystem>().Selected != null) return;
+        if (ServiceOverlayTakesEscape()) return;
         if (SettingsPanel != null && SettingsPanel.IsShown)
         {
             SettingsPanel.Close();
@@ -112,6 +113,16 @@ public class UILobby : Component
         for (int i = EscapeClosers.Count - 1; i >= 0; i--)
             if (EscapeClosers[i]()) return;
         OnSettingsClick();
+    }
+
+    // The stand-in advert and the demo store's dialog sit over every screen and answer Escape themselves.
+    private static bool ServiceOverlayTakesEscape()
+    {
+        if (!ZarnGameInstance.Exist) return false;
+        var gi = ZarnGameInstance.I;
+        long frame = Time.FrameCount;
+        return gi.Ads?.Overlay is { } ad && (ad.IsPlaying || ad.ClosedFrame == frame)
+            || gi.MobileInAppPurchaser?.Store?.Dialog is { } d && (d.IsOpen || d.ClosedFrame == frame);
     }
 
     public void Show(bool bShowRess)

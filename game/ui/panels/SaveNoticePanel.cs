@@ -104,14 +104,20 @@ public class SaveNoticePanel : Component
             if (gi.LBController != null) entries.AddRange(gi.LBController.Recovery.Entries);
         }
         var file = Prefs.Store as FilePrefsStore;
-        bool fileRepaired = file is { OpenReport.Count: > 0, IsReadOnly: false };
+        bool fileRepaired = file is { IsReadOnly: false } && file.Repair != FilePrefsStore.ERepair.NONE;
         if (entries.Count == 0 && !fileRepaired) return null;
 
         var sb = new StringBuilder();
         int lines = 0;
         if (fileRepaired)
         {
-            sb.Append(Locale.GetText("SID_SAVE_WHAT_FILE")).Append(": ").Append(Locale.GetText("SID_SAVE_FROM_BACKUP")).Append('\n');
+            string fileOutcome = file!.Repair switch
+            {
+                FilePrefsStore.ERepair.FROM_BACKUP => "SID_SAVE_FROM_BACKUP",
+                FilePrefsStore.ERepair.VALUES_RESET => "SID_SAVE_VALUES_RESET",
+                _ => "SID_SAVE_DEFAULTS",
+            };
+            sb.Append(Locale.GetText("SID_SAVE_WHAT_FILE")).Append(": ").Append(Locale.GetText(fileOutcome)).Append('\n');
             lines++;
         }
         foreach (var e in entries)

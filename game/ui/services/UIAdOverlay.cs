@@ -25,6 +25,8 @@ public class UIAdOverlay : Component
     public bool IsPlaying { get; private set; }
     public bool IsRewarded { get; private set; }
     public float SecondsLeft { get; private set; }
+    /// <summary>The frame the advert last went away in (an Escape that closed it closes nothing else).</summary>
+    public long ClosedFrame { get; private set; } = -1;
 
     private float _total;
     private int _shownSecond = -1;
@@ -104,6 +106,7 @@ public class UIAdOverlay : Component
     private void Finish()
     {
         IsPlaying = false;
+        ClosedFrame = Time.FrameCount;
         Root?.SetActive(false);
         var closed = _onClosed;
         _onReward = _onClosed = null;

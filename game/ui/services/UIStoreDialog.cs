@@ -19,6 +19,8 @@ public class UIStoreDialog : Component
 
     public bool IsOpen { get; private set; }
     public StoreProduct? Product { get; private set; }
+    /// <summary>The frame the dialog was last answered in (an Escape that cancelled it closes nothing else).</summary>
+    public long ClosedFrame { get; private set; } = -1;
 
     private Action<bool>? _answer;
 
@@ -53,6 +55,7 @@ public class UIStoreDialog : Component
     {
         if (!IsOpen) return;
         IsOpen = false;
+        ClosedFrame = Time.FrameCount;
         Root?.SetActive(false);
         var answer = _answer;
         _answer = null;

@@ -52,12 +52,14 @@ public sealed partial class RaylibGraphics
 
     public void FillRect(RectF rect, Color color)
     {
+        Counters.Draws++;
         if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0) return;
         Raylib.DrawRectangleRec(Rl(rect), Rl(color));
     }
 
     public void FillRectGradient(RectF rect, Color top, Color bottom)
     {
+        Counters.Draws++;
         if ((top.A | bottom.A) == 0 || rect.Width <= 0 || rect.Height <= 0) return;
         Raylib.DrawRectangleGradientEx(Rl(rect), Rl(top), Rl(bottom), Rl(bottom), Rl(top));
     }
@@ -71,6 +73,7 @@ public sealed partial class RaylibGraphics
 
     public void DrawRectOutline(RectF rect, float thickness, Color color)
     {
+        Counters.Draws++;
         if (color.A == 0 || thickness <= 0) return;
         float t = MathF.Min(thickness, MathF.Min(rect.Width, rect.Height) / 2f);
         var c = Rl(color);
@@ -82,6 +85,7 @@ public sealed partial class RaylibGraphics
 
     public void FillRoundedRect(RectF rect, float radius, Color color)
     {
+        Counters.Draws++;
         if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0) return;
         rect = Snap(rect);
         float r = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);
@@ -115,6 +119,7 @@ public sealed partial class RaylibGraphics
 
     public void DrawRoundedRectOutline(RectF rect, float radius, float thickness, Color color)
     {
+        Counters.Draws++;
         if (color.A == 0 || thickness <= 0 || rect.Width <= 0 || rect.Height <= 0) return;
         rect = Snap(rect);
         float r = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);
@@ -145,6 +150,7 @@ public sealed partial class RaylibGraphics
 
     public void FillCircle(Vector2 center, float radius, Color color)
     {
+        Counters.Draws++;
         if (color.A == 0 || radius <= 0) return;
         int ri = (int)MathF.Round(radius);
         if (ri < 1 || !TryCoverage(ri, 0, out var tex)) { Raylib.DrawCircleV(center, radius, Rl(color)); return; }
@@ -154,6 +160,7 @@ public sealed partial class RaylibGraphics
 
     public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color)
     {
+        Counters.Draws++;
         if (color.A == 0 || outerRadius <= 0 || endAngle == startAngle) return;
         if (endAngle < startAngle) (startAngle, endAngle) = (endAngle, startAngle);
         if (endAngle - startAngle >= 360f && innerRadius <= 0) { FillCircle(center, outerRadius, color); return; }
@@ -163,6 +170,7 @@ public sealed partial class RaylibGraphics
 
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
+        Counters.Draws++;
         if (color.A == 0) return;
         // raylib culls triangles that are clockwise in its own terms, which on a y-down screen means a positive cross product.
         if (Cross(a, b, c) > 0) (b, c) = (c, b);
@@ -171,6 +179,7 @@ public sealed partial class RaylibGraphics
 
     public void FillConvexPolygon(ReadOnlySpan<Vector2> points, Color color)
     {
+        Counters.Draws++;
         if (color.A == 0 || points.Length < 3) return;
         var shapes = Raylib.GetShapesTexture();
         var src = Raylib.GetShapesTextureRectangle();
@@ -194,6 +203,7 @@ public sealed partial class RaylibGraphics
 
     public void DrawTexturedPolygon(TextureHandle texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color tint)
     {
+        Counters.Draws++;
         if (tint.A == 0 || points.Length < 3 || uvs.Length < points.Length || !TryGetTexture(texture, out var tex)) return;
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -219,12 +229,14 @@ public sealed partial class RaylibGraphics
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
+        Counters.Draws++;
         if (color.A == 0 || thickness <= 0) return;
         Raylib.DrawLineEx(from, to, thickness, Rl(color));
     }
 
     public void DrawTexture(TextureHandle texture, RectF source, RectF destination, Color tint, float rotation = 0f, Vector2 origin = default)
     {
+        Counters.Draws++;
         if (tint.A == 0 || !TryGetTexture(texture, out var tex)) return;
         var dest = new Rectangle(destination.X + origin.X, destination.Y + origin.Y, destination.Width, destination.Height);
         Raylib.DrawTexturePro(tex, Rl(source), dest, origin, rotation, Rl(tint));
@@ -232,6 +244,7 @@ public sealed partial class RaylibGraphics
 
     public void DrawTextureNineSlice(TextureHandle texture, RectF source, RectF destination, float left, float top, float right, float bottom, Color tint)
     {
+        Counters.Draws++;
         if (tint.A == 0 || !TryGetTexture(texture, out var tex)) return;
         var info = new NPatchInfo
         {
@@ -310,6 +323,8 @@ public sealed partial class RaylibGraphics
 
     public void DrawCodepoints(FontHandle font, ReadOnlySpan<int> codepoints, Vector2 position, float size, float spacing, Color color)
     {
+        Counters.Draws++;
+        Counters.Glyphs += codepoints.Length;
         if (color.A == 0 || codepoints.IsEmpty || size <= 0) return;
         Faces(font).Draw(codepoints, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, spacing, Rl(color));
     }

@@ -69,6 +69,8 @@ public sealed partial class RaylibGraphics
         if (!_in3D) return;
         int total = Math.Min(positions.Length, colors.Length) / 3 * 3;
         if (total == 0) return;
+        Counters.Vertices += total;
+        Counters.Triangles += total / 3;
         BeginBlend(blend);
         fixed (Vector3* pp = positions)
         fixed (Color* cp = colors)
@@ -83,6 +85,7 @@ public sealed partial class RaylibGraphics
                 draw.VertexCount = n;
                 draw.TriangleCount = n / 3;
                 Raylib.DrawMesh(draw, _meshMaterial, Matrix4x4.Identity);
+                Counters.Draws++;
             }
         }
         EndBlend(blend);
@@ -91,6 +94,8 @@ public sealed partial class RaylibGraphics
     public void DrawQuads(ReadOnlySpan<Quad3D> quads, TextureHandle texture, BlendMode3D blend)
     {
         if (!_in3D || quads.Length == 0) return;
+        Counters.Vertices += quads.Length * 4;
+        Counters.Triangles += quads.Length * 2;
         uint texId = ResolveTexture(texture);
         BeginBlend(blend);
         Rlgl.DisableBackfaceCulling();
@@ -111,6 +116,7 @@ public sealed partial class RaylibGraphics
             Rlgl.End();
             if (texId != 0) Rlgl.SetTexture(0);
             Rlgl.DrawRenderBatchActive();
+            Counters.Draws++;
         }
         Rlgl.EnableBackfaceCulling();
         EndBlend(blend);
@@ -121,6 +127,8 @@ public sealed partial class RaylibGraphics
         if (!_in3D) return;
         int pairs = Math.Min(points.Length / 2, colors.Length);
         if (pairs == 0) return;
+        Counters.Draws++;
+        Counters.Vertices += pairs * 2;
         Rlgl.Begin((int)DrawMode.Lines);
         for (int i = 0; i < pairs; i++)
         {
@@ -156,6 +164,9 @@ public sealed partial class RaylibGraphics
     public void DrawMesh(MeshHandle mesh, in Matrix4x4 world)
     {
         if (!_in3D || !_meshes.TryGetValue(mesh.Id, out var m)) return;
+        Counters.Draws++;
+        Counters.Vertices += m.VertexCount;
+        Counters.Triangles += m.TriangleCount;
         // raylib's matrices are the transpose of System.Numerics' row-vector form.
         Raylib.DrawMesh(m, _meshMaterial, Matrix4x4.Transpose(world));
     }

@@ -13,6 +13,9 @@ public sealed partial class RaylibGraphics : IGraphics, IWindowControl, IDisposa
     private int _nextTextureId = 1;
     private bool _open;
 
+    /// <summary>What was drawn since the counters were last reset (the window benchmark resets them every frame).</summary>
+    public RenderCounters Counters { get; } = new();
+
     public RaylibGraphics(int width, int height, string title, bool hidden = false, int targetFps = 60, bool msaa = false)
     {
         var flags = ConfigFlags.ResizableWindow;

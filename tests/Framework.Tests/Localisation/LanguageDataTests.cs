@@ -134,8 +134,14 @@ public class LanguageDataTests
         Assert.Contains("CRATE", string.Format(texts["SID_NOTIF_CHEST_T"], "CRATE"));
         Assert.All(texts["SID_NOTIF_CHEST_D"].Split('|'), part => Assert.False(string.IsNullOrWhiteSpace(part)));
         Assert.Contains("7", string.Format(texts["SID_BOXES_WAITING"], 7));
+        Assert.Contains("5", string.Format(texts["SID_SAVE_MORE"], 5));
+        Assert.Contains("/data/prefs.json", string.Format(texts["SID_SAVE_KEPT_AT"], "/data/prefs.json"));
+        string failed = string.Format(texts["SID_SAVE_FAILED"], "/data", "disk full");
+        Assert.Contains("/data", failed);
+        Assert.Contains("disk full", failed);
         foreach (var (sid, text) in texts)
-            if (sid is not ("SID_NOTIF_DAY1_T" or "SID_NOTIF_CHEST_T" or "SID_AD_REWARD_IN" or "SID_BOXES_WAITING"))
+            if (sid is not ("SID_NOTIF_DAY1_T" or "SID_NOTIF_CHEST_T" or "SID_AD_REWARD_IN" or "SID_BOXES_WAITING" or
+                            "SID_SAVE_MORE" or "SID_SAVE_KEPT_AT" or "SID_SAVE_FAILED"))
                 Assert.DoesNotContain("{", text);
     }
 

@@ -4,9 +4,16 @@ using Zarn;
 
 namespace Game.Tests.AI;
 
-/// <summary>What an opponent's sight area reports: the nearest pawn, visible or not, and the nearest pickup.</summary>
+/// <summary>What an opponent's sight reports after a look: the nearest pawn, visible or not, and the nearest pickup.</summary>
 public class PerceptionTests
 {
+    /// <summary>Lets the physics take the new poses, then the opponent looks around as it does before aiming or deciding.</summary>
+    private static void Look(AIArena a, AIController ai)
+    {
+        a.Settle();
+        ai.Perception!.Look();
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -15,14 +22,14 @@ public class PerceptionTests
         using var a = new AIArena();
         var ai = a.Opponent(new Vector3(-5f, 0f, 0f));
         var first = a.Pawn(new Vector3(eastFirst ? 1f : -11f, 0f, 0f), 2);
-        a.Settle();
+        Look(a, ai);
         a.Pawn(new Vector3(eastFirst ? -11f : 1f, 0f, 0f), 3);
-        a.Settle();
+        Look(a, ai);
 
         Assert.Same(first.Transform, ai.Perception!.GetNearestPawn(true));
 
         var closer = a.Pawn(new Vector3(-5f, 4f, 0f), 4);
-        a.Settle();
+        Look(a, ai);
         Assert.Same(closer.Transform, ai.Perception.GetNearestPawn(true));
     }
 
@@ -33,7 +40,7 @@ public class PerceptionTests
         var ai = a.Opponent(new Vector3(-5f, 0f, 0f));
         var near = a.Pawn(new Vector3(-3f, 0f, 0f), 2);
         var far = a.Pawn(new Vector3(-5f, 9f, 0f), 3);
-        a.Settle();
+        Look(a, ai);
         near.bVisible = false;
 
         Assert.Same(far.Transform, ai.Perception!.GetNearestPawn(true));
@@ -48,17 +55,17 @@ public class PerceptionTests
     {
         using var a = new AIArena();
         var ai = a.Opponent(new Vector3(-5f, 0f, 0f));
-        a.Settle();
+        Look(a, ai);
         Assert.Null(ai.Perception!.GetNearestPawn(false));
 
         ai.HandlePawnDeath();
         a.H.Step(3);
         ai.Revive();
-        a.Settle();
+        Look(a, ai);
         Assert.Null(ai.Perception.GetNearestPawn(false));
 
         var other = a.Pawn(new Vector3(0f, 0f, 0f), 2);
-        a.Settle();
+        Look(a, ai);
         Assert.Same(other.Transform, ai.Perception.GetNearestPawn(false));
     }
 
@@ -69,11 +76,11 @@ public class PerceptionTests
         var ai = a.Opponent(new Vector3(-5f, 0f, 0f));
         var far = a.Heal(new Vector2(-5f, 12f));
         var near = a.Heal(new Vector2(-5f, -6f));
-        a.Settle();
+        Look(a, ai);
 
         Assert.Same(near.Transform, ai.Perception!.GetNearestPickup());
         near.SetActive(false); // collected
-        a.Settle();
+        Look(a, ai);
         Assert.Same(far.Transform, ai.Perception.GetNearestPickup());
         Assert.Null(ai.Perception.GetNearestPawn(false));
     }
@@ -84,32 +91,31 @@ public class PerceptionTests
         using var a = new AIArena();
         var ai = a.Opponent(new Vector3(-10f, 0f, 0f));
         var pawn = a.Pawn(new Vector3(-10f + AITemplates.SightRadius + 3f, -15f, 0f), 2);
-        a.Settle();
+        Look(a, ai);
         Assert.Null(ai.Perception!.GetNearestPawn(false));
 
         pawn.Transform.Position = new Vector3(-10f, 10f, 0f);
-        a.Settle();
+        Look(a, ai);
         Assert.Same(pawn.Transform, ai.Perception.GetNearestPawn(false));
 
         pawn.Transform.Position = new Vector3(-10f + AITemplates.SightRadius + 3f, -15f, 0f);
-        a.Settle();
+        Look(a, ai);
         Assert.Null(ai.Perception.GetNearestPawn(false));
         Assert.Empty(ai.Perception.ObjectsInSight[ai.Perception.MovableLayerIndex]);
     }
 
     [Fact]
-    public void A_leave_on_a_layer_that_never_entered_is_reported_and_changes_nothing()
+    public void Colliders_on_other_layers_within_reach_are_not_in_sight()
     {
         using var a = new AIArena();
         var ai = a.Opponent(new Vector3(-5f, 0f, 0f));
         var pawn = a.Pawn(new Vector3(-2f, 0f, 0f), 2);
-        a.Settle();
-        var stranger = new SceneObject("Stranger") { Layer = CombatLayers.Zone }.AddComponent<CircleCollider2D>();
+        var stranger = new SceneObject("Stranger") { Layer = CombatLayers.Zone };
+        stranger.Transform.Position = new Vector3(-4f, 0f, 0f);
+        stranger.AddComponent<CircleCollider2D>().IsTrigger = true;
+        Look(a, ai);
 
-        ai.Perception!.OnTriggerExit2D(stranger);
-
-        Assert.Equal(1, a.H.LogSink.Count(LogLevel.Error, "Something went wrong here! Object in sight! "));
-        Assert.False(ai.Perception.ObjectsInSight.ContainsKey(CombatLayers.Zone));
+        Assert.False(ai.Perception!.ObjectsInSight.ContainsKey(CombatLayers.Zone));
         Assert.Same(pawn.Transform, ai.Perception.GetNearestPawn(false));
         Assert.Null(ai.Perception.GetNearestOnLayer(CombatLayers.Zone));
     }

@@ -17,6 +17,7 @@ public class CommandLineTests
         { ["--frames", "0"], "--frames must be a whole number from 1" },
         { ["--matches", "abc"], "--matches expects a whole number" },
         { ["--bench-frames", "-2"], "--bench-frames must be a whole number from 1" },
+        { ["--bench-mechs", "1"], "--bench-mechs must be a whole number from 2" },
         { ["--screenshot", " "], "--screenshot needs a file name" },
         { ["--resolution", "10x10"], "--resolution expects WIDTHxHEIGHT" },
         { ["--lang", "de"], "'de'" },

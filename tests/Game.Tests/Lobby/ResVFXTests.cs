@@ -5,10 +5,8 @@ using Zarn;
 namespace Game.Tests.Lobby;
 
 /// <summary>Gains flying into the real lobby's counters.</summary>
-public class ResVFXTests : IDisposable
+public class ResVFXTests
 {
-    public void Dispose() => Zarn.Content.ConfigLoader.ResetShared();
-
     private static List<ResVFX> Effects(BoxLobbyHost g)
     {
         var list = new List<ResVFX>();

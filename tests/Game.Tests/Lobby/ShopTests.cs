@@ -163,6 +163,7 @@ public class ShopTests
             f.H.StepSeconds(UIShopPanel.CloseSeconds + 0.1f);
             Assert.False(f.Shop.IsOpened, name);
             Assert.False(f.Shop.SceneObject.ActiveSelf);
+            Assert.False(f.Lobby.SettingsPanel!.IsShown, "the Escape that closed the shop also opened the settings");
         }
         Assert.Null(Engine.World.Find("Button SID_SHOP")!.Transform.Find("Soon Tag"));
     }
@@ -178,5 +179,28 @@ public class ShopTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         f.H.Step(40);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Escape_during_an_advert_over_the_shop_ends_the_advert_only()
+    {
+        using var f = new ShopFixture();
+        f.OpenShop();
+        Assert.True(f.H.StepUntil(() => f.Ads.HasLoadedAd(true), 600));
+        var entry = f.Entry("HARD_AD");
+        int before = f.Amount(Hard);
+        f.Click(entry);
+        Assert.True(f.H.StepUntil(() => f.Ads.Overlay!.IsPlaying, 10));
+        f.H.StepSeconds(1f);
+        f.H.FakeInput.SetKey(Key.Escape, true);
+        f.H.Step();
+        f.H.FakeInput.SetKey(Key.Escape, false);
+        f.H.StepSeconds(1f);
+
+        Assert.False(f.Ads.Overlay!.IsPlaying);
+        Assert.True(f.Shop.IsOpened);
+        Assert.False(f.Lobby.SettingsPanel!.IsShown);
+        Assert.Equal(before, f.Amount(Hard));
+        Assert.True(entry.MainButton!.Interactable);
     }
 }

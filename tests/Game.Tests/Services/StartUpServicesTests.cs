@@ -1,7 +1,6 @@
 using Game.Tests.Lobby;
 using Host;
 using Zarn;
-using Zarn.Content;
 
 namespace Game.Tests.Services;
 
@@ -12,7 +11,6 @@ public class StartUpServicesTests : IDisposable
 
     public void Dispose()
     {
-        ConfigLoader.ResetShared();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

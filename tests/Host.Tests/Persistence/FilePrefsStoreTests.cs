@@ -54,6 +54,7 @@ public sealed class FilePrefsStoreTests : IDisposable
         using var s = FilePrefsStore.Open(_dir);
         Assert.Empty(s.Keys);
         Assert.Contains("default", s.OpenReport[0]);
+        Assert.Equal(FilePrefsStore.ERepair.DEFAULTS, s.Repair);
         Assert.Single(Directory.GetFiles(_dir, "prefs.json.damaged-*"));
     }
 

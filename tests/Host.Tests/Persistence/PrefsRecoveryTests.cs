@@ -50,6 +50,7 @@ public sealed class PrefsRecoveryTests : IDisposable
         Assert.Equal("yes", s.GetString("keep"));
         Assert.Equal(0.5f, s.GetFloat("vol"));
         Assert.Contains("Restored from the backup: a", Assert.Single(s.OpenReport));
+        Assert.Equal(FilePrefsStore.ERepair.FROM_BACKUP, s.Repair);
         Assert.Equal(broken, File.ReadAllText(s.DamagedCopy!));
         // The repaired state is on disk; the damaged text did not become the backup.
         var backup = PrefsFile.Read(Backup);
@@ -68,6 +69,7 @@ public sealed class PrefsRecoveryTests : IDisposable
         Assert.False(s.HasKey("x"));
         Assert.False(s.HasKey("z"));
         Assert.Contains("Reset to defaults: x, z", Assert.Single(s.OpenReport));
+        Assert.Equal(FilePrefsStore.ERepair.VALUES_RESET, s.Repair);
     }
 
     [Theory]
@@ -95,6 +97,7 @@ public sealed class PrefsRecoveryTests : IDisposable
         using var again = FilePrefsStore.Open(_dir);
         Assert.Equal(5, again.GetInt("a"));
         Assert.Empty(again.OpenReport);
+        Assert.Equal(FilePrefsStore.ERepair.NONE, again.Repair);
     }
 
     [Fact]

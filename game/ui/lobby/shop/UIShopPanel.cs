@@ -8,7 +8,7 @@ namespace Zarn;
 /// <summary>
 /// The shop: one entry per configured shop item, placed by kind — gems (store packs and the gem advert), coins
 /// (coin packs and the coin advert), boxes. Opened from the lobby's currency counters and the Shop button, and by
-/// any screen whose player lacks currency; Escape or the close button closes it.
+/// any screen whose player lacks currency; Escape (through the lobby) or the close button closes it.
 /// </summary>
 public class UIShopPanel : Component
 {
@@ -18,6 +18,9 @@ public class UIShopPanel : Component
     public Prefab? ItemHardReference, ItemSoftReference, BoxTemplateReference;
     public CanvasGroup? CGroup;
     public RectTransform? Hards, Softs, Boxes;
+
+    /// <summary>The lobby whose Escape closes the shop while it is open.</summary>
+    public UILobby? Lobby;
 
     public readonly List<UIShopItem> Instances = new();
     public bool IsOpened { get; private set; }
@@ -54,6 +57,9 @@ public class UIShopPanel : Component
         if (IsOpened) return;
         SceneObject.SetActive(true);
         IsOpened = true;
+        _escape ??= CloseByEscape;
+        // Newest first: a screen opened over the shop (a box's ceremony) takes Escape before it.
+        if (Lobby != null && !Lobby.EscapeClosers.Contains(_escape)) Lobby.EscapeClosers.Add(_escape);
         foreach (var i in Instances) i.Refresh();
         if (CGroup == null) return;
         CGroup.Interactable = false;
@@ -75,29 +81,29 @@ public class UIShopPanel : Component
     }
 
     private bool _closing;
+    private Func<bool>? _escape;
+
+    private bool CloseByEscape()
+    {
+        if (!IsOpened) return false;
+        Close();
+        return true;
+    }
 
     private void Closed()
     {
         _closing = false;
         IsOpened = false;
+        if (Lobby != null && _escape != null) Lobby.EscapeClosers.Remove(_escape);
         SceneObject.SetActive(false);
         if (CGroup != null) CGroup.Interactable = true;
     }
 
-    protected override void Update()
+    protected override void OnDestroy()
     {
-        // A store dialog or an advert over the shop takes Escape for itself.
-        if (IsOpened && !_closing && Input.GetKeyDown(Key.Escape) && !ServiceOverlayOpen()) Close();
+        if (Lobby != null && _escape != null) Lobby.EscapeClosers.Remove(_escape);
+        Release();
     }
-
-    private static bool ServiceOverlayOpen()
-    {
-        if (!ZarnGameInstance.Exist) return false;
-        var gi = ZarnGameInstance.I;
-        return (gi.Ads?.Overlay is { IsPlaying: true }) || (gi.MobileInAppPurchaser?.Store?.Dialog is { IsOpen: true });
-    }
-
-    protected override void OnDestroy() => Release();
 
     private void Release()
     {

@@ -1,0 +1,33 @@
+namespace Zarnhaven.Sim;
+
+/// <summary>One played match of a career, as a worker reports it to the balance report.</summary>
+public sealed record SimMatch
+{
+    public string Stage { get; init; } = "";
+    public int Seed { get; init; }
+    /// <summary>1-based battle of the career, counting the battles it skipped.</summary>
+    public int Battle { get; init; }
+    public string Tier { get; init; } = "";
+    public bool Won { get; init; }
+    public int Place { get; init; }
+    public int Kills { get; init; }
+    public float Perf { get; init; }
+    /// <summary>Game seconds from the battle's load to its result.</summary>
+    public float Seconds { get; init; }
+    /// <summary>Play time of the career up to this match's end, lobby visits included.</summary>
+    public float CareerSeconds { get; init; }
+    public int Rating { get; init; }
+    public int RatingGain { get; init; }
+    public int SoftGain { get; init; }
+    public int HardGain { get; init; }
+    public int BoxesWon { get; init; }
+    /// <summary>Part levels raised so far in this career (before this match).</summary>
+    public int Upgrades { get; init; }
+    public int BoxesOpened { get; init; }
+    /// <summary>Coins in hand when the match started (after the lobby's spending).</summary>
+    public int CoinsInHand { get; init; }
+    /// <summary>Cards held for the worn parts when the match started, worn part by worn part.</summary>
+    public int[] WornCards { get; init; } = [];
+    public string[] Guns { get; init; } = [];
+    public string[] Skills { get; init; } = [];
+}
