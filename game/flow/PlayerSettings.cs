@@ -15,6 +15,8 @@ public static class PlayerSettings
     public const string FullscreenKey = "Fullscreen";
     public const string WindowWidthKey = "WindowWidth";
     public const string WindowHeightKey = "WindowHeight";
+    public const string WindowXKey = "WindowX";
+    public const string WindowYKey = "WindowY";
     public const string InterfaceScaleKey = "InterfaceScale";
     public const string ReducedShakeKey = "ReducedShake";
 
@@ -118,7 +120,31 @@ public static class PlayerSettings
         if (window is null || windowSizeGiven) return;
         var (w, h) = WindowSize;
         window.SetWindowSize(w, h);
+        if (WindowPosition is var (x, y)) window.SetWindowPosition(x, y);
         if (Fullscreen) window.SetFullscreen(true);
+    }
+
+    /// <summary>Where the windowed window last stood, or none yet (the first start centres it).</summary>
+    public static (int X, int Y)? WindowPosition =>
+        Prefs.HasKey(WindowXKey) && Prefs.HasKey(WindowYKey) ? (Prefs.GetInt(WindowXKey, 0), Prefs.GetInt(WindowYKey, 0)) : null;
+
+    /// <summary>
+    /// Keeps the window as the player left it: fullscreen or not, and the windowed size and position (those only
+    /// while windowed and not minimised, so a fullscreen or minimised exit keeps the last windowed ones).
+    /// </summary>
+    public static void RememberWindow(IWindowControl window, bool minimised)
+    {
+        Prefs.SetInt(FullscreenKey, window.IsFullscreen ? 1 : 0);
+        if (window.IsFullscreen || minimised) return;
+        var (w, h) = window.CurrentWindowedSize;
+        if (w is >= 320 and <= 7680 && h is >= 240 and <= 4320)
+        {
+            Prefs.SetInt(WindowWidthKey, w);
+            Prefs.SetInt(WindowHeightKey, h);
+        }
+        var (x, y) = window.WindowPosition;
+        Prefs.SetInt(WindowXKey, x);
+        Prefs.SetInt(WindowYKey, y);
     }
 
     private static (int, int) Next((int Width, int Height)[] options, (int Width, int Height) current, int step)

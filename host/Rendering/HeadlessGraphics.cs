@@ -20,10 +20,24 @@ public sealed partial class HeadlessGraphics : IGraphics, IWindowControl
 
     public bool IsFullscreen { get; private set; }
     public bool IsFocused { get; set; } = true;
+    public bool IsMinimised { get; set; }
     /// <summary>The windowed size last asked for.</summary>
     public (int Width, int Height) WindowedSize { get; private set; }
 
     public void SetFullscreen(bool on) => IsFullscreen = on;
+
+    public (int X, int Y) WindowPosition { get; private set; }
+    public (int Width, int Height) CurrentWindowedSize => (ScreenWidth, ScreenHeight);
+    public void SetWindowPosition(int x, int y) => WindowPosition = (x, y);
+
+    /// <summary>The last screenshot asked for; nothing is drawn here, so none is ever written.</summary>
+    public string? LastScreenshotRequest { get; private set; }
+
+    public void RequestScreenshot(string path, Action<bool> done)
+    {
+        LastScreenshotRequest = path;
+        done(false);
+    }
 
     public void SetWindowSize(int width, int height)
     {

@@ -66,6 +66,8 @@ public class MechWreck : Component
                 sr.Blend = r.Blend;
                 sr.Outlined = false;
                 for (int i = 0; i < r.ShapeCount; i++) sr.Add(r.GetShape(i));
+                // Sized now, while the match loads, so the first death draws the wreck without allocating.
+                sr.Prepare();
             }
             _pieces.Add((part, piece));
             if (ReferenceEquals(part, mech.Base)) _base = piece;

@@ -268,8 +268,20 @@ public static class CombatHudBuilder
     /// <summary>Card width and height: the row sits low, above the skill bar, so the player's mech in the middle stays in view.</summary>
     public static readonly Vector2 CardSize = new(300, 290);
 
+    /// <summary>
+    /// Draws every skill's icon while the battle loads (each is drawn once and cached): drawn the first time it is
+    /// offered, an icon cost that fight frame ~0.3 MB and a texture upload.
+    /// </summary>
+    private static void DrawSkillIcons()
+    {
+        if (!Configs.Exist || Configs.I.AllSkills?.Skills is not { } skills) return;
+        foreach (var skill in skills)
+            if (!string.IsNullOrEmpty(skill.Sprite)) AssetLoader.Load<Sprite>(IconArt.SkillKey(skill.Sprite));
+    }
+
     private static UISkillSelect BuildSkillSelect(Canvas canvas, UIActiveSkills active)
     {
+        DrawSkillIcons();
         var panel = UiFactory.Container(canvas, "UISkillSelect");
         panel.Place(Anchors.BottomCenter, new Vector2(0, -160), new Vector2(3 * (CardSize.X + 16), CardSize.Y));
         var cg = panel.SceneObject.AddComponent<CanvasGroup>();

@@ -49,6 +49,15 @@ internal static class LobbyScreen
         lobby.UIMechaStats = wardrobe.MechaStats;
         lobby.EscapeClosers.Add(wardrobe.Panel.OnEscape);
         wardrobe.MechaStats.TapToModify = lobby.TapToModifyElement;
+        if (room.LobbyCamera.VMCameras.Count > 1 && room.LobbyCamera.VMCameras[1] is { } hangarView)
+            hangarView.SceneObject.AddComponent(new HangarCameraFit
+            {
+                BasePosition = LobbyRoom.InventoryCamPos,
+                BaseLook = LobbyRoom.InventoryCamLook,
+                FieldOfView = room.Camera.FieldOfView,
+                Subject = room.Turntable.Position,
+                Panel = wardrobe.Panel.RT,
+            });
 
         // The rating road covers the lobby but not the counters, so claimed currency is seen arriving.
         lobby.RatingRoadmap = RoadmapView.Build(canvas, lobby);

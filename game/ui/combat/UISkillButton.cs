@@ -143,6 +143,7 @@ public class UISkillButton : UiBehaviour, IPointerClickHandler
         _delay = 0f;
         _t = 1e-6f;
         if (SkillTitle != null) SkillTitle.Value = "";
+        if (SkillDescription != null) SkillDescription.Value = "";
         LoadIcon();
         if (Roulette != null)
         {

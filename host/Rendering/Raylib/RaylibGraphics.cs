@@ -54,7 +54,57 @@ public sealed partial class RaylibGraphics : IGraphics, IWindowControl, IDisposa
         Raylib.ClearBackground(new RlColor(clear.R, clear.G, clear.B, clear.A));
     }
 
-    public void EndFrame() => Raylib.EndDrawing();
+    public void EndFrame()
+    {
+        if (_shotPath is { } path)
+        {
+            var done = _shotDone;
+            _shotPath = null;
+            _shotDone = null;
+            bool ok;
+            try { ok = CaptureScreenshot(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { ok = false; }
+            done?.Invoke(ok);
+        }
+        Raylib.EndDrawing();
+    }
+
+    private string? _shotPath;
+    private Action<bool>? _shotDone;
+
+    public void RequestScreenshot(string path, Action<bool> done)
+    {
+        _shotPath = path;
+        _shotDone = done;
+    }
+
+    public (int X, int Y) WindowPosition
+    {
+        get
+        {
+            var p = Raylib.GetWindowPosition();
+            return ((int)p.X, (int)p.Y);
+        }
+    }
+
+    public (int Width, int Height) CurrentWindowedSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public void SetWindowPosition(int x, int y)
+    {
+        if (IsFullscreen) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // At least a corner of the title bar must land on a monitor, or the player could not grab the window.
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var mp = Raylib.GetMonitorPosition(m);
+            int mx = (int)mp.X, my = (int)mp.Y, mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+            if (x + w > mx + 40 && x < mx + mw - 40 && y >= my && y < my + mh - 40)
+            {
+                Raylib.SetWindowPosition(x, y);
+                return;
+            }
+        }
+    }
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
     public bool IsFocused => Raylib.IsWindowFocused();

@@ -5,7 +5,8 @@ namespace Host;
 /// <summary>
 /// Draws a list of <see cref="Shape3D"/>s placed relative to its object, coloured through a <see cref="Material"/>.
 /// Lit geometry is cached per camera and rebuilt only when the transform, the shapes, the material, the light or
-/// the outline changed, so still objects cost a copy per frame.
+/// the outline changed, so still objects cost a copy per frame; an object that moved since its last frame is lit
+/// straight into the frame instead (no cache to rebuild and copy, none to grow).
 /// </summary>
 public sealed class ShapeRenderer : Renderer3D
 {
@@ -19,6 +20,7 @@ public sealed class ShapeRenderer : Renderer3D
     private float _localRadius;
     private bool _boundsDirty = true;
     private Cache[]? _cache;
+    private int _seenVersion0 = -1, _seenVersion1 = -1;
 
     /// <summary>The material shared with other renderers (null: a neutral default).</summary>
     public Material? Material
@@ -135,34 +137,74 @@ public sealed class ShapeRenderer : Renderer3D
             shellWidth = Quantize(outline.Width * ctx.WorldPerPixelAt(world.Translation));
             shellColor = outline.Color;
         }
-        var c = CacheFor(ctx.CameraSlot);
+        int slot = ctx.CameraSlot;
         int version = Transform.Version;
-        if (!c.Valid || c.TransformVersion != version || c.ShapesVersion != _shapesVersion || !ReferenceEquals(c.Material, mat) ||
-            c.MaterialVersion != mat.Version || c.Light != ctx.Light || c.ShellWidth != shellWidth || c.ShellColor != shellColor ||
-            c.Blend != Blend)
-        {
-            Build(c, world, mat, ctx.Light, shellWidth, shellColor);
-            c.Valid = true;
-            c.TransformVersion = version;
-            c.ShapesVersion = _shapesVersion;
-            c.Material = mat;
-            c.MaterialVersion = mat.Version;
-            c.Light = ctx.Light;
-            c.ShellWidth = shellWidth;
-            c.ShellColor = shellColor;
-            c.Blend = Blend;
-        }
+        var c = _cache?[slot];
         var main = mat.IsTranslucent && Blend == BlendMode3D.Opaque ? ctx.Translucent : ctx.Triangles(Blend);
+        if (c is not null && c.Valid && c.TransformVersion == version && c.ShapesVersion == _shapesVersion && ReferenceEquals(c.Material, mat) &&
+            c.MaterialVersion == mat.Version && c.Light.NearlyEquals(ctx.Light) && c.ShellWidth == shellWidth && c.ShellColor == shellColor &&
+            c.Blend == Blend)
+        {
+            main.Append(c.Main);
+            if (c.Alpha.Count > 0) ctx.Translucent.Append(c.Alpha);
+            if (c.Shell.Count > 0) ctx.Opaque.Append(c.Shell);
+            return;
+        }
+        // Moved since the last frame it was drawn: likely moving on (a projectile, a walking mech), so its faces go
+        // straight into the frame rather than into a cache that the next frame throws away (and no cache is grown).
+        bool moved = version != SeenVersion(slot);
+        SetSeenVersion(slot, version);
+        if (moved)
+        {
+            if (c is not null) c.Valid = false;
+            Emit(main, ctx.Translucent, ctx.Opaque, world, mat, ctx.Light, shellWidth, shellColor);
+            return;
+        }
+        c = CacheFor(slot);
+        c.Main.Clear();
+        c.Alpha.Clear();
+        c.Shell.Clear();
+        Emit(c.Main, c.Alpha, c.Shell, world, mat, ctx.Light, shellWidth, shellColor);
+        c.Valid = true;
+        c.TransformVersion = version;
+        c.ShapesVersion = _shapesVersion;
+        c.Material = mat;
+        c.MaterialVersion = mat.Version;
+        c.Light = ctx.Light;
+        c.ShellWidth = shellWidth;
+        c.ShellColor = shellColor;
+        c.Blend = Blend;
         main.Append(c.Main);
         if (c.Alpha.Count > 0) ctx.Translucent.Append(c.Alpha);
         if (c.Shell.Count > 0) ctx.Opaque.Append(c.Shell);
     }
 
-    private void Build(Cache c, in Matrix4x4 world, Material mat, in LightSetup light, float shellWidth, Color shellColor)
+    private int SeenVersion(int slot) => slot == 0 ? _seenVersion0 : _seenVersion1;
+
+    private void SetSeenVersion(int slot, int version)
     {
+        if (slot == 0) _seenVersion0 = version;
+        else _seenVersion1 = version;
+    }
+
+    /// <summary>
+    /// Sizes the main camera's geometry cache for the shapes held now (lit by the default light, with a shell when
+    /// outlined), so the renderer's first drawings allocate nothing. For renderers built while a scene loads and
+    /// shown only later in the fight (a wreck).
+    /// </summary>
+    public void Prepare()
+    {
+        var c = CacheFor(0);
         c.Main.Clear();
         c.Alpha.Clear();
         c.Shell.Clear();
+        Emit(c.Main, c.Alpha, c.Shell, Transform.LocalToWorld, _material ?? FallbackMaterial, LightSetup.Default, Outlined ? 0.01f : 0f, default);
+        c.Valid = false;
+    }
+
+    private void Emit(TriangleBuffer mainDst, TriangleBuffer alphaDst, TriangleBuffer shellDst, in Matrix4x4 world, Material mat,
+        in LightSetup light, float shellWidth, Color shellColor)
+    {
         bool additive = Blend == BlendMode3D.Additive;
         byte matAlpha = (byte)Math.Clamp((int)MathF.Round(mat.Alpha * 255f), 0, 255);
         for (int i = 0; i < _count; i++)
@@ -171,9 +213,9 @@ public sealed class ShapeRenderer : Renderer3D
             var color = mat.Resolve(s.Paint, out bool emissive);
             float emission = additive || mat.Unlit || emissive ? 1f : mat.Emission;
             if (matAlpha < 255) color = color with { A = (byte)(color.A * matAlpha / 255) };
-            var dst = color.A < 255 && Blend == BlendMode3D.Opaque && !mat.IsTranslucent ? c.Alpha : c.Main;
+            var dst = color.A < 255 && Blend == BlendMode3D.Opaque && !mat.IsTranslucent ? alphaDst : mainDst;
             ShapeMesher.Emit(s, world, color, emission, light, dst);
-            if (shellWidth > 0f && !s.NoOutline && color.A == 255) ShapeMesher.EmitShell(s, world, shellWidth, shellColor, c.Shell);
+            if (shellWidth > 0f && !s.NoOutline && color.A == 255) ShapeMesher.EmitShell(s, world, shellWidth, shellColor, shellDst);
         }
     }
 

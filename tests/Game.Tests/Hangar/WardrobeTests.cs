@@ -469,6 +469,31 @@ public class WardrobeTests
         Assert.Equal(1, lobby.LobbyCamera.Cam);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 720)]
+    [InlineData(1280, 500)]
+    public void The_hangar_camera_shows_the_whole_mech_in_the_part_of_the_window_the_panel_leaves_free(int width, int height)
+    {
+        using var host = new HangarHost();
+        var screen = (HeadlessGraphics)Graphics.Backend;
+        screen.ScreenWidth = width;
+        screen.ScreenHeight = height;
+        var w = new HangarPanel(host).Open();
+        host.H.StepSeconds(2f);
+        var cam = host.Mode.UILobby!.LobbyCamera!.Camera!.SceneObject.GetComponent<Camera3D>()!;
+        float panelRight = w.Panel.RT!.ScreenRect.Right;
+        var feet = host.Mode.DragRotation!.HeroVisual!.Position;
+        foreach (var point in new[] { feet, feet + new System.Numerics.Vector3(0f, 0f, 2.6f), feet + new System.Numerics.Vector3(1.4f, 0f, 1.2f), feet - new System.Numerics.Vector3(1.4f, 0f, -1.2f) })
+        {
+            var at = cam.WorldToScreenPoint(point);
+            Assert.InRange(at.X, panelRight, width);
+            Assert.InRange(at.Y, 0f, height);
+        }
+        float centre = cam.WorldToScreenPoint(feet).X;
+        Assert.InRange(centre, panelRight + (width - panelRight) * 0.35f, panelRight + (width - panelRight) * 0.65f);
+    }
+
     [Fact]
     public void The_open_hangar_allocates_nothing_per_frame_while_idle()
     {

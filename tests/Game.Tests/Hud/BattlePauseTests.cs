@@ -29,6 +29,7 @@ public class BattlePauseTests
     [Theory]
     [InlineData("settings")]
     [InlineData("focus")]
+    [InlineData("minimised")]
     public void Clock_opponents_and_zone_stop_while_paused_and_go_on_afterwards(string reason)
     {
         using var h = new HeadlessHarness();
@@ -44,6 +45,7 @@ public class BattlePauseTests
         var zone = h.World.FindObjectOfType<SafeArea>()!;
 
         if (reason == "settings") h.FakeInput.SetKey(Key.Escape, true);
+        else if (reason == "minimised") Application.RaisePaused(true);
         else Application.RaiseFocus(false);
         h.Step();
         h.FakeInput.SetKey(Key.Escape, false);
@@ -61,6 +63,7 @@ public class BattlePauseTests
         Assert.Equal(before.Opponents, during.Opponents);
 
         if (reason == "settings") h.FakeInput.SetKey(Key.Escape, true);
+        else if (reason == "minimised") Application.RaisePaused(false);
         else Application.RaiseFocus(true);
         h.Step();
         h.FakeInput.SetKey(Key.Escape, false);

@@ -147,6 +147,49 @@ public sealed class RenderWorldTests
         Assert.Equal(0, quietest);
     }
 
+    [Theory]
+    [InlineData(1e-6f, false)]
+    [InlineData(0.3f, true)]
+    public void A_still_renderer_follows_a_turned_light_but_not_a_wobble_in_its_last_bits(float turn, bool recoloured)
+    {
+        using var h = new HeadlessHarness();
+        var (_, g) = Scene();
+        var light = new SceneObject("Sun").AddComponent<Light>();
+        light.Direction = Vector3.Normalize(new Vector3(0.2f, 0.3f, -0.9f));
+        Cube("Still", Vector3.Zero);
+        Capture(g);
+        var before = Capture(g);
+
+        light.Direction = Vector3.Normalize(light.Direction + new Vector3(turn, 0f, 0f));
+        var after = Capture(g);
+
+        Assert.Equal(recoloured, before != after);
+    }
+
+    [Fact]
+    public void A_moving_renderer_draws_the_same_faces_as_a_still_one_while_it_moves_and_once_it_stops()
+    {
+        using var h = new HeadlessHarness();
+        var (_, g) = Scene();
+        var mover = Cube("Mover", new Vector3(-3f, 0f, 0f));
+        mover.SceneObject.AddComponent<Outline>();
+        int still = DrawFrame(g);
+        var stillColour = Capture(g);
+        Assert.True(still > 12, "the outline shell is drawn");
+
+        for (int i = 0; i < 4; i++)
+        {
+            // Moving back and forth over the same spot: lit straight into the frame, no cache.
+            mover.Transform.Position = new Vector3(i % 2 == 0 ? -2.9f : -3f, 0f, 0f);
+            Assert.Equal(still, DrawFrame(g));
+        }
+        Assert.Equal(stillColour, Capture(g));
+        // Stopped: the next frames come from the cache, with the same faces.
+        Assert.Equal(still, DrawFrame(g));
+        Assert.Equal(still, DrawFrame(g));
+        Assert.Equal(stillColour, Capture(g));
+    }
+
     private static Color Capture(HeadlessGraphics g)
     {
         g.CaptureTriangleColors = true;
