@@ -201,6 +201,12 @@ public sealed class SmokeDriver : Component
                     }
                 }
                 var ads = ZarnGameInstance.I.Ads!;
+                if (!ads.bAdsOn)
+                {
+                    Console.Error.WriteLine("smoke: adverts are switched off (--no-ads or the settings), so no advert can be watched");
+                    Application.Quit(1);
+                    yield break;
+                }
                 yield return Wait.Until(() => ads.HasLoadedAd(true));
                 ShopEntry("HARD_AD")?.MainButton?.OnClick.Invoke();
                 yield return Wait.Until(() => ads.Overlay is { IsPlaying: true });

@@ -39,8 +39,8 @@ public abstract class Collider2D : Component
     internal bool ShapeDirty;
     internal bool ReportedBadPose;
     internal bool ReportedBadLayer;
-    internal readonly List<Collider2D> Touching = new();
-    internal readonly List<Collider2D> Ignored = new();
+    internal readonly List<Collider2D> Touching = new(8);
+    internal readonly List<Collider2D> Ignored = new(8);
 
     /// <summary>
     /// A trigger reports overlaps with any collider; a solid (non-trigger) collider reports only against triggers

@@ -7,7 +7,8 @@ public sealed partial class Physics2DWorld
 {
     // Row i has bit j set when layer i may touch layer j; kept symmetric.
     private readonly int[] _layerMasks = new int[PhysicsLayers.Count];
-    private readonly HashSet<long> _ignoredPairs = new();
+    // Sized for a crowded fight (every live shot ignores its shooter), so it does not grow mid-match.
+    private readonly HashSet<long> _ignoredPairs = new(512);
 
     /// <summary>
     /// Lets the two layers touch or not (every pair may by default). Touching pairs that are no longer allowed

@@ -19,7 +19,10 @@ public sealed partial class RaylibGraphics
     private int _clipDepth;
     private readonly Dictionary<int, RaylibFontFaces> _fonts = new();
     private int _nextFontId = 1;
-    private readonly Dictionary<long, Texture2D> _coverage = new();
+    private readonly Dictionary<long, Texture2D> _coverage = new(MaxCornerTextures);
+    // One pixel buffer for every coverage texture: a new radius (a bar's rounded end while it shrinks) mid-fight
+    // then uploads a texture but allocates nothing managed.
+    private byte[]? _coveragePixels;
     private int[] _codepointScratch = new int[256];
 
     public RectF CurrentClip => _clipDepth == 0 ? new RectF(0, 0, ScreenWidth, ScreenHeight) : _clips[_clipDepth - 1];
@@ -352,7 +355,8 @@ public sealed partial class RaylibGraphics
         if (_coverage.TryGetValue(key, out texture)) return true;
         if (radius > MaxCoverageRadius || _coverage.Count >= MaxCornerTextures) return false;
         int w = 2 * radius + 4, h = Math.Max(2 * radius, 4);
-        var pixels = new byte[w * h * 4];
+        _coveragePixels ??= new byte[(2 * MaxCoverageRadius + 4) * 2 * MaxCoverageRadius * 4];
+        var pixels = _coveragePixels;
         for (int py = 0; py < h; py++)
             for (int px = 0; px < w; px++)
             {
