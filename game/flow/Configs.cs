@@ -222,11 +222,20 @@ public partial class Configs : AManager<Configs>
 
     public static int GetMaxSoftAvailableForAd() => C?.MaxSoftAvailableForAd ?? 100;
 
-    /// <summary>The colour at <paramref name="Idx"/>; transparent black past the end; white without configuration.</summary>
+    /// <summary>Rarity colours (dark, light) for the colour-blind setting: grey, sky blue, blue, reddish purple, orange, yellow.</summary>
+    public static readonly Color[] ColourBlindRarityColors =
+    [
+        Color.FromHex("#4A525C"), Color.FromHex("#A9B4C2"), Color.FromHex("#1D5A80"), Color.FromHex("#56B4E9"),
+        Color.FromHex("#00406B"), Color.FromHex("#0072B2"), Color.FromHex("#6B3358"), Color.FromHex("#CC79A7"),
+        Color.FromHex("#7A5400"), Color.FromHex("#E69F00"), Color.FromHex("#7D7620"), Color.FromHex("#F0E442"),
+    ];
+
+    /// <summary>The colour at <paramref name="Idx"/>; transparent black past the end; white without configuration; the colour-blind palette while that setting is on.</summary>
     public static Color GetColorByRarity(int Idx)
     {
         var c = C;
         if (c is null) return Color.White;
+        if (PlayerSettings.ColourBlind && Idx >= 0 && Idx < ColourBlindRarityColors.Length) return ColourBlindRarityColors[Idx];
         var colors = c.RarityColors;
         if (colors is null || Idx < 0 || Idx >= colors.Count) return Color.Clear;
         return colors[Idx];

@@ -19,6 +19,7 @@ public static class PlayerSettings
     public const string WindowYKey = "WindowY";
     public const string InterfaceScaleKey = "InterfaceScale";
     public const string ReducedShakeKey = "ReducedShake";
+    public const string ColourBlindKey = "ColourBlind";
 
     public static readonly (int Width, int Height) DefaultWindowSize = (1280, 720);
     public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
@@ -92,6 +93,13 @@ public static class PlayerSettings
 
     /// <summary>What a camera shake is multiplied by.</summary>
     public static float ShakeFactor => ReducedShake ? ReducedShakeFactor : 1f;
+
+    /// <summary>Team, health and rarity colours from a palette told apart with any colour vision.</summary>
+    public static bool ColourBlind
+    {
+        get => Prefs.GetInt(ColourBlindKey, 0) == 1;
+        set => Prefs.SetInt(ColourBlindKey, value ? 1 : 0);
+    }
 
     /// <summary>The language shown now (a --lang choice for this run included).</summary>
     public static LumoPlugin.Constants.Lang Language => Locale.I?.CurrentLanguage ?? Locale.Sources.ForcedLanguage ?? Persistence.Lang;

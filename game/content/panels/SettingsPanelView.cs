@@ -13,7 +13,7 @@ internal static class SettingsPanelView
 {
     private static UiTheme T => UiFactory.Theme;
 
-    public static readonly Vector2 WindowSize = new(1180f, 880f);
+    public static readonly Vector2 WindowSize = new(1180f, 960f);
     private static readonly Color KnobOff = Color.FromHex("#5B6B8C");
     private const float RowTop = 236f, RowStep = 80f, RowHeight = 66f, RowInset = 70f;
 
@@ -52,6 +52,7 @@ internal static class SettingsPanelView
         panel.ReducedShakeImage = Track(Row(window, 3, "SID_REDUCED_SHAKE"), panel.OnReducedShakeClick, "Reduced Shake Switch");
         panel.LanguageButtons = LanguageButtons(Row(window, 4, "SID_LANGUAGE"), panel);
         panel.AdsImage = Track(Row(window, 5, "SID_ADS_SETTING"), panel.OnAdsClick, "Adverts Switch");
+        panel.ColourBlindImage = Track(Row(window, 6, "SID_COLOUR_BLIND"), panel.OnColourBlindClick, "Colour Blind Switch");
 
         var bottom = new Vector2(0f, -30f);
         var terms = LocalisedButton(window, "SID_TERMS_LINK", panel.OnTermsClick, ButtonStyle.Ghost, "Terms Button");

@@ -66,7 +66,7 @@ public class PawnHudLayer : Component
         root.Place(Anchors.TopLeft, Vector2.Zero, new Vector2(180, 64));
         root.Pivot = new Vector2(0.5f, 1f);
         var name = UiFactory.Label(root, pawn.MyHero?.FCPlayer?.HeroName ?? "", 22f, TextAnchor.MiddleCenter,
-            pawn.IsPlayer ? pawn.PlayerNameColor : pawn.EnemyNameColor, FontWeight.SemiBold, "Nickname");
+            PlayerSettings.ColourBlind ? (pawn.IsPlayer ? UICombatPawn.ColourBlindPlayerNameColor : UICombatPawn.ColourBlindEnemyNameColor) : pawn.IsPlayer ? pawn.PlayerNameColor : pawn.EnemyNameColor, FontWeight.SemiBold, "Nickname");
         name.Wrap = false;
         // Over ice or steel alike: a dark shadow keeps the name readable.
         name.ShadowColor = HudText.Shadow;
@@ -74,7 +74,7 @@ public class PawnHudLayer : Component
         var track = UiFactory.Image(root, null, new Color(10, 16, 30, 200), "HPSlider", 6f);
         track.RaycastTarget = false;
         track.RectTransform.Place(Anchors.TopCenter, new Vector2(0, 30), new Vector2(150, 14));
-        var fill = UiFactory.Image(track, null, UICombatPawn.HPColors[^1], "Fill", 6f);
+        var fill = UiFactory.Image(track, null, UICombatPawn.CurrentHPColors[^1], "Fill", 6f);
         fill.RaycastTarget = false;
         fill.Type = ImageType.Filled;
         fill.RectTransform.Stretch(Insets.All(2));
@@ -118,7 +118,7 @@ public class PawnHudLayer : Component
             {
                 w.Version = owner.Version;
                 w.HPFill.FillAmount = owner.ShownPercent;
-                w.HPFill.Color = UICombatPawn.HPColors[owner.ColorIndex];
+                w.HPFill.Color = UICombatPawn.CurrentHPColors[owner.ColorIndex];
             }
             var fire = owner.MyFirePower;
             for (int k = 0; k < 3; k++)

@@ -11,6 +11,12 @@ public class UICombatPawn : Component
 {
     /// <summary>Below 30 %, below 60 %, below 90 %, from 90 %.</summary>
     public static readonly Color[] HPColors = { Color.FromHex("#FF4D5E"), Color.FromHex("#FF8C2A"), Color.FromHex("#FFD23F"), Color.FromHex("#34E08A") };
+    /// <summary>The health scale of the colour-blind setting: vermillion, orange, yellow, blue (no red-green step).</summary>
+    public static readonly Color[] ColourBlindHPColors = { Color.FromHex("#D55E00"), Color.FromHex("#E69F00"), Color.FromHex("#F0E442"), Color.FromHex("#56B4E9") };
+    public static Color[] CurrentHPColors => PlayerSettings.ColourBlind ? ColourBlindHPColors : HPColors;
+    /// <summary>Opponents' names in the colour-blind setting: orange against the player's sky blue.</summary>
+    public static readonly Color ColourBlindEnemyNameColor = Color.FromHex("#E69F00");
+    public static readonly Color ColourBlindPlayerNameColor = Color.FromHex("#56B4E9");
     public Color PlayerNameColor = Color.FromHex("#22D3EE");
     public Color EnemyNameColor = Color.FromHex("#FFFFFF");
 

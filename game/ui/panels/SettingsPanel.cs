@@ -31,6 +31,7 @@ public class SettingsPanel : PopupPanel
 
     public Image? FullscreenImage;
     public Image? ReducedShakeImage;
+    public Image? ColourBlindImage;
     /// <summary>Video adverts on or off (off: every advert button hides).</summary>
     public Image? AdsImage;
     public Text? WindowSizeLabel;
@@ -90,6 +91,7 @@ public class SettingsPanel : PopupPanel
         var window = Graphics.Backend as IWindowControl;
         SetKnob(FullscreenImage, window?.IsFullscreen ?? PlayerSettings.Fullscreen);
         SetKnob(ReducedShakeImage, PlayerSettings.ReducedShake);
+        SetKnob(ColourBlindImage, PlayerSettings.ColourBlind);
         SetKnob(AdsImage, Ads?.bAdsOn ?? !AdsSwitchedOffStored);
         if (WindowSizeLabel != null) WindowSizeLabel.Value = PlayerSettings.WindowSizeText(PlayerSettings.WindowSize);
         if (InterfaceScaleLabel != null) InterfaceScaleLabel.Value = PlayerSettings.InterfaceScaleText(PlayerSettings.InterfaceScale);
@@ -183,6 +185,13 @@ public class SettingsPanel : PopupPanel
         bool on = !(Ads?.bAdsOn ?? !AdsSwitchedOffStored);
         if (Ads != null) Ads.SetAdsSetting(on);
         else Prefs.SetInt(AdsManager.AdsOffPrefKey, on ? 0 : 1);
+        RefreshDesktop();
+    }
+
+    /// <summary>Colour-blind-safe team, health and rarity colours; screens built from now on use them.</summary>
+    public void OnColourBlindClick()
+    {
+        PlayerSettings.ColourBlind = !PlayerSettings.ColourBlind;
         RefreshDesktop();
     }
 

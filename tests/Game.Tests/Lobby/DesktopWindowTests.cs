@@ -75,4 +75,32 @@ public class DesktopWindowTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void The_colour_blind_switch_swaps_rarity_and_health_colours_and_is_kept()
+    {
+        using var h = new HeadlessHarness();
+        Graphics.Use(new HeadlessGraphics(1920, 1080));
+        GameStart.ToLobby(h);
+        var shipped = Configs.GetColorByRarity(3);
+        var panel = LobbyGameMode.I.UILobby!.SettingsPanel!;
+        panel.Show();
+        h.Step(40);
+
+        panel.OnColourBlindClick();
+
+        Assert.True(PlayerSettings.ColourBlind);
+        Assert.Equal(1, Prefs.GetInt(PlayerSettings.ColourBlindKey));
+        Assert.Equal(SettingsPanel.KnobOnX, panel.ColourBlindImage!.RectTransform.AnchoredPosition.X);
+        Assert.NotEqual(shipped, Configs.GetColorByRarity(3));
+        Assert.Equal(Configs.ColourBlindRarityColors[3], Configs.GetColorByRarity(3));
+        Assert.Same(UICombatPawn.ColourBlindHPColors, UICombatPawn.CurrentHPColors);
+        // Every rarity keeps a light colour of its own.
+        var lights = Enumerable.Range(0, Configs.ColourBlindRarityColors.Length / 2).Select(r => Configs.GetColorByRarity(r * 2 + 1)).ToList();
+        Assert.Equal(lights.Count, lights.Distinct().Count());
+
+        panel.OnColourBlindClick();
+        Assert.Equal(shipped, Configs.GetColorByRarity(3));
+        Assert.Same(UICombatPawn.HPColors, UICombatPawn.CurrentHPColors);
+    }
 }
