@@ -12,7 +12,9 @@ public sealed class RenderContext3D
     /// <summary>Cameras beyond this many in one frame draw without the per-renderer geometry cache.</summary>
     public const int CachedCameraSlots = 2;
 
-    private readonly TriangleBuffer[] _triangles = { new(16384), new(1024), new(2048) };
+    // Opaque, alpha, additive: sized for a crowded fight (a burst of glowing shots is thousands of additive
+    // vertices), so the first big volley does not grow them mid-match.
+    private readonly TriangleBuffer[] _triangles = { new(65536), new(8192), new(32768) };
     private readonly List<QuadGroup> _quadGroups = new();
     private int _quadGroupCount;
     private readonly List<(MeshHandle mesh, Matrix4x4 world)> _meshes = new();
@@ -189,7 +191,8 @@ public sealed class RenderContext3D
     {
         public TextureHandle Texture;
         public BlendMode3D Blend;
-        public Quad3D[] Quads = new Quad3D[64];
+        // Room for a busy frame's particles of one texture; growing mid-fight would allocate.
+        public Quad3D[] Quads = new Quad3D[1024];
         public int Count;
     }
 }
