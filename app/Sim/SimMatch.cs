@@ -21,6 +21,9 @@ public sealed record SimMatch
     public int SoftGain { get; init; }
     public int HardGain { get; init; }
     public int BoxesWon { get; init; }
+    /// <summary>Coins and gems the boxes opened in the lobby before this match gave (the spending career only).</summary>
+    public int BoxCoins { get; init; }
+    public int BoxGems { get; init; }
     /// <summary>Part levels raised so far in this career (before this match).</summary>
     public int Upgrades { get; init; }
     public int BoxesOpened { get; init; }

@@ -23,6 +23,7 @@ public sealed class SimRecorder : Component
     private int _boxesOpened;
     private string _tier = "";
     private int _soft, _hard, _rating;
+    private int _boxCoins, _boxGems;
     private string[] _guns = [];
     private int[] _wornCards = [];
     private double _matchStart;
@@ -68,11 +69,15 @@ public sealed class SimRecorder : Component
             if (gi.LBController != null) gi.LBController.UtcNow = () => _clockStart.AddSeconds(CareerSeconds);
         }
         _lobbyVisits++;
+        _boxCoins = _boxGems = 0;
         if (_career.Spends && gi.LBController != null)
         {
-            var visit = HangarSpender.Spend(user, gi.LBController);
-            _upgrades += visit.Upgrades;
-            _boxesOpened += visit.BoxesOpened;
+            // Boxes first, measured on their own, then the upgrades (the order the spender keeps).
+            var (soft0, hard0, _) = Counters(inv);
+            _boxesOpened += HangarSpender.OpenBoxes(gi.LBController);
+            var (soft1, hard1, _) = Counters(inv);
+            (_boxCoins, _boxGems) = (soft1 - soft0, hard1 - hard0);
+            if (user.Data?.MyMech is { } worn) _upgrades += HangarSpender.UpgradeWornParts(inv, worn);
         }
         _tier = TierName(Configs.GetActiveCombatSettings());
         (_soft, _hard, _rating) = Counters(inv);
@@ -121,6 +126,8 @@ public sealed class SimRecorder : Component
             SoftGain = soft - _soft,
             HardGain = hard - _hard,
             BoxesWon = boxes,
+            BoxCoins = _boxCoins,
+            BoxGems = _boxGems,
             Upgrades = _upgrades,
             BoxesOpened = _boxesOpened,
             CoinsInHand = _soft,

@@ -22,7 +22,7 @@ public static class SimReport
         var ic = CultureInfo.InvariantCulture;
         md.AppendLine("# Balance report").AppendLine();
         md.AppendLine(string.Create(ic, $"`sim --matches {run.MatchesPerStage} --seed {run.Seed}`: {ms.Count} matches in {run.WallSeconds:0.0} s on {run.Jobs} workers ({ms.Count / Math.Max(run.WallSeconds, 1e-9):0.0} matches/s, {ms.Sum(m => m.Seconds) / Math.Max(run.WallSeconds, 1e-9):0} game seconds per second)."));
-        md.AppendLine("The autopilot plays the player's mech; tiers are the tiers the matches used; the spending career opens its boxes and raises its worn parts between matches (30 s of lobby per visit run the box timers).").AppendLine();
+        md.AppendLine("The autopilot plays the player's mech; tiers are the tiers the matches used; the spending career opens its boxes and raises its worn parts between matches (30 s of lobby per visit run the box timers). Matches pay rating and boxes; coins and gems come only out of opened boxes, so only the spending career earns them.").AppendLine();
         if (run.Failures.Count > 0)
         {
             md.AppendLine("**Careers that did not finish:**").AppendLine();
@@ -36,7 +36,7 @@ public static class SimReport
         {
             double hours = g.Sum(m => m.Seconds + SimCareer.LobbySeconds) / 3600.0;
             md.AppendLine(string.Create(ic,
-                $"| {name} | {g.Count} | {Rate(g):P0} | {g.Average(m => m.Place):0.0} | {g.Average(m => m.Kills):0.00} | {g.Average(m => m.Perf):0.00} | {g.Average(m => m.Seconds):0} | {g.Sum(m => m.RatingGain) / hours:0} | {g.Sum(m => m.SoftGain) / hours:0} | {g.Sum(m => m.HardGain) / hours:0} | {g.Sum(m => m.BoxesWon) / hours:0.0} |"));
+                $"| {name} | {g.Count} | {Rate(g):P0} | {g.Average(m => m.Place):0.0} | {g.Average(m => m.Kills):0.00} | {g.Average(m => m.Perf):0.00} | {g.Average(m => m.Seconds):0} | {g.Sum(m => m.RatingGain) / hours:0} | {g.Sum(m => m.SoftGain + m.BoxCoins) / hours:0} | {g.Sum(m => m.HardGain + m.BoxGems) / hours:0} | {g.Sum(m => m.BoxesWon) / hours:0.0} |"));
         }
         md.AppendLine();
 
@@ -71,7 +71,7 @@ public static class SimReport
             var series = groups.Select(g =>
             {
                 double hours = g.Item2.Sum(m => m.Seconds + SimCareer.LobbySeconds) / 3600.0;
-                return (g.Item1, new[] { g.Item2.Sum(m => m.RatingGain) / hours, g.Item2.Sum(m => m.SoftGain) / hours, g.Item2.Sum(m => m.HardGain) / hours, g.Item2.Sum(m => m.BoxesWon) / hours });
+                return (g.Item1, new[] { g.Item2.Sum(m => m.RatingGain) / hours, g.Item2.Sum(m => m.SoftGain + m.BoxCoins) / hours, g.Item2.Sum(m => m.HardGain + m.BoxGems) / hours, g.Item2.Sum(m => m.BoxesWon) / hours });
             }).ToList();
             Grouped(p, ["rating", "coins", "gems", "boxes"], series);
             p.YLabel("per hour (game time + 30 s lobby per match)");

@@ -4,11 +4,13 @@ namespace Zarn;
 
 /// <summary>
 /// Puts an <see cref="AIAutopilot"/> on the player's controller of every match (<c>--autoplay</c>). Kept across
-/// scene loads; in each combat scene it attaches the pilot once the match knows its player.
+/// scene loads; in each combat scene it attaches the pilot once the match knows its player and, in the window, the
+/// <see cref="SpectatorOverlay"/>.
 /// </summary>
 public sealed class AutoplayDirector : Component
 {
     private AIAutopilot? _pilot;
+    private SpectatorOverlay? _overlay;
 
     /// <summary>The director of this world, made on first call.</summary>
     public static AutoplayDirector Install()
@@ -31,5 +33,7 @@ public sealed class AutoplayDirector : Component
         // A pilot from an earlier match was destroyed with its scene and compares as missing.
         if (_pilot != null && ReferenceEquals(_pilot.Host, host)) return;
         _pilot = AIAutopilot.Attach(host);
+        // In the window the match is a show: say whom the camera follows and let the viewer switch and speed up.
+        if (!LaunchSettings.Headless && _overlay == null) _overlay = SpectatorOverlay.Build();
     }
 }

@@ -75,6 +75,20 @@ public static class PlayerInput
         _ => key.ToString(),
     };
 
+    /// <summary>The caption a button shows for its gamepad button (Xbox-style face letters: "A" is the lower one).</summary>
+    public static string PadCaption(PadButton button) => button switch
+    {
+        PadButton.FaceDown => "A",
+        PadButton.FaceRight => "B",
+        PadButton.FaceLeft => "X",
+        PadButton.FaceUp => "Y",
+        PadButton.LeftBumper => "LB",
+        PadButton.RightBumper => "RB",
+        PadButton.Select => "Back",
+        PadButton.Start => "Start",
+        _ => button.ToString(),
+    };
+
     // A paused battle takes no orders: only the menu key still works.
     private static bool Paused => Time.TimeScale <= 0f;
 

@@ -22,6 +22,7 @@ public static class CombatHudBuilder
         IconArt.RegisterAll();
         var canvas = UiFactory.Canvas("CombatHUD", 10);
         var ui = canvas.SceneObject.AddComponent<CombatUI>();
+        canvas.SceneObject.AddComponent<DeviceCaptions>();
 
         // First children draw first: the floating pawn HUDs and the damage numbers stay under every panel.
         var pawnHuds = UiFactory.Container(canvas, "PawnHUDs");
@@ -63,6 +64,10 @@ public static class CombatHudBuilder
         if (mode != null && mode.CombatUI == null) mode.CombatUI = ui;
         return ui;
     }
+
+    // The caption switches between its key and its gamepad button with the device last used.
+    private static void Caption(Text label, string keyText, string padText) =>
+        label.GetComponentInParent<DeviceCaptions>()?.Add(label, keyText, padText);
 
     private static Text Label(Component parent, string text, float size, TextAnchor a, Color c, FontWeight w = FontWeight.Regular, string name = "Label")
     {
@@ -203,6 +208,7 @@ public static class CombatHudBuilder
             aim.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(68, 68));
             button.AimImage = aim.SceneObject;
             var key = Label(bg, PlayerInput.KeyCaption(PlayerInput.GunKeys[i]), T.BodySize, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Key");
+            Caption(key, PlayerInput.KeyCaption(PlayerInput.GunKeys[i]), PlayerInput.PadCaption(PlayerInput.GunPadButtons[i]));
             key.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(60, 60));
             bg.SceneObject.SetActive(false);
         }
@@ -218,6 +224,7 @@ public static class CombatHudBuilder
         toggle.StateLabel = Localised(bg, "SID_AUTO_FIRE_ON", T.SmallSize * 0.9f, TextAnchor.MiddleCenter, T.TextOnAccent, FontWeight.Bold, "State");
         toggle.StateLabel.RectTransform.Stretch(new Insets(8, 0, 44, 0));
         var key = Label(bg, PlayerInput.KeyCaption(PlayerInput.AutoFireKey), T.SmallSize * 0.9f, TextAnchor.MiddleCenter, T.TextOnAccent, FontWeight.Bold, "Key");
+        Caption(key, PlayerInput.KeyCaption(PlayerInput.AutoFireKey), PlayerInput.PadCaption(PlayerInput.AutoFirePadButton));
         key.RectTransform.Place(Anchors.MiddleRight, new Vector2(-8, 0), new Vector2(30, 40));
         return toggle;
     }
@@ -249,6 +256,7 @@ public static class CombatHudBuilder
             timer.SceneObject.SetActive(false);
             b.TimerText = timer;
             var key = Label(root, PlayerInput.KeyCaption(PlayerInput.SkillKeys[i]), T.SmallSize * 0.8f, TextAnchor.MiddleCenter, T.Text, FontWeight.Bold, "Key");
+            Caption(key, PlayerInput.KeyCaption(PlayerInput.SkillKeys[i]), PlayerInput.PadCaption(PlayerInput.SkillPadButtons[i]));
             key.RectTransform.Place(Anchors.TopLeft, new Vector2(4, 2), new Vector2(28, 28));
             b.KeyLabel = key;
             root.SceneObject.SetActive(false);
@@ -262,6 +270,7 @@ public static class CombatHudBuilder
         var menu = UiFactory.Button(overlay, "II", ui.OnMenuClick, ButtonStyle.Secondary, "MenuButton");
         menu.RectTransform.Place(Anchors.TopLeft, new Vector2(24, 18), new Vector2(80, 64));
         var key = Label(menu, "Esc", T.SmallSize * 0.6f, TextAnchor.LowerCenter, T.TextMuted, FontWeight.SemiBold, "Key");
+        Caption(key, "Esc", PlayerInput.PadCaption(PlayerInput.MenuPadButton));
         key.RectTransform.Place(Anchors.BottomCenter, new Vector2(0, 22), new Vector2(80, 22));
     }
 
