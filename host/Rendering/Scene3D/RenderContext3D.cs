@@ -12,9 +12,12 @@ public sealed class RenderContext3D
     /// <summary>Cameras beyond this many in one frame draw without the per-renderer geometry cache.</summary>
     public const int CachedCameraSlots = 2;
 
-    // Opaque, alpha, additive: sized for a crowded fight (a burst of glowing shots is thousands of additive
-    // vertices), so the first big volley does not grow them mid-match.
-    private readonly TriangleBuffer[] _triangles = { new(65536), new(8192), new(32768) };
+    private readonly TriangleBuffer[] _triangles = { new(16384), new(1024), new(2048) };
+    // Vertices per blend (opaque, alpha, additive) a window reserves at its first frame: a crowded fight's size (a
+    // volley of glowing shots is tens of thousands of additive vertices), so the first big volley does not grow
+    // them mid-match. Headless worlds (tests, the match runner) keep the small start.
+    private static readonly int[] WindowReserve = { 65536, 8192, 65536 };
+    private bool _reserved;
     private readonly List<QuadGroup> _quadGroups = new();
     private int _quadGroupCount;
     private readonly List<(MeshHandle mesh, Matrix4x4 world)> _meshes = new();
@@ -53,6 +56,11 @@ public sealed class RenderContext3D
         CameraUp = Vector3.Normalize(new Vector3(inv.M21, inv.M22, inv.M23));
         ExtractPlanes(view.ViewProjection);
         for (int i = 0; i < _triangles.Length; i++) _triangles[i].Clear();
+        if (!_reserved && graphics.IsWindowed)
+        {
+            _reserved = true;
+            for (int i = 0; i < _triangles.Length; i++) _triangles[i].EnsureFree(WindowReserve[i]);
+        }
         _quadGroupCount = 0;
         _meshes.Clear();
         _lineCount = 0;
