@@ -13,6 +13,11 @@ public sealed class RenderContext3D
     public const int CachedCameraSlots = 2;
 
     private readonly TriangleBuffer[] _triangles = { new(16384), new(1024), new(2048) };
+    // Vertices per blend (opaque, alpha, additive) a window reserves at its first frame: a crowded fight's size (a
+    // volley of glowing shots is tens of thousands of additive vertices), so the first big volley does not grow
+    // them mid-match. Headless worlds (tests, the match runner) keep the small start.
+    private static readonly int[] WindowReserve = { 65536, 8192, 65536 };
+    private bool _reserved;
     private readonly List<QuadGroup> _quadGroups = new();
     private int _quadGroupCount;
     private readonly List<(MeshHandle mesh, Matrix4x4 world)> _meshes = new();
@@ -51,6 +56,11 @@ public sealed class RenderContext3D
         CameraUp = Vector3.Normalize(new Vector3(inv.M21, inv.M22, inv.M23));
         ExtractPlanes(view.ViewProjection);
         for (int i = 0; i < _triangles.Length; i++) _triangles[i].Clear();
+        if (!_reserved && graphics.IsWindowed)
+        {
+            _reserved = true;
+            for (int i = 0; i < _triangles.Length; i++) _triangles[i].EnsureFree(WindowReserve[i]);
+        }
         _quadGroupCount = 0;
         _meshes.Clear();
         _lineCount = 0;
@@ -189,7 +199,8 @@ public sealed class RenderContext3D
     {
         public TextureHandle Texture;
         public BlendMode3D Blend;
-        public Quad3D[] Quads = new Quad3D[64];
+        // Room for a busy frame's particles of one texture; growing mid-fight would allocate.
+        public Quad3D[] Quads = new Quad3D[1024];
         public int Count;
     }
 }
