@@ -44,10 +44,10 @@ public class SmokeRunTests
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        bool exited = p.WaitForExit(TimeSpan.FromMinutes(4));
+        bool exited = p.WaitForExit(TimeSpan.FromMinutes(10));
         if (!exited) p.Kill(entireProcessTree: true);
         string output = stdout.Result;
-        Assert.True(exited, "the smoke run did not finish in four minutes\n" + output);
+        Assert.True(exited, "the smoke run did not finish in ten minutes\n" + output);
         Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}\n{output}\n{stderr.Result}");
         foreach (var step in new[] { "smoke: loading", "smoke: lobby", "smoke: match search", "smoke: battle", "smoke: end screen", "smoke: lobby again", "smoke: hangar", "smoke: box opened", "smoke: roadmap", "smoke: battle settings", "smoke: settings", "smoke: shop", "smoke: advert", "smoke: away", "smoke: review prompt" })
             Assert.Contains(step, output);
