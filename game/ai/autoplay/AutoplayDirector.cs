@@ -5,12 +5,12 @@ namespace Zarn;
 /// <summary>
 /// Puts an <see cref="AIAutopilot"/> on the player's controller of every match (<c>--autoplay</c>). Kept across
 /// scene loads; in each combat scene it attaches the pilot once the match knows its player and, in the window, the
-/// <see cref="SpectatorOverlay"/>.
+/// <see cref="WatchModeOverlay"/>.
 /// </summary>
 public sealed class AutoplayDirector : Component
 {
     private AIAutopilot? _pilot;
-    private SpectatorOverlay? _overlay;
+    private WatchModeOverlay? _overlay;
 
     /// <summary>The director of this world, made on first call.</summary>
     public static AutoplayDirector Install()
@@ -34,6 +34,6 @@ public sealed class AutoplayDirector : Component
         if (_pilot != null && ReferenceEquals(_pilot.Host, host)) return;
         _pilot = AIAutopilot.Attach(host);
         // In the window the match is a show: say whom the camera follows and let the viewer switch and speed up.
-        if (!LaunchSettings.Headless && _overlay == null) _overlay = SpectatorOverlay.Build();
+        if (!LaunchSettings.Headless && _overlay == null) _overlay = WatchModeOverlay.Build();
     }
 }

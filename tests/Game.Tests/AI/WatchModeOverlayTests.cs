@@ -5,7 +5,7 @@ using Zarn.Content;
 namespace Game.Tests.AI;
 
 /// <summary>The attract mode's overlay on an autoplay match in the window (the harness is not headless).</summary>
-public class SpectatorOverlayTests
+public class WatchModeOverlayTests
 {
     private static void Press(HeadlessHarness h, Key key)
     {
@@ -26,7 +26,7 @@ public class SpectatorOverlayTests
         var gm = h.World.FindObjectOfType<CombatGameMode>()!;
         Assert.True(h.StepUntil(() => gm.CState is { bRunning: true }, 3600), "the fight never began");
         h.Step(2);
-        var overlay = h.World.FindObjectOfType<SpectatorOverlay>()!;
+        var overlay = h.World.FindObjectOfType<WatchModeOverlay>()!;
         var cam = gm.CInit!.MainVCam!;
         var player = gm.CState!.GetPlayerHero()!;
         Assert.Same(player, overlay.Followed);

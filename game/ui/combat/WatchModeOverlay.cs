@@ -10,7 +10,7 @@ namespace Zarn;
 /// the camera follows, Tab for the next one standing, + and − for the game's speed. A followed mech that falls
 /// hands the camera to the next one standing. The speed waits while the battle is paused.
 /// </summary>
-public sealed class SpectatorOverlay : Component
+public sealed class WatchModeOverlay : Component
 {
     // Under the battle HUD (10), so its popups cover the overlay.
     public const int SortOrder = 5;
@@ -26,10 +26,10 @@ public sealed class SpectatorOverlay : Component
     public float Speed => Speeds[_speedIndex];
     public CombatPawn? Followed => _followed;
 
-    public static SpectatorOverlay Build()
+    public static WatchModeOverlay Build()
     {
         var canvas = UiFactory.Canvas("Spectator Canvas", SortOrder);
-        var overlay = canvas.SceneObject.AddComponent<SpectatorOverlay>();
+        var overlay = canvas.SceneObject.AddComponent<WatchModeOverlay>();
         var card = UiFactory.Panel(canvas, "Spectator Card");
         card.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 96f), new Vector2(820f, 56f));
         card.RaycastTarget = false;
