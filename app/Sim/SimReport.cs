@@ -125,11 +125,12 @@ public static class SimReport
                 p.Axes.SetLimitsY(0, 100);
             });
         }
-        // Only the spending career changes guns; the other stages all wear the starting one.
-        var rows = career.SelectMany(m => m.Guns.Select(g => ("gun " + g, m.Won))).Concat(ms.SelectMany(m => m.Skills.Select(s => ("skill " + s, m.Won))))
+        // Only the spending career changes guns, and its rarer guns come late, in harder battles: guns are compared
+        // over its normal-tier battles alone, so a gun's bar is not the tier's.
+        var rows = career.Where(m => m.Tier == "normal").SelectMany(m => m.Guns.Select(g => ("gun " + g, m.Won))).Concat(ms.SelectMany(m => m.Skills.Select(s => ("skill " + s, m.Won))))
             .GroupBy(r => r.Item1).Where(g => g.Count() >= 5)
             .Select(g => (g.Key, Rate: 100.0 * g.Count(r => r.Won) / g.Count(), N: g.Count())).OrderBy(r => r.Rate).ToList();
-        Plot(dir, "guns-skills.png", md, "Win rate with each gun worn (spending career) and each skill taken (all matches)", p =>
+        Plot(dir, "guns-skills.png", md, "Win rate with each gun worn (spending career, normal tier) and each skill taken (all matches)", p =>
         {
             var bars = p.Add.Bars(rows.Select(r => r.Rate).ToArray());
             bars.Horizontal = true;
