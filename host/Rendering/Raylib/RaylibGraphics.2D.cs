@@ -134,10 +134,7 @@ public sealed partial class RaylibGraphics
         var c = Rl(color);
         var disc = DiscSource(r);
         float x = rect.X, y = rect.Y, w = rect.Width, h = rect.Height;
-        Quarter(disc, x, y, r, true, true, c);
-        Quarter(disc, x + w - r, y, r, false, true, c);
-        Quarter(disc, x, y + h - r, r, true, false, c);
-        Quarter(disc, x + w - r, y + h - r, r, false, false, c);
+        Corners(disc, x, y, w, h, r, c);
         if (w > 2 * r)
         {
             Raylib.DrawRectangleRec(new Rectangle(x + r, y, w - 2 * r, r), c);
@@ -161,10 +158,7 @@ public sealed partial class RaylibGraphics
         float x = rect.X, y = rect.Y, w = rect.Width, h = rect.Height;
         if (TryRing(ri, ti, out var ring))
         {
-            Quarter(ring, x, y, r, true, true, c);
-            Quarter(ring, x + w - r, y, r, false, true, c);
-            Quarter(ring, x, y + h - r, r, true, false, c);
-            Quarter(ring, x + w - r, y + h - r, r, false, false, c);
+            Corners(ring, x, y, w, h, r, c);
         }
         else
         {
@@ -187,6 +181,37 @@ public sealed partial class RaylibGraphics
         }
     }
 
+    /// <summary>
+    /// Under an opaque outline the fill stops halfway into it (where the outline's inner edge is solid), so the two
+    /// layers share only that strip; a translucent outline shows the fill through it and gets both layers whole.
+    /// </summary>
+    public void FillOutlinedRect(RectF rect, float radius, Color fill, float thickness, Color outline)
+    {
+        bool rounded = radius > 0;
+        if (outline.A < 255 || thickness <= 0 || fill.A == 0 || rect.Width <= 0 || rect.Height <= 0)
+        {
+            if (rounded) { FillRoundedRect(rect, radius, fill); DrawRoundedRectOutline(rect, radius, thickness, outline); }
+            else { FillRect(rect, fill); DrawRectOutline(rect, thickness, outline); }
+            return;
+        }
+        if (!rounded)
+        {
+            // Straight edges meet exactly: the fill ends where the outline begins.
+            float t = MathF.Min(thickness, MathF.Min(rect.Width, rect.Height) / 2f);
+            FillRect(new RectF(rect.X + t, rect.Y + t, rect.Width - 2 * t, rect.Height - 2 * t), fill);
+            DrawRectOutline(rect, thickness, outline);
+            return;
+        }
+        // The same rounding as the outline's, so both share the corners' centres.
+        var snapped = Snap(rect);
+        float r = MathF.Min(radius, MathF.Min(snapped.Width, snapped.Height) / 2f);
+        int ri = (int)MathF.Round(r), ti = Math.Clamp((int)MathF.Round(thickness), 1, Math.Max(1, ri));
+        int k = ri >= 1 ? ti / 2 : 0;
+        if (k > 0) FillRoundedRect(new RectF(snapped.X + k, snapped.Y + k, snapped.Width - 2 * k, snapped.Height - 2 * k), ri - k, fill);
+        else FillRoundedRect(rect, radius, fill);
+        DrawRoundedRectOutline(rect, radius, thickness, outline);
+    }
+
     public void FillCircle(Vector2 center, float radius, Color color)
     {
         Counters.Draws++;
@@ -195,10 +220,10 @@ public sealed partial class RaylibGraphics
         var c = Rl(color);
         var disc = DiscSource(radius);
         float x = center.X, y = center.Y, r = radius;
-        Quarter(disc, x - r, y - r, r, true, true, c);
-        Quarter(disc, x, y - r, r, false, true, c);
-        Quarter(disc, x - r, y, r, true, false, c);
-        Quarter(disc, x, y, r, false, false, c);
+        Quarter(disc, x, y, -1, -1, r, c);
+        Quarter(disc, x, y, 1, -1, r, c);
+        Quarter(disc, x, y, -1, 1, r, c);
+        Quarter(disc, x, y, 1, 1, r, c);
     }
 
     public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color)
@@ -383,6 +408,19 @@ public sealed partial class RaylibGraphics
         faces.Draw(codepoints, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, spacing, Rl(color));
     }
 
+    /// <summary>What has been drawn so far this frame, RGBA rows from the top (for tests that read pixels back).</summary>
+    internal unsafe byte[] ReadScreenRgba()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            return new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).ToArray();
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
     // ---- the atlas's round shapes ----
 
     private static RectF Snap(RectF r)
@@ -461,6 +499,14 @@ public sealed partial class RaylibGraphics
         return new Rectangle(cell.X + 1, cell.Y + 1, cell.Width - 2, cell.Height - 2);
     }
 
+    private void Corners(Rectangle src, float x, float y, float w, float h, float r, RlColor c)
+    {
+        Quarter(src, x + r, y + r, -1, -1, r, c);
+        Quarter(src, x + w - r, y + r, 1, -1, r, c);
+        Quarter(src, x + r, y + h - r, -1, 1, r, c);
+        Quarter(src, x + w - r, y + h - r, 1, 1, r, c);
+    }
+
     private bool TryRing(int radius, int thickness, out Rectangle source)
     {
         source = default;
@@ -482,22 +528,25 @@ public sealed partial class RaylibGraphics
     }
 
     /// <summary>
-    /// A corner square of side <paramref name="size"/> at (x, y) cut from a quarter cell; the flags say on which
-    /// side of the square the circle's centre lies (right, below), and mirror the cell to match.
+    /// A quarter disc (or ring) of radius <paramref name="size"/> around the centre (cx, cy), reaching right when
+    /// <paramref name="sx"/> is +1 (left at -1) and down when <paramref name="sy"/> is +1. The quad reaches one
+    /// texel further out into the cell's empty guard, so an edge at a fractional pixel fades out the same on every side.
     /// </summary>
-    private void Quarter(Rectangle src, float x, float y, float size, bool centreRight, bool centreBelow, RlColor c)
+    private void Quarter(Rectangle src, float cx, float cy, int sx, int sy, float size, RlColor c)
     {
         const float k = 1f / RaylibAtlas.PageSize;
-        float u0 = src.X * k, v0 = src.Y * k, u1 = (src.X + src.Width) * k, v1 = (src.Y + src.Height) * k;
-        if (centreRight) (u0, u1) = (u1, u0);
-        if (centreBelow) (v0, v1) = (v1, v0);
+        float reach = size * (src.Width + 1f) / src.Width;
+        float uc = src.X * k, vc = src.Y * k, uo = (src.X + src.Width + 1f) * k, vo = (src.Y + src.Height + 1f) * k;
+        float xo = cx + sx * reach, yo = cy + sy * reach;
+        float x0 = MathF.Min(cx, xo), x1 = MathF.Max(cx, xo), y0 = MathF.Min(cy, yo), y1 = MathF.Max(cy, yo);
+        float u0 = sx > 0 ? uc : uo, u1 = sx > 0 ? uo : uc, v0 = sy > 0 ? vc : vo, v1 = sy > 0 ? vo : vc;
         Rlgl.SetTexture(_page0.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x, y);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x, y + size);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x + size, y + size);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x + size, y);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
         Rlgl.End();
     }
 }
