@@ -6,11 +6,12 @@ namespace Zarnhaven;
 
 /// <summary>
 /// <c>--bench-frames F [--bench-mechs N]</c>: plays one match of N mechs (ten unless told) in the window with the
-/// computer piloting the player (fixed 1/60 s steps, no frame pacing) and measures F frames of the fight — from the
-/// moment the match is running until it stops or F frames have passed. Prints "frames=F p50_ms=… p99_ms=… max_ms=…
+/// computer piloting the player (fixed 1/60 s steps, no frame pacing) and measures F frames of the fight from the
+/// moment the match is running; fallen opponents come back (<see cref="SustainedFight"/>), so the field stays full
+/// for the whole run. Prints "frames=F p50_ms=… p99_ms=… max_ms=…
 /// alloc_per_frame=…", then the same for each part of a frame — the update step, the 3D world, the HUD, the
 /// present (the swap, where a software GL finishes rasterising) — and the mean draw requests, 3D vertices and
-/// triangles and text glyphs per frame.
+/// triangles and text glyphs per frame, and the process's resident memory.
 /// </summary>
 public static class WindowBench
 {
@@ -21,15 +22,6 @@ public static class WindowBench
     public const int DefaultMechs = 10;
     /// <summary>Passes from this order up are screen-space UI (see <see cref="IRenderPass"/>).</summary>
     private const int HudOrder = 100;
-
-    /// <summary>The scene starts without a profile, so it plays the first tier; a copy of it fields all the mechs at once.</summary>
-    private static void AllOnTheField(int Mechs)
-    {
-        var configs = Zarn.Content.ConfigLoader.EnsureConfigs();
-        var tier = Configs.GetActiveCombatSettings();
-        if (tier is null) return;
-        configs.ReplaceTier(tier, tier with { ActiveMaxPlayers = new Vector2Int(Mechs, Mechs) });
-    }
 
     public static int Run(GameOptions o, int frames)
     {
@@ -44,7 +36,7 @@ public static class WindowBench
             Console.Error.WriteLine($"There is no scene named '{scene}'.");
             return CommandLine.UsageExitCode;
         }
-        // Nobody is at the controls during a measurement, and all ten mechs are on the field from the start.
+        // Nobody is at the controls during a measurement.
         AutoplayDirector.Install();
 
         using var gfx = new RaylibGraphics(o.Width, o.Height, "Zarnhaven bench", o.HiddenWindow, targetFps: 0);
@@ -54,7 +46,7 @@ public static class WindowBench
         var world = Engine.World;
         world.Scenes.LoadSceneNow(scene);
         // After the scene's own configuration is in place and before the match reads it on its first frame.
-        AllOnTheField(o.BenchMechs ?? DefaultMechs);
+        SustainedFight.Install(o.BenchMechs ?? DefaultMechs);
 
         var total = new FrameStats(frames);
         var update = new FrameStats(frames);
@@ -71,12 +63,7 @@ public static class WindowBench
         {
             bool running = CombatGameMode.Exist && CombatGameMode.I.CState is { bRunning: true };
             if (fighting && !running) break;
-            if (running && !fighting)
-            {
-                fighting = true;
-                // Spare lives keep the player in the fight, so the measurement is not cut short by its death.
-                if (CombatGameMode.I.CState!.GetPlayerHero() is { } hero) hero.Revives = 1000;
-            }
+            if (running) fighting = true;
             else if (++warmup > MaxWarmupFrames)
             {
                 Console.Error.WriteLine("The match did not start within a minute of game time; nothing was measured.");
@@ -126,6 +113,7 @@ public static class WindowBench
         Console.WriteLine(FormattableString.Invariant($"hud: {hud.Summary()} alloc_per_frame={allocHud / n}"));
         Console.WriteLine(FormattableString.Invariant($"present: {present.Summary()}"));
         Console.WriteLine(FormattableString.Invariant($"per_frame: draws={draws / n} vertices={vertices / n} triangles={triangles / n} glyphs={glyphs / n}"));
+        Console.WriteLine(ResidentMemory.Summary());
         return 0;
     }
 }
