@@ -23,7 +23,8 @@ public static class WindowBench
     /// <summary>Passes from this order up are screen-space UI (see <see cref="IRenderPass"/>).</summary>
     private const int HudOrder = 100;
 
-    public static int Run(GameOptions o, int frames)
+    /// <param name="replay">Also record frames of the fight and draw them again bare (<see cref="ReplayBench"/>).</param>
+    public static int Run(GameOptions o, int frames, bool replay = false)
     {
         if (!RaylibGraphics.DisplayAvailable())
         {
@@ -40,7 +41,10 @@ public static class WindowBench
         AutoplayDirector.Install();
 
         using var gfx = new RaylibGraphics(o.Width, o.Height, "Zarnhaven bench", o.HiddenWindow, targetFps: 0);
-        Graphics.Use(gfx);
+        // Installed before the scene loads: its textures, meshes and fonts are made then.
+        var recorder = replay ? new RecordingGraphics(gfx) : null;
+        IGraphics draw = recorder ?? (IGraphics)gfx;
+        Graphics.Use(draw);
         Input.Use(new RaylibInput());
         Time.UseWallClock = false;
         var world = Engine.World;
@@ -59,6 +63,7 @@ public static class WindowBench
         long allocated = 0, allocUpdate = 0, alloc3D = 0, allocHud = 0;
         int warmup = 0;
         bool fighting = false;
+        var recorded = replay ? new ReplayBench.EngineSide(frames) : null;
         while (total.Count < frames && !gfx.ShouldClose && !Application.QuitRequested)
         {
             bool running = CombatGameMode.Exist && CombatGameMode.I.CState is { bRunning: true };
@@ -69,6 +74,9 @@ public static class WindowBench
                 Console.Error.WriteLine("The match did not start within a minute of game time; nothing was measured.");
                 return 1;
             }
+            bool recording = fighting && recorded is not null && recorded.WantsFrame(total.Count, recorder!.Recording);
+            if (recording) recorder!.BeginRecordedFrame();
+            else recorder?.BeginUnrecordedFrame();
             gfx.Counters.Reset();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
@@ -80,11 +88,12 @@ public static class WindowBench
             // The same passes in the same order as FrameRenderer.Render, timed apart: the 3D world, then the HUD.
             FrameRenderer.CollectPasses(world, passes);
             int p = 0;
-            for (; p < passes.Count && passes[p].RenderOrder < HudOrder; p++) passes[p].Render(gfx);
+            for (; p < passes.Count && passes[p].RenderOrder < HudOrder; p++) passes[p].Render(draw);
             double t3D = sw.Elapsed.TotalMilliseconds;
             long b2 = GC.GetAllocatedBytesForCurrentThread();
-            for (; p < passes.Count; p++) passes[p].Render(gfx);
+            for (; p < passes.Count; p++) passes[p].Render(draw);
             double tHud = sw.Elapsed.TotalMilliseconds;
+            if (recording) recorder!.EndRecordedFrame();
             long b3 = GC.GetAllocatedBytesForCurrentThread();
             gfx.EndFrame();
             double frameMs = sw.Elapsed.TotalMilliseconds;
@@ -103,6 +112,7 @@ public static class WindowBench
             scene3D.Add(t3D - tUpdate);
             hud.Add(tHud - t3D);
             present.Add(frameMs - tHud);
+            if (recording) recorded!.Add(frameMs - recorder!.RecordingTime.TotalMilliseconds, gfx.Counters);
         }
         if (o.Screenshot is not null && !gfx.CaptureScreenshot(o.Screenshot)) Console.Error.WriteLine($"warning: screenshot '{o.Screenshot}' could not be written.");
         if (total.Count < frames) Console.Error.WriteLine($"note: the fight ended after {total.Count} of {frames} frames; figures are over those.");
@@ -114,6 +124,12 @@ public static class WindowBench
         Console.WriteLine(FormattableString.Invariant($"present: {present.Summary()}"));
         Console.WriteLine(FormattableString.Invariant($"per_frame: draws={draws / n} vertices={vertices / n} triangles={triangles / n} glyphs={glyphs / n}"));
         Console.WriteLine(ResidentMemory.Summary());
+        if (recorded is not null)
+        {
+            // The world stays: its renderers still own resources the window holds, and the replay only adds its own.
+            Graphics.Use(gfx);
+            ReplayBench.Run(recorder!.Recording, recorded, frames);
+        }
         return 0;
     }
 }
