@@ -130,7 +130,7 @@ public static class SimReport
         var rows = career.Where(m => m.Tier == "normal").SelectMany(m => m.Guns.Select(g => ("gun " + g, m.Won))).Concat(ms.SelectMany(m => m.Skills.Select(s => ("skill " + s, m.Won))))
             .GroupBy(r => r.Item1).Where(g => g.Count() >= 5)
             .Select(g => (g.Key, Rate: 100.0 * g.Count(r => r.Won) / g.Count(), N: g.Count())).OrderBy(r => r.Rate).ToList();
-        Plot(dir, "guns-skills.png", md, "Win rate with each gun worn (spending career, normal tier) and each skill taken (all matches)", p =>
+        Plot(dir, "guns-skills.png", md, "Win rate by gun worn (career, normal tier) and by skill taken (all)", p =>
         {
             var bars = p.Add.Bars(rows.Select(r => r.Rate).ToArray());
             bars.Horizontal = true;
