@@ -41,6 +41,7 @@ public static class WindowBench
         AutoplayDirector.Install();
 
         using var gfx = new RaylibGraphics(o.Width, o.Height, "Zarnhaven bench", o.HiddenWindow, targetFps: 0);
+        gfx.RenderScale = o.RenderScale ?? 1f;
         // Installed before the scene loads: its textures, meshes and fonts are made then.
         var recorder = replay ? new RecordingGraphics(gfx) : null;
         IGraphics draw = recorder ?? (IGraphics)gfx;
