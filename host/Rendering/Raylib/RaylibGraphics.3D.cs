@@ -53,9 +53,10 @@ public sealed partial class RaylibGraphics
             _dynamicCursor = 0;
         }
         Rlgl.DrawRenderBatchActive();
-        int sh = Raylib.GetRenderHeight();
+        // The window, or the smaller target of the render scale, and the scale from window pixels into it.
+        var (sh, sx, sy) = BeginWorldTarget();
         var vp = view.Viewport;
-        int x = (int)vp.X, y = (int)vp.Y, w = Math.Max(1, (int)vp.Width), h = Math.Max(1, (int)vp.Height);
+        int x = (int)(vp.X * sx), y = (int)(vp.Y * sy), w = Math.Max(1, (int)(vp.Width * sx)), h = Math.Max(1, (int)(vp.Height * sy));
         Rlgl.Viewport(x, sh - (y + h), w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, sh - (y + h), w, h);
@@ -206,6 +207,7 @@ public sealed partial class RaylibGraphics
         Rlgl.EnableDepthMask();
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        EndWorldTarget();
         _in3D = false;
     }
 
