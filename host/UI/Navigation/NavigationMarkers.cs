@@ -6,7 +6,14 @@ namespace Host.UI;
 /// The screen's own back or close button: B on the gamepad (and Escape) presses it while it is on top, that is
 /// while the pointer could click it. Its caption badge ("B" / "Esc") follows the device used last.
 /// </summary>
-public sealed class BackButton : Component { }
+public sealed class BackButton : Component
+{
+    /// <summary>
+    /// The screen answers B and Escape itself (through its own back handling, which reads
+    /// <see cref="UiNavigation.BackPressed"/>): the button only wears the caption and the keys pass through.
+    /// </summary>
+    public bool HandledByScreen { get; init; }
+}
 
 /// <summary>The control the focus lands on first when its screen or popup comes up.</summary>
 public sealed class DefaultFocus : Component { }

@@ -33,6 +33,8 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
     private const int HistoryLimit = 16;
     // With no focus (or no back button known), the screen is looked over again every few frames, not every frame.
     private const int ScanInterval = 6;
+    // A screen's first pick may come while its popup is still fading in; it is redone until this long has passed.
+    private const float SettleSeconds = 1f;
 
     private readonly List<Selectable> _candidates = new();
     private readonly List<RectF> _rects = new();
@@ -50,6 +52,7 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
     private float _heldFor, _nextRepeat;
     private Vector2 _lastMouse;
     private bool _mouseKnown;
+    private float _pickedAt = float.NegativeInfinity;
 
     public int Order => FrameOrder.Navigation;
     public int RenderOrder => 110;
@@ -106,7 +109,9 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
             Scan();
             _scanIn = ScanInterval;
             if (_focused is null && RingVisible) PickFocus();
+            else if (_focused is not null && !acting && Time.UnscaledTime - _pickedAt < SettleSeconds) PickFocus(again: true);
         }
+        if (acting) _pickedAt = float.NegativeInfinity;
 
         if (dir is NavDirection d)
         {
@@ -114,12 +119,20 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
         }
         if (padPress || keyPress)
         {
-            if (!RingVisible) { RingVisible = true; if (_focused is null) PickFocus(); }
-            else if (_focused is not null) Press(_focused);
-            if (padPress) Input.Consume(PressPadButton);
-            if (keyPress) { Input.Consume(Key.Enter); Input.Consume(Key.Space); }
+            bool used;
+            if (!RingVisible)
+            {
+                // Hidden, a press shows what it would press instead of pressing something unseen.
+                RingVisible = true;
+                if (_focused is null) PickFocus();
+                used = _focused is not null;
+            }
+            else if (_focused is not null) { Press(_focused); used = true; }
+            else used = false;
+            if (used && padPress) Input.Consume(PressPadButton);
+            if (used && keyPress) { Input.Consume(Key.Enter); Input.Consume(Key.Space); }
         }
-        if (back && _back is not null)
+        if (back && _back is not null && _back.GetComponent<BackButton>() is { HandledByScreen: false })
         {
             Press(_back);
             Input.Consume(BackPadButton);
@@ -218,7 +231,7 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
             if (!fresh) return false;
             RingVisible = true;
             if (_focused is null) PickFocus();
-            return true;
+            return _focused is not null;
         }
         if (_focused is null) { PickFocus(); return _focused is not null; }
         if (_focused is Slider slider && Adjust(slider, d)) return true;
@@ -227,6 +240,8 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
         int next = SpatialNavigation.Pick(fromRect, d, CollectionsMarshal.AsSpan(_rects));
         // Nothing that way: the push is left to the screen.
         if (next < 0) return false;
+        // Leaving a text field ends its edit, as pressing elsewhere would.
+        if (_ui!.Selected is { } typing && ReferenceEquals(typing, _focused.SceneObject)) _ui.SetSelected(null);
         Focus(_candidates[next]);
         return true;
     }
@@ -258,7 +273,8 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
         e.EligibleForClick = true;
         e.PointerPress = so;
         e.RawPointerPress = so;
-        if (UiEvents.HasHandler<ISelectHandler>(so)) _ui?.SetSelected(so);
+        // As a pointer press does: a text field takes the keyboard, anything else lets it go.
+        _ui?.SetSelected(UiEvents.HasHandler<ISelectHandler>(so) ? so : null);
         UiEvents.Send(so, e, UiEvents.Down);
         e.IsPressed = false;
         UiEvents.Send(so, e, UiEvents.Up);
@@ -285,7 +301,8 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
         _focused = null;
     }
 
-    private void PickFocus()
+    /// <param name="again">Redoing a first pick while the screen settles: it stands unless something better showed up.</param>
+    private void PickFocus(bool again = false)
     {
         // Back where the focus was before the popup that took it, if that is reachable again.
         for (int i = _history.Count - 1; i >= 0; i--)
@@ -295,8 +312,16 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
             if (!_candidates.Contains(h)) continue;
             _history.RemoveRange(i, _history.Count - i);
             Focus(h);
+            _pickedAt = float.NegativeInfinity;
             return;
         }
+        PickDefault();
+        if (!again) _pickedAt = Time.UnscaledTime;
+    }
+
+    /// <summary>The screen's default control, else the one nearest where the focus was lost or the window's middle.</summary>
+    private void PickDefault()
+    {
         if (_candidates.Count == 0) return;
         int pick = -1;
         for (int i = _candidates.Count - 1; i >= 0 && pick < 0; i--)
@@ -313,7 +338,11 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
                 if (dist < best) { best = dist; pick = i; }
             }
         }
+        if (ReferenceEquals(_candidates[pick], _focused)) return;
+        bool lost = _lostKnown;
+        var lostRect = _lostRect;
         Focus(_candidates[pick]);
+        (_lostKnown, _lostRect) = (lost, lostRect);
     }
 
     /// <summary>Every control that can take the focus now, in drawing order (the top one last), and the top back button.</summary>
