@@ -47,6 +47,7 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
     private RectF _lostRect;
     private bool _lostKnown;
     private int _scanIn;
+    private bool _arrowsKept;
     private NavDirection? _held;
     private bool _heldByStick;
     private float _heldFor, _nextRepeat;
@@ -204,11 +205,8 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
         return now;
     }
 
-    private bool ArrowKeysAreMine()
-    {
-        var at = Focused ?? (_candidates.Count > 0 ? _candidates[^1] : null);
-        return at is null || at.GetComponentInParent<KeepsArrowKeys>() is null;
-    }
+    // A screen that steps its own list with the arrows keeps them while any of its controls can be reached.
+    private bool ArrowKeysAreMine() => !_arrowsKept;
 
     private static void ConsumeDirection(NavDirection d)
     {
@@ -351,16 +349,17 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
         _candidates.Clear();
         _rects.Clear();
         _back = null;
+        _arrowsKept = false;
         var canvases = _ui!.Canvases;
         for (int c = 0; c < canvases.Count; c++)
         {
             var canvas = canvases[c];
             if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled) continue;
-            Visit(canvas.Transform, true);
+            Visit(canvas.Transform, true, false);
         }
     }
 
-    private void Visit(Transform t, bool root)
+    private void Visit(Transform t, bool root, bool keepsArrows)
     {
         var so = t.SceneObject;
         if (!so.ActiveSelf || so.IsDestroyed) return;
@@ -371,6 +370,7 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
             if (comp is SkipNavigation) return;
             // A canvas inside another is visited on its own.
             if (!root && comp is Canvas) return;
+            if (comp is KeepsArrowKeys) keepsArrows = true;
         }
         for (int i = 0; i < comps.Count; i++)
         {
@@ -378,8 +378,9 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
             _candidates.Add(s);
             _rects.Add(s.RectTransform.ScreenRect);
             if (so.GetComponent<BackButton>() is not null) _back = s;
+            _arrowsKept |= keepsArrows;
         }
-        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), false);
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), false, keepsArrows);
     }
 
     private bool Reachable(Selectable s)
