@@ -36,7 +36,8 @@ public static class CommandLine
         var matches = new Option<int?>("--matches") { Description = "Play K whole matches back to back (with --autoplay the AI pilots), print one line per match and a summary, then quit.", HelpName = "K", CustomParser = r => WholeNumber(r, "--matches", 1) };
 
         var benchFrames = new Option<int?>("--bench-frames") { Description = "Play a match in the window and print frame-time figures (p50, p99, max, allocation) over F frames of the fight, then quit.", HelpName = "F", CustomParser = r => WholeNumber(r, "--bench-frames", 1) };
-        var benchMechs = new Option<int?>("--bench-mechs") { Description = "With --bench-frames, how many mechs fight (10 unless told).", HelpName = "N", CustomParser = r => WholeNumber(r, "--bench-mechs", 2) };
+        var benchReplay = new Option<int?>("--bench-replay") { Description = "Play the --bench-frames fight for F frames, record some of its frames and draw them again through bare raylib calls; print the engine's frame times over the bare replay's, then quit.", HelpName = "F", CustomParser = r => WholeNumber(r, "--bench-replay", 1) };
+        var benchMechs = new Option<int?>("--bench-mechs") { Description = "With --bench-frames or --bench-replay, how many mechs fight (10 unless told).", HelpName = "N", CustomParser = r => WholeNumber(r, "--bench-mechs", 2) };
 
         var noAds = new Option<bool>("--no-ads") { Description = "No adverts in this run: every advert button hides." };
         var offline = new Option<bool>("--offline") { Description = "Never use the network: the connectivity check answers offline and links are not opened." };
@@ -46,7 +47,7 @@ public static class CommandLine
         var root = new RootCommand("Zarnhaven: a top-down mech-arena game.")
         {
             headless, seed, dataDir, lang, resolution, autoplay, seconds, frames, screenshot, smoke, scene, hidden, bench,
-            matches, benchFrames, benchMechs, noAds, offline, screenshotEvery, saveStress,
+            matches, benchFrames, benchReplay, benchMechs, noAds, offline, screenshotEvery, saveStress,
         };
 
         bind = r =>
@@ -72,6 +73,7 @@ public static class CommandLine
                 Bench = r.GetValue(bench),
                 Matches = r.GetValue(matches),
                 BenchFrames = r.GetValue(benchFrames),
+                BenchReplay = r.GetValue(benchReplay),
                 BenchMechs = r.GetValue(benchMechs),
                 SaveStress = r.GetValue(saveStress),
                 NoAds = r.GetValue(noAds),

@@ -25,6 +25,8 @@ public sealed record GameOptions
     public int? Matches { get; init; }
     /// <summary>Measure this many frames of a match's fight in the window (<see cref="WindowBench"/>).</summary>
     public int? BenchFrames { get; init; }
+    /// <summary>The same fight, with frames recorded and drawn again bare (<see cref="ReplayBench"/>).</summary>
+    public int? BenchReplay { get; init; }
     public int? BenchMechs { get; init; }
     /// <summary>Save the profile every frame in the lobby and print each save (<see cref="SaveStressDriver"/>).</summary>
     public bool SaveStress { get; init; }

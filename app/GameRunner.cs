@@ -17,7 +17,9 @@ public static class GameRunner
         // Repeatable match runs start from a fresh profile of their own.
         if (o.Matches is not null && o.DataDir is null) return MatchRunner.InFreshDataFolder(o, Run);
 
-        var console = new ConsoleLogSink { MinimumLevel = o.Headless && !o.Smoke ? LogLevel.Warning : LogLevel.Info };
+        // A benchmark's console holds its figures; the log file keeps every line.
+        bool quiet = (o.Headless && !o.Smoke) || o.BenchFrames is not null || o.BenchReplay is not null;
+        var console = new ConsoleLogSink { MinimumLevel = quiet ? LogLevel.Warning : LogLevel.Info };
         Log.ClearSinks();
         Log.AddSink(console);
 
@@ -67,6 +69,7 @@ public static class GameRunner
 
         int rc;
         if (o.BenchFrames is int benchFrames) rc = WindowBench.Run(o, benchFrames);
+        else if (o.BenchReplay is int replayFrames) rc = WindowBench.Run(o, replayFrames, replay: true);
         else if (o.Headless) rc = RunHeadless(o, startScene);
         else
         {

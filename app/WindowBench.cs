@@ -6,11 +6,12 @@ namespace Zarnhaven;
 
 /// <summary>
 /// <c>--bench-frames F [--bench-mechs N]</c>: plays one match of N mechs (ten unless told) in the window with the
-/// computer piloting the player (fixed 1/60 s steps, no frame pacing) and measures F frames of the fight — from the
-/// moment the match is running until it stops or F frames have passed. Prints "frames=F p50_ms=… p99_ms=… max_ms=…
+/// computer piloting the player (fixed 1/60 s steps, no frame pacing) and measures F frames of the fight from the
+/// moment the match is running; fallen opponents come back (<see cref="SustainedFight"/>), so the field stays full
+/// for the whole run. Prints "frames=F p50_ms=… p99_ms=… max_ms=…
 /// alloc_per_frame=…", then the same for each part of a frame — the update step, the 3D world, the HUD, the
 /// present (the swap, where a software GL finishes rasterising) — and the mean draw requests, 3D vertices and
-/// triangles and text glyphs per frame.
+/// triangles and text glyphs per frame, and the process's resident memory.
 /// </summary>
 public static class WindowBench
 {
@@ -22,16 +23,8 @@ public static class WindowBench
     /// <summary>Passes from this order up are screen-space UI (see <see cref="IRenderPass"/>).</summary>
     private const int HudOrder = 100;
 
-    /// <summary>The scene starts without a profile, so it plays the first tier; a copy of it fields all the mechs at once.</summary>
-    private static void AllOnTheField(int Mechs)
-    {
-        var configs = Zarn.Content.ConfigLoader.EnsureConfigs();
-        var tier = Configs.GetActiveCombatSettings();
-        if (tier is null) return;
-        configs.ReplaceTier(tier, tier with { ActiveMaxPlayers = new Vector2Int(Mechs, Mechs) });
-    }
-
-    public static int Run(GameOptions o, int frames)
+    /// <param name="replay">Also record frames of the fight and draw them again bare (<see cref="ReplayBench"/>).</param>
+    public static int Run(GameOptions o, int frames, bool replay = false)
     {
         if (!RaylibGraphics.DisplayAvailable())
         {
@@ -44,17 +37,20 @@ public static class WindowBench
             Console.Error.WriteLine($"There is no scene named '{scene}'.");
             return CommandLine.UsageExitCode;
         }
-        // Nobody is at the controls during a measurement, and all ten mechs are on the field from the start.
+        // Nobody is at the controls during a measurement.
         AutoplayDirector.Install();
 
         using var gfx = new RaylibGraphics(o.Width, o.Height, "Zarnhaven bench", o.HiddenWindow, targetFps: 0);
-        Graphics.Use(gfx);
+        // Installed before the scene loads: its textures, meshes and fonts are made then.
+        var recorder = replay ? new RecordingGraphics(gfx) : null;
+        IGraphics draw = recorder ?? (IGraphics)gfx;
+        Graphics.Use(draw);
         Input.Use(new RaylibInput());
         Time.UseWallClock = false;
         var world = Engine.World;
         world.Scenes.LoadSceneNow(scene);
         // After the scene's own configuration is in place and before the match reads it on its first frame.
-        AllOnTheField(o.BenchMechs ?? DefaultMechs);
+        SustainedFight.Install(o.BenchMechs ?? DefaultMechs);
 
         var total = new FrameStats(frames);
         var update = new FrameStats(frames);
@@ -67,21 +63,20 @@ public static class WindowBench
         long allocated = 0, allocUpdate = 0, alloc3D = 0, allocHud = 0;
         int warmup = 0;
         bool fighting = false;
+        var recorded = replay ? new ReplayBench.EngineSide(frames) : null;
         while (total.Count < frames && !gfx.ShouldClose && !Application.QuitRequested)
         {
             bool running = CombatGameMode.Exist && CombatGameMode.I.CState is { bRunning: true };
             if (fighting && !running) break;
-            if (running && !fighting)
-            {
-                fighting = true;
-                // Spare lives keep the player in the fight, so the measurement is not cut short by its death.
-                if (CombatGameMode.I.CState!.GetPlayerHero() is { } hero) hero.Revives = 1000;
-            }
+            if (running) fighting = true;
             else if (++warmup > MaxWarmupFrames)
             {
                 Console.Error.WriteLine("The match did not start within a minute of game time; nothing was measured.");
                 return 1;
             }
+            bool recording = fighting && recorded is not null && recorded.WantsFrame(total.Count, recorder!.Recording);
+            if (recording) recorder!.BeginRecordedFrame();
+            else recorder?.BeginUnrecordedFrame();
             gfx.Counters.Reset();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
@@ -93,11 +88,12 @@ public static class WindowBench
             // The same passes in the same order as FrameRenderer.Render, timed apart: the 3D world, then the HUD.
             FrameRenderer.CollectPasses(world, passes);
             int p = 0;
-            for (; p < passes.Count && passes[p].RenderOrder < HudOrder; p++) passes[p].Render(gfx);
+            for (; p < passes.Count && passes[p].RenderOrder < HudOrder; p++) passes[p].Render(draw);
             double t3D = sw.Elapsed.TotalMilliseconds;
             long b2 = GC.GetAllocatedBytesForCurrentThread();
-            for (; p < passes.Count; p++) passes[p].Render(gfx);
+            for (; p < passes.Count; p++) passes[p].Render(draw);
             double tHud = sw.Elapsed.TotalMilliseconds;
+            if (recording) recorder!.EndRecordedFrame();
             long b3 = GC.GetAllocatedBytesForCurrentThread();
             gfx.EndFrame();
             double frameMs = sw.Elapsed.TotalMilliseconds;
@@ -116,6 +112,7 @@ public static class WindowBench
             scene3D.Add(t3D - tUpdate);
             hud.Add(tHud - t3D);
             present.Add(frameMs - tHud);
+            if (recording) recorded!.Add(frameMs - recorder!.RecordingTime.TotalMilliseconds, gfx.Counters);
         }
         if (o.Screenshot is not null && !gfx.CaptureScreenshot(o.Screenshot)) Console.Error.WriteLine($"warning: screenshot '{o.Screenshot}' could not be written.");
         if (total.Count < frames) Console.Error.WriteLine($"note: the fight ended after {total.Count} of {frames} frames; figures are over those.");
@@ -126,6 +123,13 @@ public static class WindowBench
         Console.WriteLine(FormattableString.Invariant($"hud: {hud.Summary()} alloc_per_frame={allocHud / n}"));
         Console.WriteLine(FormattableString.Invariant($"present: {present.Summary()}"));
         Console.WriteLine(FormattableString.Invariant($"per_frame: draws={draws / n} vertices={vertices / n} triangles={triangles / n} glyphs={glyphs / n}"));
+        Console.WriteLine(ResidentMemory.Summary());
+        if (recorded is not null)
+        {
+            // The world stays: its renderers still own resources the window holds, and the replay only adds its own.
+            Graphics.Use(gfx);
+            ReplayBench.Run(recorder!.Recording, recorded, frames);
+        }
         return 0;
     }
 }

@@ -27,11 +27,11 @@ public static class SimCommand
         new("hangar-spending", 20, 0, true),
     ];
 
-    private const string Usage = "Usage: Zarnhaven sim --matches N --seed S --out DIR [--jobs J]";
+    private const string Usage = "Usage: Zarnhaven sim --matches N --seed S --out DIR [--careers C] [--jobs J]";
 
     public static int Run(string[] args)
     {
-        int matches = 200, seed = 1, jobs = Environment.ProcessorCount;
+        int matches = 200, seed = 1, jobs = Environment.ProcessorCount, careers = 0;
         string? outDir = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -41,6 +41,7 @@ public static class SimCommand
                 case "--matches" when TryCount(value, out matches):
                 case "--seed" when int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed):
                 case "--jobs" when TryCount(value, out jobs):
+                case "--careers" when TryCount(value, out careers):
                     i++;
                     break;
                 case "--out" when !string.IsNullOrWhiteSpace(value):
@@ -66,12 +67,15 @@ public static class SimCommand
             return 3;
         }
 
-        var careers = Plan(matches, seed);
+        // One 20-battle career's win rate moves in steps of 5 points: the spending stage plays a career for every
+        // four matches asked of the other stages (50 careers, 1000 matches, for N = 200) unless told otherwise.
+        if (careers == 0) careers = Math.Max(1, matches / 4);
+        var plan = Plan(matches, seed, careers);
         var results = new ConcurrentBag<SimMatch>();
         var failures = new ConcurrentBag<string>();
-        var progress = new SimProgress(careers.Sum(c => c.Matches));
+        var progress = new SimProgress(plan.Sum(c => c.Matches));
         var wall = Stopwatch.StartNew();
-        Parallel.ForEach(careers, new ParallelOptions { MaxDegreeOfParallelism = jobs }, career =>
+        Parallel.ForEach(plan, new ParallelOptions { MaxDegreeOfParallelism = jobs }, career =>
         {
             string? failure = RunCareer(career, m => { results.Add(m); progress.Tick(); });
             if (failure is not null) failures.Add(failure);
@@ -79,7 +83,7 @@ public static class SimCommand
         wall.Stop();
         progress.Finish();
 
-        var run = new SimRun(matches, seed, jobs, wall.Elapsed.TotalSeconds, results.ToList(), failures.ToList());
+        var run = new SimRun(matches, careers, seed, jobs, wall.Elapsed.TotalSeconds, results.ToList(), failures.ToList());
         string report = SimReport.Write(outDir, run);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"sim: {run.Matches.Count} matches in {run.WallSeconds:0.0} s on {jobs} workers ({run.Matches.Count / Math.Max(run.WallSeconds, 1e-9):0.0} matches/s); report: {report}"));
@@ -89,13 +93,19 @@ public static class SimCommand
 
     public sealed record CareerJob(Stage Stage, int Seed, int Matches);
 
-    /// <summary>Each stage's N matches cut into careers of the stage's length, career k on seed S + k.</summary>
-    public static List<CareerJob> Plan(int matches, int seed)
+    /// <summary>
+    /// Each stage's N matches cut into careers of the stage's length, career k on seed S + k; the spending stage
+    /// plays <paramref name="careers"/> whole careers instead.
+    /// </summary>
+    public static List<CareerJob> Plan(int matches, int seed, int careers)
     {
         var jobs = new List<CareerJob>();
         foreach (var stage in Stages)
-            for (int k = 0, left = matches; left > 0; k++, left -= stage.Length)
+        {
+            int total = stage.Spends ? careers * stage.Length : matches;
+            for (int k = 0, left = total; left > 0; k++, left -= stage.Length)
                 jobs.Add(new CareerJob(stage, seed + k, Math.Min(stage.Length, left)));
+        }
         // The long careers first, so the last workers do not wait on one of them.
         return jobs.OrderByDescending(j => j.Matches).ToList();
     }

@@ -27,6 +27,17 @@ public sealed record SimMatch
     /// <summary>Part levels raised so far in this career (before this match).</summary>
     public int Upgrades { get; init; }
     public int BoxesOpened { get; init; }
+    /// <summary>Places whose part the hangar changed so far, and gun places bought so far (before this match).</summary>
+    public int PartsChanged { get; init; }
+    public int PlacesBought { get; init; }
+    /// <summary>The worn parts' levels added up when the match started.</summary>
+    public int LevelSum { get; init; }
+    /// <summary>The worn mech as the hangar shows it when the match started: health of the base, cockpit and
+    /// backpack together, and the guns' damage per second together.</summary>
+    public float WornHealth { get; init; }
+    public float WornDps { get; init; }
+    /// <summary>Every worn part when the match started, base first.</summary>
+    public string[] Worn { get; init; } = [];
     /// <summary>Coins in hand when the match started (after the lobby's spending).</summary>
     public int CoinsInHand { get; init; }
     /// <summary>Cards held for the worn parts when the match started, worn part by worn part.</summary>

@@ -21,10 +21,14 @@ public sealed class SimRecorder : Component
     private int _battle;
     private int _upgrades;
     private int _boxesOpened;
+    private int _partsChanged, _placesBought;
     private string _tier = "";
     private int _soft, _hard, _rating;
     private int _boxCoins, _boxGems;
     private string[] _guns = [];
+    private string[] _worn = [];
+    private int _levelSum;
+    private float _wornHealth, _wornDps;
     private int[] _wornCards = [];
     private double _matchStart;
     private readonly DateTime _clockStart = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
@@ -77,13 +81,24 @@ public sealed class SimRecorder : Component
             _boxesOpened += HangarSpender.OpenBoxes(gi.LBController);
             var (soft1, hard1, _) = Counters(inv);
             (_boxCoins, _boxGems) = (soft1 - soft0, hard1 - hard0);
-            if (user.Data?.MyMech is { } worn) _upgrades += HangarSpender.UpgradeWornParts(inv, worn);
+            if (user.Data?.MyMech is { } worn)
+            {
+                var outfit = HangarSpender.Refit(inv, worn);
+                _upgrades += outfit.Upgrades;
+                _partsChanged += outfit.PartsChanged;
+                _placesBought += outfit.PlacesBought;
+            }
         }
         _tier = TierName(Configs.GetActiveCombatSettings());
         (_soft, _hard, _rating) = Counters(inv);
         var mech = user.Data?.MyMech;
         _wornCards = mech is null ? [] : HangarSpender.WornParts(mech).Select(p => inv.GetUserItem(p.ItemType, p.UID)?.Amount ?? 0).ToArray();
         _guns = mech is null ? [] : new[] { mech.LGun, mech.TGun, mech.RGun }.Where(g => g is not null && !string.IsNullOrEmpty(g.UID)).Select(g => g!.UID!).ToArray();
+        _worn = mech is null ? [] : HangarSpender.WornParts(mech).Select(p => p.UID!).ToArray();
+        _levelSum = mech is null ? 0 : HangarSpender.LevelSum(mech);
+        var wornParts = mech is null ? [] : HangarSpender.WornParts(mech).ToList();
+        _wornHealth = wornParts.Where(p => p.Type != Mecha.FMechPart.EType.GUN).Sum(HangarSpender.Strength);
+        _wornDps = wornParts.Where(p => p.Type == Mecha.FMechPart.EType.GUN).Sum(HangarSpender.Strength);
     }
 
     private static string TierName(CombatSettingsSO? tier)
@@ -129,6 +144,12 @@ public sealed class SimRecorder : Component
             BoxCoins = _boxCoins,
             BoxGems = _boxGems,
             Upgrades = _upgrades,
+            PartsChanged = _partsChanged,
+            PlacesBought = _placesBought,
+            LevelSum = _levelSum,
+            WornHealth = _wornHealth,
+            WornDps = _wornDps,
+            Worn = _worn,
             BoxesOpened = _boxesOpened,
             CoinsInHand = _soft,
             WornCards = _wornCards,

@@ -21,7 +21,7 @@ public static class SimReport
         var md = new StringBuilder();
         var ic = CultureInfo.InvariantCulture;
         md.AppendLine("# Balance report").AppendLine();
-        md.AppendLine(string.Create(ic, $"`sim --matches {run.MatchesPerStage} --seed {run.Seed}`: {ms.Count} matches in {run.WallSeconds:0.0} s on {run.Jobs} workers ({ms.Count / Math.Max(run.WallSeconds, 1e-9):0.0} matches/s, {ms.Sum(m => m.Seconds) / Math.Max(run.WallSeconds, 1e-9):0} game seconds per second)."));
+        md.AppendLine(string.Create(ic, $"`sim --matches {run.MatchesPerStage} --seed {run.Seed} --careers {run.Careers}`: {ms.Count} matches in {run.WallSeconds:0.0} s on {run.Jobs} workers ({ms.Count / Math.Max(run.WallSeconds, 1e-9):0.0} matches/s, {ms.Sum(m => m.Seconds) / Math.Max(run.WallSeconds, 1e-9):0} game seconds per second)."));
         md.AppendLine("The autopilot plays the player's mech; tiers are the tiers the matches used; the spending career opens its boxes and raises its worn parts between matches (30 s of lobby per visit run the box timers). Matches pay rating and boxes; coins and gems come only out of opened boxes, so only the spending career earns them.").AppendLine();
         if (run.Failures.Count > 0)
         {
@@ -96,6 +96,26 @@ public static class SimReport
                 y2.Label.Text = "upgrades / wins";
                 p.ShowLegend(Alignment.UpperLeft);
             });
+            Plot(dir, "career-mech.png", md, "The spending career's mech as the hangar shows it, before each battle (mean over seeds)", p =>
+            {
+                var battles = career.Select(m => m.Battle).Distinct().Order().ToArray();
+                double[] xs = battles.Select(b => (double)b).ToArray();
+                double[] health = battles.Select(b => career.Where(m => m.Battle == b).Average(m => (double)m.WornHealth)).ToArray();
+                double[] perSecond = battles.Select(b => career.Where(m => m.Battle == b).Average(m => (double)m.WornDps)).ToArray();
+                var hp = p.Add.Scatter(xs, health);
+                hp.LegendText = "health of base, cockpit and backpack";
+                var y2 = p.Axes.Right;
+                var dps = p.Add.Scatter(xs, perSecond);
+                dps.LegendText = "guns' damage per second (right axis)";
+                dps.Axes.YAxis = y2;
+                p.XLabel("battle");
+                p.YLabel("health");
+                y2.Label.Text = "damage per second";
+                p.Axes.SetLimitsY(0, Math.Max(1, health.Max()) * 1.15);
+                y2.Min = 0;
+                y2.Max = Math.Max(1, perSecond.Max()) * 1.15;
+                p.ShowLegend(Alignment.LowerRight);
+            });
             Plot(dir, "winrate-by-battle.png", md, "Win rate by battle of the spending career", p =>
             {
                 var battles = career.Select(m => m.Battle).Distinct().Order().ToArray();
@@ -105,16 +125,18 @@ public static class SimReport
                 p.Axes.SetLimitsY(0, 100);
             });
         }
-        Plot(dir, "guns-skills.png", md, "Win rate with each gun worn and each skill taken (all matches)", p =>
+        // Only the spending career changes guns, and its rarer guns come late, in harder battles: guns are compared
+        // over its normal-tier battles alone, so a gun's bar is not the tier's.
+        var rows = career.Where(m => m.Tier == "normal").SelectMany(m => m.Guns.Select(g => ("gun " + g, m.Won))).Concat(ms.SelectMany(m => m.Skills.Select(s => ("skill " + s, m.Won))))
+            .GroupBy(r => r.Item1).Where(g => g.Count() >= 5)
+            .Select(g => (g.Key, Rate: 100.0 * g.Count(r => r.Won) / g.Count(), N: g.Count())).OrderBy(r => r.Rate).ToList();
+        Plot(dir, "guns-skills.png", md, "Win rate with each gun worn (spending career, normal tier) and each skill taken (all matches)", p =>
         {
-            var rows = ms.SelectMany(m => m.Guns.Select(g => ("gun " + g, m.Won))).Concat(ms.SelectMany(m => m.Skills.Select(s => ("skill " + s, m.Won))))
-                .GroupBy(r => r.Item1).Where(g => g.Count() >= 5)
-                .Select(g => (g.Key, Rate: 100.0 * g.Count(r => r.Won) / g.Count(), N: g.Count())).OrderBy(r => r.Rate).TakeLast(24).ToList();
             var bars = p.Add.Bars(rows.Select(r => r.Rate).ToArray());
             bars.Horizontal = true;
             p.Axes.Left.SetTicks(Enumerable.Range(0, rows.Count).Select(i => (double)i).ToArray(), rows.Select(r => $"{r.Key} ({r.N})").ToArray());
             p.XLabel("wins, % of the matches it was in (matches)");
-        }, height: 720);
+        }, height: Math.Max(H, 120 + 22 * rows.Count));
 
         string path = Path.Combine(dir, "report.md");
         File.WriteAllText(path, md.ToString());
@@ -127,15 +149,24 @@ public static class SimReport
         var seeds = career.GroupBy(m => m.Seed).ToList();
         int winFirst3 = seeds.Count(s => s.Any(m => m.Battle <= 3 && m.Won));
         var first20 = career.Where(m => m.Battle <= 20).ToList();
+        // Matches of one career are not independent draws: the spread is taken over the careers' own win rates.
+        var perCareer = seeds.Select(s => Rate(s.Where(m => m.Battle <= 20).ToList())).ToList();
+        double mean = perCareer.Count == 0 ? 0 : perCareer.Average();
+        double sd = perCareer.Count < 2 ? 0 : Math.Sqrt(perCareer.Sum(r => (r - mean) * (r - mean)) / (perCareer.Count - 1));
+        double half = perCareer.Count < 2 ? 0 : 1.96 * sd / Math.Sqrt(perCareer.Count);
         md.AppendLine("## The spending career (the targets)").AppendLine();
-        md.AppendLine(string.Create(ic, $"- careers with at least one win in the first three battles: {winFirst3} of {seeds.Count}"));
-        md.AppendLine(string.Create(ic, $"- win rate over the first 20 battles: {Rate(first20):P0} ({first20.Count(m => m.Won)} of {first20.Count})"));
+        md.AppendLine(string.Create(ic, $"- careers with at least one win in the first three battles: {winFirst3} of {seeds.Count} ({(double)winFirst3 / Math.Max(1, seeds.Count):P0})"));
+        md.AppendLine(string.Create(ic, $"- win rate over the first 20 battles: {Rate(first20):P0} ({first20.Count(m => m.Won)} of {first20.Count}; 95 % interval over careers ±{half * 100:0.0} points)"));
         foreach (int b in new[] { 1, 5, 10, 15, 20 })
         {
             var at = career.Where(m => m.Battle == b).ToList();
             if (at.Count == 0) continue;
-            md.AppendLine(string.Create(ic, $"- after battle {b}: rating {at.Average(m => m.Rating):0} (min {at.Min(m => m.Rating)}, max {at.Max(m => m.Rating)}), part levels raised {at.Average(m => m.Upgrades):0.0}, boxes opened {at.Average(m => m.BoxesOpened):0.0}"));
+            md.AppendLine(string.Create(ic, $"- battle {b}: rating after it {at.Average(m => m.Rating):0} (min {at.Min(m => m.Rating)}, max {at.Max(m => m.Rating)}); before it: part levels raised {at.Average(m => m.Upgrades):0.0}, worn levels summed {at.Average(m => m.LevelSum):0.0}, worn health {at.Average(m => m.WornHealth):0} and damage per second {at.Average(m => m.WornDps):0}, parts changed {at.Average(m => m.PartsChanged):0.0}, gun places bought {at.Average(m => m.PlacesBought):0.0}, boxes opened {at.Average(m => m.BoxesOpened):0.0}, coins in hand {at.Average(m => m.CoinsInHand):0}"));
         }
+        var last = seeds.Select(s => s.MaxBy(m => m.Battle)!).ToList();
+        var worn = last.SelectMany(m => m.Worn).GroupBy(u => u).OrderByDescending(g => g.Count()).ThenBy(g => g.Key, StringComparer.Ordinal)
+            .Select(g => string.Create(ic, $"{g.Key} {g.Count()}"));
+        md.AppendLine($"- worn at the last battle (careers wearing it): {string.Join(", ", worn)}");
         md.AppendLine();
     }
 

@@ -23,6 +23,10 @@ public class Mech : Component
 
     public FMech? Data;
 
+    /// <summary>Where the part visuals are looked up (<see cref="PartsRoot"/>, or a set of simpler models made for
+    /// the distance a fight is seen from).</summary>
+    public string VisualsRoot = PartsRoot;
+
     /// <summary>The root part.</summary>
     public MechPart? Base;
 
@@ -109,7 +113,7 @@ public class Mech : Component
         if (Part is null) yield break;
         yield return null;
 
-        string key = GetVisualKey(Part);
+        string key = GetVisualKey(Part, VisualsRoot);
         var handle = AssetLoader.LoadAsync<Prefab>(key);
         yield return Wait.Until(() => handle.IsDone);
 
@@ -142,8 +146,8 @@ public class Mech : Component
         part.ToggleOutline(bActive);
     }
 
-    /// <summary>The template key of a part's visual: the folder of its type, its VisualID and ".prefab".</summary>
-    public static string GetVisualKey(FMechPart Part) => PartsRoot + Part.Type switch
+    /// <summary>The template key of a part's visual: under <paramref name="Root"/>, the folder of its type, its VisualID and ".prefab".</summary>
+    public static string GetVisualKey(FMechPart Part, string Root = PartsRoot) => Root + Part.Type switch
     {
         FMechPart.EType.COCKPIT => "Cockpits/",
         FMechPart.EType.BACKPACK => "Backpacks/",

@@ -39,7 +39,13 @@ public static class CombatTemplates
     public static SceneObject BuildMechVisual(Transform? parent)
     {
         var so = new SceneObject("BP_MechVisual", parent);
-        so.AddComponent(new Mech { ActiveMaterial = MechMaterials.Active, InactiveMaterial = MechMaterials.Inactive });
+        // A fight shows mechs from afar: the battle-distance models, not the lobby's.
+        so.AddComponent(new Mech
+        {
+            ActiveMaterial = MechMaterials.Active,
+            InactiveMaterial = MechMaterials.Inactive,
+            VisualsRoot = PartArt.BattleKeyRoot,
+        });
         so.AddComponent<CombatPawnVisual>();
         return so;
     }

@@ -20,6 +20,7 @@ public static class CombatHudBuilder
     public static CombatUI Build(CombatGameMode? mode)
     {
         IconArt.RegisterAll();
+        Fonts.Preload();
         var canvas = UiFactory.Canvas("CombatHUD", 10);
         var ui = canvas.SceneObject.AddComponent<CombatUI>();
         canvas.SceneObject.AddComponent<DeviceCaptions>();

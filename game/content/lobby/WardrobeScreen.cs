@@ -354,11 +354,8 @@ internal static class WardrobeScreen
             UpgradeForAdButton = ad,
             EquippedGO = equipped.SceneObject,
         });
-        for (var r = FMechPart.ERarity.COMMON; r <= FMechPart.ERarity.O_GO_GO; r++)
-        {
-            var c = Configs.GetColorByRarity((int)r * 2 + 1);
-            stats.Colors.Add(c.A == 0 ? T.Text : c);
-        }
+        stats.MissingColour = T.Text;
+        stats.ApplyColourScheme();
         foreach (var (i, uid) in new[] { (0, "HP"), (1, "DMG") })
         {
             int at = i;

@@ -9,7 +9,7 @@ namespace Zarn;
 /// the pawn every frame. Widgets are made once per pawn and kept for the match; texts change only when the shown
 /// hit points do.
 /// </summary>
-public class PawnHudLayer : Component
+public class PawnHudLayer : Component, IColourSchemeAware
 {
     /// <summary>Height above the pawn's floor point where the widget floats.</summary>
     public const float WorldHeight = 3.2f;
@@ -66,7 +66,7 @@ public class PawnHudLayer : Component
         root.Place(Anchors.TopLeft, Vector2.Zero, new Vector2(180, 64));
         root.Pivot = new Vector2(0.5f, 1f);
         var name = UiFactory.Label(root, pawn.MyHero?.FCPlayer?.HeroName ?? "", 22f, TextAnchor.MiddleCenter,
-            PlayerSettings.ColourBlind ? (pawn.IsPlayer ? UICombatPawn.ColourBlindPlayerNameColor : UICombatPawn.ColourBlindEnemyNameColor) : pawn.IsPlayer ? pawn.PlayerNameColor : pawn.EnemyNameColor, FontWeight.SemiBold, "Nickname");
+            pawn.NameColor, FontWeight.SemiBold, "Nickname");
         name.Wrap = false;
         // Over ice or steel alike: a dark shadow keeps the name readable.
         name.ShadowColor = HudText.Shadow;
@@ -88,6 +88,18 @@ public class PawnHudLayer : Component
             w.Reload[i] = r;
         }
         return w;
+    }
+
+    /// <summary>Names and health bars of the widgets made so far in the colours now in use.</summary>
+    public void ApplyColourScheme()
+    {
+        for (int i = 0; i < _widgets.Count; i++)
+        {
+            var w = _widgets[i];
+            if (w.Owner == null) continue;
+            w.Name.Color = w.Owner.NameColor;
+            w.HPFill.Color = UICombatPawn.CurrentHPColors[w.Owner.ColorIndex];
+        }
     }
 
     protected override void LateUpdate()

@@ -20,6 +20,11 @@ public class UICombatPawn : Component
     public Color PlayerNameColor = Color.FromHex("#22D3EE");
     public Color EnemyNameColor = Color.FromHex("#FFFFFF");
 
+    /// <summary>The name's colour in the setting now in use: the player's team colour or the opponents'.</summary>
+    public Color NameColor => PlayerSettings.ColourBlind
+        ? (IsPlayer ? ColourBlindPlayerNameColor : ColourBlindEnemyNameColor)
+        : IsPlayer ? PlayerNameColor : EnemyNameColor;
+
     public CombatPawn? MyHero { get; private set; }
     public Health? MyHP { get; private set; }
     public CombatFirePower? MyFirePower => MyHero != null ? MyHero.FirePower : null;

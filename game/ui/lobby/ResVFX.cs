@@ -33,6 +33,9 @@ public class ResVFX : Component
     private int _flying;
     private int _share;
     private bool _hard;
+    // The icons still in the air, so they can be hidden while their counter is (a screen opened over it).
+    private readonly List<Image> _inAir = new(MaxCopies);
+    private bool _hiddenWithTarget;
 
     /// <summary>The icons still in the air.</summary>
     public int Flying => _flying;
@@ -67,7 +70,11 @@ public class ResVFX : Component
                 continue;
             }
             var image = copy.SceneObject.GetComponent<Image>();
-            if (image != null) LoadSprite(image, item.UID ?? "");
+            if (image != null)
+            {
+                LoadSprite(image, item.UID ?? "");
+                _inAir.Add(image);
+            }
             Launch(copy, start, k);
         }
     }
@@ -108,6 +115,17 @@ public class ResVFX : Component
         seq.SetTarget(this);
     }
 
+    // A counter switched off by a screen opened over the lobby (the hangar hides the rating panel) takes its icons
+    // out of sight with it: stars flying into a panel that is not there read as a fault. Landings still count.
+    protected override void Update()
+    {
+        bool hide = Destination != null && !Destination.SceneObject.ActiveInHierarchy;
+        if (hide == _hiddenWithTarget) return;
+        _hiddenWithTarget = hide;
+        for (int i = 0; i < _inAir.Count; i++)
+            if (_inAir[i] != null) _inAir[i].Enabled = !hide;
+    }
+
     // The counter's middle (it may have moved while the icons were in the air).
     private Vector2 Target() => Destination != null ? Destination.ScreenRect.Center : GetComponent<RectTransform>()!.Position;
 
@@ -120,6 +138,8 @@ public class ResVFX : Component
         }
         Bar?.SetTextOnVFX(_share, _hard);
         _flying--;
+        var landedImage = copy.SceneObject.GetComponent<Image>();
+        if (landedImage != null) _inAir.Remove(landedImage);
         if (copy.SceneObject != SceneObject) EngineObject.Destroy(copy.SceneObject);
         // This object carries the flights of the others: it only stops being seen until the last has landed.
         else if (Icon != null) Icon.Enabled = false;

@@ -188,10 +188,11 @@ public class SettingsPanel : PopupPanel
         RefreshDesktop();
     }
 
-    /// <summary>Colour-blind-safe team, health and rarity colours; screens built from now on use them.</summary>
+    /// <summary>Colour-blind-safe team, health and rarity colours, on the open screens at once.</summary>
     public void OnColourBlindClick()
     {
         PlayerSettings.ColourBlind = !PlayerSettings.ColourBlind;
+        ColourScheme.ApplyToOpenScreens();
         RefreshDesktop();
     }
 

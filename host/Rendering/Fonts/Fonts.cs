@@ -51,6 +51,17 @@ public static class Fonts
         return Handles[i] = handle;
     }
 
+    /// <summary>
+    /// Loads every weight now (reading a face and building its atlases takes tens of milliseconds and allocates the
+    /// file's bytes), so a screen that shows its first bold label mid-fight does not stall on it.
+    /// </summary>
+    public static void Preload()
+    {
+        Get(FontWeight.Regular);
+        Get(FontWeight.SemiBold);
+        Get(FontWeight.Bold);
+    }
+
     /// <summary>The file a weight was read from, or null for the built-in font (or before first use).</summary>
     public static string? SourceOf(FontWeight weight) => Sources[(int)weight];
 }

@@ -9,7 +9,8 @@ public sealed class RichTextBuffer
     internal int[] Codepoints = new int[64];
 
     public int Length { get; internal set; }
-    public List<RichSpan> Spans { get; } = new();
+    // Sized for a plain label up front, so a label pulled from a pool mid-fight lays out without allocating.
+    public List<RichSpan> Spans { get; } = new(4);
 
     public ReadOnlySpan<int> Visible => Codepoints.AsSpan(0, Length);
 

@@ -22,8 +22,9 @@ public sealed class TextLayout
     private float[] _advance = new float[64];
     private int[] _span = new int[64];
 
-    public List<TextLine> Lines { get; } = new();
-    public List<TextRun> Runs { get; } = new();
+    // Sized up front, so the first layout of a pooled label (a damage number, a kill-feed row) allocates nothing.
+    public List<TextLine> Lines { get; } = new(4);
+    public List<TextRun> Runs { get; } = new(4);
     public int GlyphCount { get; private set; }
     /// <summary>Width of the widest line and height of all lines, pixels.</summary>
     public Vector2 ContentSize { get; private set; }

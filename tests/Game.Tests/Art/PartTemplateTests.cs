@@ -6,21 +6,23 @@ namespace Game.Tests.Art;
 
 public sealed class PartTemplateTests
 {
-    public static TheoryData<PartFolder, string> AllParts()
+    /// <summary>Every part, as the lobby shows it and as a fight does.</summary>
+    public static TheoryData<PartFolder, string, string> AllParts()
     {
-        var data = new TheoryData<PartFolder, string>();
-        foreach (PartFolder f in Enum.GetValues<PartFolder>())
-            foreach (var id in PartArt.IdsOf(f)) data.Add(f, id);
+        var data = new TheoryData<PartFolder, string, string>();
+        foreach (var root in new[] { "Assets/Zarn/MECHA/Prefabs/MechParts/", "Assets/Zarn/MECHA/Prefabs/MechPartsBattle/" })
+            foreach (PartFolder f in Enum.GetValues<PartFolder>())
+                foreach (var id in PartArt.IdsOf(f)) data.Add(f, id, root);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(AllParts))]
-    public void Every_part_key_gives_a_template_with_mount_points_and_renderers(PartFolder folder, string visualId)
+    public void Every_part_key_gives_a_template_with_mount_points_and_renderers(PartFolder folder, string visualId, string root)
     {
         using var h = new HeadlessHarness();
         PartArt.RegisterAll();
-        string key = "Assets/Zarn/MECHA/Prefabs/MechParts/" + folder + "/" + visualId + ".prefab";
+        string key = root + folder + "/" + visualId + ".prefab";
         var handle = AssetLoader.LoadAsync<Prefab>(key);
         h.Step();
         Assert.Equal(AssetStatus.Succeeded, handle.Status);

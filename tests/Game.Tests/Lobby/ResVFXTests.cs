@@ -82,4 +82,29 @@ public class ResVFXTests
         Assert.True(vfx == null);
         Assert.Equal(counters, (ress.Soft, ress.Hard));
     }
+
+    [Fact]
+    public void Rating_stars_in_the_air_leave_the_screen_with_the_rating_panel_when_the_hangar_opens_and_come_back_with_it()
+    {
+        using var g = new BoxLobbyHost();
+        var vfx = g.Lobby.SetResVFXForItem(new System.Numerics.Vector2(640f, 360f), new Item("Resource", "RATING", 6, 0))!;
+        var icons = new List<Host.UI.Image>();
+        g.H.World.FindObjectsOfType(icons);
+        icons.RemoveAll(i => i.Name != "Flying Icon");
+        Assert.Equal(6, icons.Count);
+
+        g.Lobby.OpenHeroInventory();
+        // Past the hangar's 0.5 s slide, so it can be closed again; the flight lasts 1.35 s.
+        g.H.StepSeconds(0.6f);
+        Assert.False(g.Lobby.UIUserPanel!.SceneObject.ActiveInHierarchy);
+        Assert.True(vfx != null, "the flight ended before the check");
+        Assert.All(icons.Where(i => i != null), i => Assert.False(i.Enabled));
+
+        g.Lobby.CloseHeroInventory();
+        g.H.StepSeconds(0.05f);
+        Assert.True(g.Lobby.UIUserPanel.SceneObject.ActiveInHierarchy);
+        if (vfx != null) Assert.Contains(icons, i => i != null && i.Enabled);
+        g.H.StepSeconds(3f);
+        Assert.True(vfx == null, "the hidden flight never finished");
+    }
 }

@@ -11,7 +11,7 @@ namespace Zarn;
 /// What a box may give: the number of rewards, the coin and gem ranges, and one coloured mark per rarity of part
 /// card it can hold (in the order the reward table names them).
 /// </summary>
-public class UIChestDescription : Component
+public class UIChestDescription : Component, IColourSchemeAware
 {
     public const float MarkSpacing = 23f;
 
@@ -68,6 +68,15 @@ public class UIChestDescription : Component
         // Only the last mark keeps its inner image.
         if (previous != null && previous.Transform.ChildCount > 0) previous.Transform.GetChild(0).SceneObject.SetActive(false);
         return mark;
+    }
+
+    /// <summary>The marks again in the rarity colours now in use.</summary>
+    public void ApplyColourScheme()
+    {
+        if (HeadsBodiesT == null) return;
+        var t = HeadsBodiesT.Transform;
+        for (int i = 0; i < t.ChildCount && i < _shown.Count; i++)
+            if (t.GetChild(i).SceneObject.GetComponent<Image>() is { } mark) mark.Color = Configs.GetColorByRarity((int)_shown[i] * 2 + 1);
     }
 
     private void ClearMarks()

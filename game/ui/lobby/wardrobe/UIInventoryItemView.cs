@@ -17,7 +17,7 @@ namespace Zarn;
 /// item changes). A reward tile: <see cref="InitForReward"/> — a part reward looks like a part tile without the
 /// can-upgrade marker; any other item (currency, box, skin) shows its picture and amount on a neutral tile.
 /// </remarks>
-public class UIInventoryItemView : Component
+public class UIInventoryItemView : Component, IColourSchemeAware
 {
     public const string AtlasSuffix = "Atlas";
     public static readonly Vector2 DefaultSize = new(200f, 236f);
@@ -131,6 +131,12 @@ public class UIInventoryItemView : Component
         if (LockedView != null) LockedView.SetActive(!Owned);
         if (LevelProgressGO != null) LevelProgressGO.SetActive(Owned);
         if (LevelLabel != null) LevelLabel.SceneObject.SetActive(Owned);
+        ApplyColourScheme();
+    }
+
+    /// <summary>A part tile's background in the light colour of its rarity.</summary>
+    public void ApplyColourScheme()
+    {
         if (BGImage != null && MechPartData is not null) BGImage.Color = Configs.GetColorByRarity((int)MechPartData.Rarity * 2 + 1);
     }
 

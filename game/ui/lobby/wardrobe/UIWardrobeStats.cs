@@ -11,7 +11,7 @@ namespace Zarn;
 /// Details of the selected part: name, rarity, level, its main stat now and at the next level, the gun's range, the
 /// cards towards the next level and the buttons that fit (equip, upgrade, upgrade for an advert, find).
 /// </summary>
-public class UIWardrobeStats : Component
+public class UIWardrobeStats : Component, IColourSchemeAware
 {
     public static readonly Color NotEnoughCardsColor = Color.FromFloats(0.427f, 0.427f, 0.427f);
     public static readonly Color CanUpgradeColor = Color.FromFloats(0.0627f, 0.776f, 0.0627f);
@@ -26,8 +26,10 @@ public class UIWardrobeStats : Component
     public Image? Image;
     /// <summary>0: the health picture, 1: the damage picture.</summary>
     public readonly Sprite?[] Sprites = new Sprite?[2];
-    /// <summary>One per rarity.</summary>
+    /// <summary>One per rarity, from the rarity colours in use (<see cref="ApplyColourScheme"/>).</summary>
     public List<Color> Colors = new();
+    /// <summary>Stands in for a rarity the configuration gives no colour.</summary>
+    public Color MissingColour = Color.White;
     public Image? UpgradeSlider;
     public SceneObject? UpgradeSliderGO;
     public UIResView? UpgradeResView;
@@ -90,17 +92,9 @@ public class UIWardrobeStats : Component
         if (UpImage != null) UpImage.SetActive(owned);
         if (AmountToBeLabel != null) AmountToBeLabel.SceneObject.SetActive(owned);
 
-        var color = (int)part.Rarity < Colors.Count ? Colors[(int)part.Rarity] : Color.White;
-        if (MechPartName != null)
-        {
-            MechPartName.Value = Locale.GetText("SID_" + part.UID);
-            MechPartName.Color = color;
-        }
-        if (RarityLabel != null)
-        {
-            RarityLabel.Value = Locale.GetText("SID_" + part.Rarity).ToUpperInvariant();
-            RarityLabel.Color = color;
-        }
+        if (MechPartName != null) MechPartName.Value = Locale.GetText("SID_" + part.UID);
+        if (RarityLabel != null) RarityLabel.Value = Locale.GetText("SID_" + part.Rarity).ToUpperInvariant();
+        PaintRarity(part);
         if (RangeLabel != null)
         {
             bool gun = part.Type == FMechPart.EType.GUN;
@@ -108,6 +102,25 @@ public class UIWardrobeStats : Component
             if (gun)
                 RangeLabel.Value = Locale.GetText("SID_RANGE") + " <color=#FFFFFF>" + Locale.GetText("SID_RANGE_" + part.GetRangeEnum()) + "</color>";
         }
+    }
+
+    /// <summary>The rarity colours again, and the shown part's name and rarity in them.</summary>
+    public void ApplyColourScheme()
+    {
+        Colors.Clear();
+        for (var r = FMechPart.ERarity.COMMON; r <= FMechPart.ERarity.O_GO_GO; r++)
+        {
+            var c = Configs.GetColorByRarity((int)r * 2 + 1);
+            Colors.Add(c.A == 0 ? MissingColour : c);
+        }
+        if (View?.MechPartData is { } part) PaintRarity(part);
+    }
+
+    private void PaintRarity(FMechPart part)
+    {
+        var color = (int)part.Rarity < Colors.Count ? Colors[(int)part.Rarity] : Color.White;
+        if (MechPartName != null) MechPartName.Color = color;
+        if (RarityLabel != null) RarityLabel.Color = color;
     }
 
     /// <summary>
