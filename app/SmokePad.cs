@@ -6,7 +6,7 @@ using Zarn;
 namespace Zarnhaven;
 
 /// <summary>
-/// The gamepad part of the --smoke walk: the lobby, its settings popup and the hangar worked with the pad alone
+/// The gamepad part of the --smoke walk: the shop closed, the lobby, its settings popup and the hangar worked with the pad alone
 /// (the d-pad moves the focus ring, A presses, B goes back), each photographed with the ring on. A virtual screen
 /// has no gamepad, so for this step the window's input is swapped for the input fake with a pad plugged in and
 /// pressed frame by frame, as a player's thumb would; the interface cannot tell it from a pad.
@@ -30,6 +30,14 @@ internal static class SmokePad
         var nav = Engine.World.GetSystem<UiNavigation>();
         try
         {
+            // The walk before left the shop open: B closes it, as the shop's back button.
+            if (lobby.UIShop is { IsOpened: true } shop)
+            {
+                yield return Press(pad, UiNavigation.BackPadButton);
+                yield return Wait.Until(() => !shop.IsOpened);
+                yield return Settle;
+                Console.WriteLine($"smoke: pad: B closed the shop ({!shop.IsOpened})");
+            }
             yield return Press(pad, UiNavigation.PressPadButton);
             Console.WriteLine($"smoke: pad: ring on '{nav.Focused?.SceneObject.Name}'");
             yield return driver.Shot("pad-lobby");

@@ -146,6 +146,8 @@ internal static class WardrobeScreen
     {
         var b = UiFactory.Button(strip, "", onClick, ButtonStyle.Secondary, "Tab " + (uid.Length > 0 ? uid : "Colours"));
         b.RectTransform.Place(Anchors.TopLeft, new Vector2(ListX + index * 152f, 96f), new Vector2(140f, 92f));
+        // The hangar opens on the chassis: the focus ring starts on its tab.
+        if (uid == "BASE") b.SceneObject.AddComponent<DefaultFocus>();
         var bg = b.GetComponent<Image>()!;
         EngineObject.Destroy(LabelOf(b).SceneObject);
         var selected = UiFactory.Image(b, null, Color.Clear, "Selected Back", T.CornerRadius);

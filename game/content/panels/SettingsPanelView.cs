@@ -79,6 +79,8 @@ internal static class SettingsPanelView
     {
         var tile = UiFactory.Button(window, "", onClick, ButtonStyle.Secondary, name);
         tile.RectTransform.Place(Anchors.TopCenter, new Vector2(x, 112f), new Vector2(350f, 96f));
+        // The focus ring starts on the first row's first switch.
+        if (x < 0f) tile.SceneObject.AddComponent<DefaultFocus>();
         var label = tile.SceneObject.GetComponentInChildren<Text>(true)!;
         label.Value = sid;
         label.Alignment = TextAnchor.MiddleLeft;

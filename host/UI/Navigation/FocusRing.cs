@@ -20,15 +20,18 @@ internal sealed class FocusRing
             float s = rt.Canvas?.ScaleFactor ?? 1f;
             var r = rt.ScreenRect;
             float pulse = 0.5f + 0.5f * MathF.Sin(Time.RealtimeSinceStartup * 5f);
-            float grow = 6f * s;
+            float grow = 7f * s;
             var outer = new RectF(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
             float radius = MathF.Min(18f * s, MathF.Min(outer.Width, outer.Height) / 2f);
             var white = Color.White.WithAlpha(0.75f + 0.25f * pulse);
-            g.DrawRoundedRectOutline(outer, radius, MathF.Max(2f, 4f * s), white);
-            var inner = new RectF(outer.X + 4f * s, outer.Y + 4f * s, outer.Width - 8f * s, outer.Height - 8f * s);
-            g.DrawRoundedRectOutline(inner, MathF.Max(0f, radius - 4f * s), MathF.Max(1f, 2f * s), UiFactory.Theme.Accent);
+            float thick = MathF.Max(3f, 5f * s);
+            g.DrawRoundedRectOutline(outer, radius, thick, white);
+            var inner = new RectF(outer.X + thick, outer.Y + thick, outer.Width - 2f * thick, outer.Height - 2f * thick);
+            g.DrawRoundedRectOutline(inner, MathF.Max(0f, radius - thick), MathF.Max(2f, 3f * s), UiFactory.Theme.Accent);
             Badge(g, pad ? PadPress : KeyPress, new Vector2(outer.X, outer.Y), s, UiFactory.Theme.Accent);
         }
+        // A back button with a key caption of its own (the hangar's) needs no badge.
+        if (back is not null && back.GetComponent<InputCaption>() is not null) back = null;
         if (back is not null && back.SceneObject.ActiveInHierarchy && !ReferenceEquals(back, focused))
         {
             var rt = back.RectTransform;

@@ -7,61 +7,77 @@ public enum NavDirection { Up, Down, Left, Right }
 
 /// <summary>
 /// Which control the focus moves to: the nearest one lying in the direction pressed. A candidate counts when its
-/// centre is past the focused control's centre and its far edge past the focused control's far edge (so a control
-/// mostly beside or beneath is not "to the right"). The nearest wins by the gap along the direction plus twice the
-/// gap across it (controls in line beat closer ones off to the side), then by how far their centres are apart
-/// across the direction.
+/// near edge is past the focused control's centre and its far edge past the focused control's far edge (so a
+/// control above or beneath that reaches a little further is not "to the right"). The nearest line wins first — the candidates whose centres are
+/// least far along the direction (within a tolerance of half the focused control's size, at most
+/// <see cref="LineTolerance"/>) — so the next row of a list is reached even when its control sits at the row's
+/// far end; within that line, the one least far off to the side, then the one whose centre is nearest.
 /// </summary>
 public static class SpatialNavigation
 {
+    /// <summary>Pixels by which candidates may differ along the direction and still count as one line.</summary>
+    public const float LineTolerance = 60f;
+
     /// <summary>The index of the candidate to move to, or −1 when none lies that way.</summary>
     public static int Pick(RectF from, NavDirection direction, ReadOnlySpan<RectF> candidates)
     {
+        float nearest = float.MaxValue;
+        for (int i = 0; i < candidates.Length; i++)
+            if (candidates[i] != from && Measure(from, direction, candidates[i], out float along, out _, out _))
+                nearest = MathF.Min(nearest, along);
+        if (nearest == float.MaxValue) return -1;
+        bool vertical = direction is NavDirection.Up or NavDirection.Down;
+        float tolerance = MathF.Min(LineTolerance, 0.5f * (vertical ? from.Height : from.Width));
         int best = -1;
         float bestScore = float.MaxValue;
         for (int i = 0; i < candidates.Length; i++)
         {
             var c = candidates[i];
-            if (c == from) continue;
-            if (!Score(from, direction, c, out float score)) continue;
+            if (c == from || !Measure(from, direction, c, out float along, out float across, out float centres)) continue;
+            if (along > nearest + tolerance) continue;
+            float score = across + 0.01f * (centres + along);
             if (score < bestScore) { bestScore = score; best = i; }
         }
         return best;
     }
 
-    private static bool Score(RectF from, NavDirection d, RectF c, out float score)
+    /// <summary>
+    /// Whether <paramref name="c"/> lies that way; how far along the direction its centre is, the gap across it
+    /// (0 when the two overlap across the direction) and how far apart the centres are across it.
+    /// </summary>
+    private static bool Measure(RectF from, NavDirection d, RectF c, out float along, out float across, out float centres)
     {
-        score = 0f;
         Vector2 fc = from.Center, cc = c.Center;
-        float gap, across, centres;
+        along = across = centres = 0f;
         switch (d)
         {
             case NavDirection.Right:
-                if (cc.X <= fc.X + 0.5f || c.Right <= from.Right + 0.5f) return false;
-                gap = MathF.Max(0f, c.X - from.Right);
-                across = Apart(from.Y, from.Bottom, c.Y, c.Bottom);
-                centres = MathF.Abs(cc.Y - fc.Y);
+                if (c.X <= fc.X || c.Right <= from.Right + 0.5f) return false;
+                along = cc.X - fc.X;
                 break;
             case NavDirection.Left:
-                if (cc.X >= fc.X - 0.5f || c.X >= from.X - 0.5f) return false;
-                gap = MathF.Max(0f, from.X - c.Right);
-                across = Apart(from.Y, from.Bottom, c.Y, c.Bottom);
-                centres = MathF.Abs(cc.Y - fc.Y);
+                if (c.Right >= fc.X || c.X >= from.X - 0.5f) return false;
+                along = fc.X - cc.X;
                 break;
             case NavDirection.Down:
-                if (cc.Y <= fc.Y + 0.5f || c.Bottom <= from.Bottom + 0.5f) return false;
-                gap = MathF.Max(0f, c.Y - from.Bottom);
-                across = Apart(from.X, from.Right, c.X, c.Right);
-                centres = MathF.Abs(cc.X - fc.X);
+                if (c.Y <= fc.Y || c.Bottom <= from.Bottom + 0.5f) return false;
+                along = cc.Y - fc.Y;
                 break;
             default:
-                if (cc.Y >= fc.Y - 0.5f || c.Y >= from.Y - 0.5f) return false;
-                gap = MathF.Max(0f, from.Y - c.Bottom);
-                across = Apart(from.X, from.Right, c.X, c.Right);
-                centres = MathF.Abs(cc.X - fc.X);
+                if (c.Bottom >= fc.Y || c.Y >= from.Y - 0.5f) return false;
+                along = fc.Y - cc.Y;
                 break;
         }
-        score = gap + 2f * across + 0.01f * centres;
+        if (d is NavDirection.Left or NavDirection.Right)
+        {
+            across = Apart(from.Y, from.Bottom, c.Y, c.Bottom);
+            centres = MathF.Abs(cc.Y - fc.Y);
+        }
+        else
+        {
+            across = Apart(from.X, from.Right, c.X, c.Right);
+            centres = MathF.Abs(cc.X - fc.X);
+        }
         return true;
     }
 

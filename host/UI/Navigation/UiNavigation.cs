@@ -293,8 +293,10 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
             if (_history.Count >= HistoryLimit) _history.RemoveAt(0);
             _history.Add(f);
         }
-        // A control that only went grey hands the focus to its neighbour; one that a popup covered, to the popup.
-        _lostKnown = stillThere && f.IsInteractable() && !Covered(f);
+        // A control that only went grey where it stands hands the focus to its neighbour; one that a popup
+        // covered, or whose screen went away, hands it to what is on screen now.
+        var r = f.RectTransform.ScreenRect;
+        _lostKnown = stillThere && !f.IsInteractable() && r.Width >= 2f && r.Height >= 2f && !Covered(f);
         _lostRect = f.RectTransform.ScreenRect;
         _focused = null;
     }

@@ -35,6 +35,31 @@ public class NavigationTests
         Assert.Equal(expected, SpatialNavigation.Pick(Screen[from], direction, Screen));
     }
 
+    // A settings-like popup: a row of three switches across the top, then rows whose only control sits at the
+    // row's right end, then three link buttons along the bottom.
+    private static readonly RectF[] Rows =
+    [
+        new(270, 115, 233, 64), new(523, 115, 233, 64), new(777, 115, 233, 64),   // 0-2 switches
+        new(900, 199, 86, 40),                                                    // 3 first row's toggle
+        new(707, 252, 42, 42), new(944, 252, 42, 42),                             // 4-5 a stepper's < and >
+        new(900, 359, 86, 40),                                                    // 6
+        new(283, 612, 220, 48), new(530, 612, 220, 48), new(777, 612, 220, 48),   // 7-9 links
+    ];
+
+    [Theory]
+    [InlineData(0, NavDirection.Down, 3)] // the next row, though its control is far to the right
+    [InlineData(2, NavDirection.Down, 3)]
+    [InlineData(3, NavDirection.Down, 5)] // the stepper's nearer end
+    [InlineData(5, NavDirection.Left, 4)]
+    [InlineData(4, NavDirection.Down, 6)]
+    [InlineData(6, NavDirection.Down, 9)]
+    [InlineData(7, NavDirection.Up, 6)]
+    [InlineData(3, NavDirection.Up, 2)]
+    public void Down_a_list_the_focus_takes_the_next_row_before_anything_further(int from, NavDirection direction, int expected)
+    {
+        Assert.Equal(expected, SpatialNavigation.Pick(Rows[from], direction, Rows));
+    }
+
     private sealed class Fixture : IDisposable
     {
         public readonly UiFixture Ui = new();
