@@ -33,6 +33,10 @@ internal static class SmokePad
             // The walk before left the shop open: B closes it, as the shop's back button.
             if (lobby.UIShop is { IsOpened: true } shop)
             {
+                yield return Press(pad, UiNavigation.PressPadButton);
+                yield return Press(pad, PadButton.DpadRight);
+                Console.WriteLine($"smoke: pad: ring on '{nav.Focused?.SceneObject.Name}' in the shop");
+                yield return driver.Shot("pad-shop");
                 yield return Press(pad, UiNavigation.BackPadButton);
                 yield return Wait.Until(() => !shop.IsOpened);
                 yield return Settle;

@@ -8,10 +8,12 @@ public enum NavDirection { Up, Down, Left, Right }
 /// <summary>
 /// Which control the focus moves to: the nearest one lying in the direction pressed. A candidate counts when its
 /// near edge is past the focused control's centre and its far edge past the focused control's far edge (so a
-/// control above or beneath that reaches a little further is not "to the right"). The nearest line wins first — the candidates whose centres are
-/// least far along the direction (within a tolerance of half the focused control's size, at most
-/// <see cref="LineTolerance"/>) — so the next row of a list is reached even when its control sits at the row's
-/// far end; within that line, the one least far off to the side, then the one whose centre is nearest.
+/// control above or beneath that reaches a little further is not "to the right").
+/// <para>Up and down, the nearest line wins first — the candidates whose centres are least far along the direction
+/// (within half the focused control's height, at most <see cref="LineTolerance"/>) — so the next row of a list is
+/// reached even when its control sits at the row's far end; within that line, the one least far off to the side.
+/// Sideways, the focus stays in its row (the same rule over the candidates level with it) while the row has
+/// something that way; off the row, the nearest by the gap along plus twice the gap across wins.</para>
 /// </summary>
 public static class SpatialNavigation
 {
@@ -21,9 +23,18 @@ public static class SpatialNavigation
     /// <summary>The index of the candidate to move to, or −1 when none lies that way.</summary>
     public static int Pick(RectF from, NavDirection direction, ReadOnlySpan<RectF> candidates)
     {
+        bool vertical = direction is NavDirection.Up or NavDirection.Down;
+        if (vertical) return NearestLine(from, direction, candidates, sameRowOnly: false);
+        // Sideways the focus stays in its row while the row has something that way.
+        int inRow = NearestLine(from, direction, candidates, sameRowOnly: true);
+        return inRow >= 0 ? inRow : Nearest(from, direction, candidates);
+    }
+
+    private static int NearestLine(RectF from, NavDirection direction, ReadOnlySpan<RectF> candidates, bool sameRowOnly)
+    {
         float nearest = float.MaxValue;
         for (int i = 0; i < candidates.Length; i++)
-            if (candidates[i] != from && Measure(from, direction, candidates[i], out float along, out _, out _))
+            if (candidates[i] != from && Measure(from, direction, candidates[i], out float along, out float across, out _, out _) && (!sameRowOnly || across == 0f))
                 nearest = MathF.Min(nearest, along);
         if (nearest == float.MaxValue) return -1;
         bool vertical = direction is NavDirection.Up or NavDirection.Down;
@@ -33,9 +44,24 @@ public static class SpatialNavigation
         for (int i = 0; i < candidates.Length; i++)
         {
             var c = candidates[i];
-            if (c == from || !Measure(from, direction, c, out float along, out float across, out float centres)) continue;
-            if (along > nearest + tolerance) continue;
+            if (c == from || !Measure(from, direction, c, out float along, out float across, out float centres, out _)) continue;
+            if (along > nearest + tolerance || (sameRowOnly && across != 0f)) continue;
             float score = across + 0.01f * (centres + along);
+            if (score < bestScore) { bestScore = score; best = i; }
+        }
+        return best;
+    }
+
+    // Off the row: the gap along the direction plus twice the gap across it.
+    private static int Nearest(RectF from, NavDirection direction, ReadOnlySpan<RectF> candidates)
+    {
+        int best = -1;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < candidates.Length; i++)
+        {
+            var c = candidates[i];
+            if (c == from || !Measure(from, direction, c, out _, out float across, out float centres, out float gap)) continue;
+            float score = gap + 2f * across + 0.01f * centres;
             if (score < bestScore) { bestScore = score; best = i; }
         }
         return best;
@@ -43,29 +69,34 @@ public static class SpatialNavigation
 
     /// <summary>
     /// Whether <paramref name="c"/> lies that way; how far along the direction its centre is, the gap across it
-    /// (0 when the two overlap across the direction) and how far apart the centres are across it.
+    /// (0 when the two overlap across the direction), how far apart the centres are across it, and the gap between
+    /// the two along it.
     /// </summary>
-    private static bool Measure(RectF from, NavDirection d, RectF c, out float along, out float across, out float centres)
+    private static bool Measure(RectF from, NavDirection d, RectF c, out float along, out float across, out float centres, out float gap)
     {
         Vector2 fc = from.Center, cc = c.Center;
-        along = across = centres = 0f;
+        along = across = centres = gap = 0f;
         switch (d)
         {
             case NavDirection.Right:
                 if (c.X <= fc.X || c.Right <= from.Right + 0.5f) return false;
                 along = cc.X - fc.X;
+                gap = MathF.Max(0f, c.X - from.Right);
                 break;
             case NavDirection.Left:
                 if (c.Right >= fc.X || c.X >= from.X - 0.5f) return false;
                 along = fc.X - cc.X;
+                gap = MathF.Max(0f, from.X - c.Right);
                 break;
             case NavDirection.Down:
                 if (c.Y <= fc.Y || c.Bottom <= from.Bottom + 0.5f) return false;
                 along = cc.Y - fc.Y;
+                gap = MathF.Max(0f, c.Y - from.Bottom);
                 break;
             default:
                 if (c.Bottom >= fc.Y || c.Y >= from.Y - 0.5f) return false;
                 along = fc.Y - cc.Y;
+                gap = MathF.Max(0f, from.Y - c.Bottom);
                 break;
         }
         if (d is NavDirection.Left or NavDirection.Right)

@@ -15,6 +15,7 @@ public class NavigationTests
         new(100, 320, 160, 160), new(280, 320, 160, 160), new(460, 320, 160, 160), // 6-8 second row
         new(100, 520, 520, 80),                                                    // 9 wide button
         new(1700, 30, 80, 80),                                                     // 10 close
+        new(100, 640, 160, 160), new(460, 820, 160, 160),                          // 11-12 two tiles out of line
     ];
 
     [Theory]
@@ -28,8 +29,9 @@ public class NavigationTests
     [InlineData(8, NavDirection.Left, 7)]
     [InlineData(2, NavDirection.Right, 10)] // the only thing to the right, however far
     [InlineData(3, NavDirection.Left, -1)]  // nothing that way: the focus stays
-    [InlineData(9, NavDirection.Down, -1)]
     [InlineData(6, NavDirection.Right, 7)] // the row's neighbour, not the wide button whose far edge reaches further
+    [InlineData(11, NavDirection.Right, 12)] // nothing in its row: the nearest off it, not the nearer line above
+    [InlineData(9, NavDirection.Down, 11)]
     public void The_focus_moves_to_the_nearest_control_in_the_direction_pressed(int from, NavDirection direction, int expected)
     {
         Assert.Equal(expected, SpatialNavigation.Pick(Screen[from], direction, Screen));
