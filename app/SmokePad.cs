@@ -42,7 +42,8 @@ internal static class SmokePad
                 yield return Settle;
                 Console.WriteLine($"smoke: pad: B closed the shop ({!shop.IsOpened})");
             }
-            yield return Press(pad, UiNavigation.PressPadButton);
+            // The first press shows the ring (unless it shows already, from the shop): it presses nothing.
+            if (!nav.RingVisible) yield return Press(pad, UiNavigation.PressPadButton);
             Console.WriteLine($"smoke: pad: ring on '{nav.Focused?.SceneObject.Name}'");
             yield return driver.Shot("pad-lobby");
 
