@@ -23,6 +23,7 @@ public static class CommandLine
             if (text is not null && !TryParseResolution(text, out _, out _))
                 r.AddError($"--resolution expects WIDTHxHEIGHT between 320x240 and 7680x4320, not '{text}'.");
         });
+        var renderScale = new Option<float?>("--render-scale") { Description = "The 3D world's resolution for this run, from 0.5 (half) to 1 (the window's); the HUD stays at full resolution.", HelpName = "S", CustomParser = RenderScale };
         var autoplay = new Option<bool>("--autoplay") { Description = "The computer pilots the player's mech (a demo and a soak test)." };
         var seconds = new Option<float?>("--seconds") { Description = "Stop after N seconds of game time.", HelpName = "N", CustomParser = Seconds };
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N", CustomParser = r => WholeNumber(r, "--frames", 1) };
@@ -46,7 +47,7 @@ public static class CommandLine
 
         var root = new RootCommand("Zarnhaven: a top-down mech-arena game.")
         {
-            headless, seed, dataDir, lang, resolution, autoplay, seconds, frames, screenshot, smoke, scene, hidden, bench,
+            headless, seed, dataDir, lang, resolution, renderScale, autoplay, seconds, frames, screenshot, smoke, scene, hidden, bench,
             matches, benchFrames, benchReplay, benchMechs, noAds, offline, screenshotEvery, saveStress,
         };
 
@@ -62,6 +63,7 @@ public static class CommandLine
                 Width = w,
                 Height = h,
                 ResolutionGiven = r.GetValue(resolution) is not null,
+                RenderScale = r.GetValue(renderScale),
                 Autoplay = r.GetValue(autoplay),
                 Seconds = r.GetValue(seconds),
                 Frames = r.GetValue(frames),
@@ -121,6 +123,23 @@ public static class CommandLine
             return null;
         }
         return (float)v;
+    }
+
+    private static float? RenderScale(ArgumentResult r)
+    {
+        if (r.Tokens.Count != 1) { r.AddError("--render-scale needs one number."); return null; }
+        string text = r.Tokens[0].Value;
+        if (!float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+        {
+            r.AddError($"--render-scale expects a number from {Host.RenderQuality.MinRenderScale} to 1, not '{text}'.");
+            return null;
+        }
+        if (v < Host.RenderQuality.MinRenderScale || v > 1f)
+        {
+            r.AddError($"--render-scale must be from {Host.RenderQuality.MinRenderScale} to 1, not {text}.");
+            return null;
+        }
+        return v;
     }
 
     private static void FileName(OptionResult r, string name, string what)

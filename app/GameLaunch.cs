@@ -12,6 +12,8 @@ public static class GameLaunch
         LaunchSettings.Headless = o.Headless;
         LaunchSettings.WindowSizeGiven = o.ResolutionGiven;
         LaunchSettings.NoAds = o.NoAds;
+        LaunchSettings.Unpaced = o.Frames is not null;
+        LaunchSettings.RenderScale = o.RenderScale;
         Host.Application.NetworkDisabled = o.Offline;
         Host.Application.LinksDisabled = o.Offline;
         LumoPlugin.Locale.Sources.ForcedLanguage = o.Lang switch

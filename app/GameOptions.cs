@@ -11,6 +11,8 @@ public sealed record GameOptions
     public int Height { get; init; } = 720;
     /// <summary>--resolution was given (else the stored window size is used).</summary>
     public bool ResolutionGiven { get; init; }
+    /// <summary>The 3D layer's resolution for this run (--render-scale); null keeps the stored one.</summary>
+    public float? RenderScale { get; init; }
     public bool Autoplay { get; init; }
     public float? Seconds { get; init; }
     public int? Frames { get; init; }

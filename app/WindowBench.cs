@@ -11,7 +11,7 @@ namespace Zarnhaven;
 /// for the whole run. Prints "frames=F p50_ms=… p99_ms=… max_ms=…
 /// alloc_per_frame=…", then the same for each part of a frame — the update step, the 3D world, the HUD, the
 /// present (the swap, where a software GL finishes rasterising) — and the mean draw requests, 3D vertices and
-/// triangles and text glyphs per frame, and the process's resident memory.
+/// triangles, text glyphs and 2D texture switches per frame, and the process's resident memory.
 /// </summary>
 public static class WindowBench
 {
@@ -41,6 +41,7 @@ public static class WindowBench
         AutoplayDirector.Install();
 
         using var gfx = new RaylibGraphics(o.Width, o.Height, "Zarnhaven bench", o.HiddenWindow, targetFps: 0);
+        gfx.RenderScale = o.RenderScale ?? 1f;
         // Installed before the scene loads: its textures, meshes and fonts are made then.
         var recorder = replay ? new RecordingGraphics(gfx) : null;
         IGraphics draw = recorder ?? (IGraphics)gfx;
@@ -58,7 +59,7 @@ public static class WindowBench
         var hud = new FrameStats(frames);
         var present = new FrameStats(frames);
         var passes = new List<IRenderPass>();
-        long draws = 0, vertices = 0, triangles = 0, glyphs = 0;
+        long draws = 0, vertices = 0, triangles = 0, glyphs = 0, switches = 0;
         var sw = new Stopwatch();
         long allocated = 0, allocUpdate = 0, alloc3D = 0, allocHud = 0;
         int warmup = 0;
@@ -104,6 +105,7 @@ public static class WindowBench
             vertices += gfx.Counters.Vertices;
             triangles += gfx.Counters.Triangles;
             glyphs += gfx.Counters.Glyphs;
+            switches += gfx.Counters.TextureSwitches;
             allocUpdate += b1 - b0;
             alloc3D += b2 - b1;
             allocHud += b3 - b2;
@@ -122,7 +124,7 @@ public static class WindowBench
         Console.WriteLine(FormattableString.Invariant($"3d: {scene3D.Summary()} alloc_per_frame={alloc3D / n}"));
         Console.WriteLine(FormattableString.Invariant($"hud: {hud.Summary()} alloc_per_frame={allocHud / n}"));
         Console.WriteLine(FormattableString.Invariant($"present: {present.Summary()}"));
-        Console.WriteLine(FormattableString.Invariant($"per_frame: draws={draws / n} vertices={vertices / n} triangles={triangles / n} glyphs={glyphs / n}"));
+        Console.WriteLine(FormattableString.Invariant($"per_frame: draws={draws / n} vertices={vertices / n} triangles={triangles / n} glyphs={glyphs / n} texture_switches={switches / n}"));
         Console.WriteLine(ResidentMemory.Summary());
         if (recorded is not null)
         {

@@ -42,7 +42,7 @@ public static class CombatServices
         if (usr != null)
         {
             usr.CombatEnd_UpdateStats(Result.Result == CombatGameMode.EResult.WIN, Result.PlayerStats.Perfomance);
-            usr.Inv?.Add(Result.Reward, true);
+            usr.Inv?.AddReward(Result.Reward, true);
         }
         Hooks.RateGame?.Invoke();
         gi.LastReward = Result.Reward;

@@ -74,8 +74,8 @@ public static partial class ConfigLoader
             a.EasyModeCombat = Tier("EasyModeCombat.json", a.EasyModeCombat, 150f, new Vector2Int(4, 8), 50);
             a.Combat = Tier("Combat.json", a.Combat, 180f, new Vector2Int(5, 10), 45);
             Stats(a.MechPartStatsAndUpgrades);
-            Guns(a.AllGuns);
-            Projectiles(a.AllProjectiles);
+            a.AllGuns = Guns(a.AllGuns);
+            a.AllProjectiles = Projectiles(a.AllProjectiles);
             Effects(a.AllEffects);
             Skills(a.AllSkills);
             Boxes(a.LootBoxes);
@@ -151,48 +151,60 @@ public static partial class ConfigLoader
             for (int i = 0; i < list.Count; i++) Amounts(f, $"{path}[{i}]", list[i]);
         }
 
-        private void Guns(GunsSO? g)
+        // Guns and projectiles are read-only: the checked values go into copies that replace them.
+        private GunsSO? Guns(GunsSO? g)
         {
-            if (g?.Data is null) return;
+            if (g?.Data is null) return g;
             const string f = "AllGuns.json";
+            var data = new List<FGun>(g.Data.Count);
             for (int i = 0; i < g.Data.Count; i++)
             {
                 var gun = g.Data[i];
-                if (gun is null) continue;
+                if (gun is null) { data.Add(gun!); continue; }
                 string at = $"$.Data[{i}]";
+                float cooldown = gun.FireCooldown, damageMF = gun.DamageMF;
                 // A gun firing every frame floods the pools; one that never reloads never fires again.
-                F(f, at + ".FireCooldown", ref gun.FireCooldown, 0.05f, 60f, 1f);
-                F(f, at + ".DamageMF", ref gun.DamageMF, 0f, 100f, 1f);
-                if (gun.Shots is null) continue;
-                for (int k = 0; k < gun.Shots.Count; k++)
+                F(f, at + ".FireCooldown", ref cooldown, 0.05f, 60f, 1f);
+                F(f, at + ".DamageMF", ref damageMF, 0f, 100f, 1f);
+                var shots = gun.Shots is null ? null : new List<FShotData>(gun.Shots.Count);
+                if (gun.Shots is not null)
+                    for (int k = 0; k < gun.Shots.Count; k++)
+                    {
+                        var s = gun.Shots[k];
+                        if (s is null) { shots!.Add(s!); continue; }
+                        float scatter = s.ScatterAngle, delay = s.Delay;
+                        F(f, $"{at}.Shots[{k}].ScatterAngle", ref scatter, -360f, 360f, 0f);
+                        F(f, $"{at}.Shots[{k}].Delay", ref delay, 0f, 10f, 0f);
+                        shots!.Add(s with { ScatterAngle = scatter, Delay = delay });
+                    }
+                if (shots is { Count: > 64 })
                 {
-                    var s = gun.Shots[k];
-                    if (s is null) continue;
-                    F(f, $"{at}.Shots[{k}].ScatterAngle", ref s.ScatterAngle, -360f, 360f, 0f);
-                    F(f, $"{at}.Shots[{k}].Delay", ref s.Delay, 0f, 10f, 0f);
+                    Problems.Add($"Config file \"{f}\": {Where(f, at + ".Shots")} holds {shots.Count} shots, more than 64; only the first 64 are used.");
+                    shots.RemoveRange(64, shots.Count - 64);
                 }
-                if (gun.Shots.Count > 64)
-                {
-                    Problems.Add($"Config file \"{f}\": {Where(f, at + ".Shots")} holds {gun.Shots.Count} shots, more than 64; only the first 64 are used.");
-                    gun.Shots.RemoveRange(64, gun.Shots.Count - 64);
-                }
+                data.Add(gun with { FireCooldown = cooldown, DamageMF = damageMF, Shots = shots });
             }
+            return g with { Data = data };
         }
 
-        private void Projectiles(ProjectilesSO? p)
+        private ProjectilesSO? Projectiles(ProjectilesSO? p)
         {
-            if (p?.AllProjectiles is null) return;
+            if (p?.AllProjectiles is null) return p;
             const string f = "AllProjectiles.json";
+            var all = new List<FProjectile>(p.AllProjectiles.Count);
             for (int i = 0; i < p.AllProjectiles.Count; i++)
             {
                 var b = p.AllProjectiles[i];
-                if (b is null) continue;
+                if (b is null) { all.Add(b!); continue; }
                 string at = $"$.AllProjectiles[{i}]";
-                F(f, at + ".Damage", ref b.Damage, -100_000f, 100_000f, -10f);
-                F(f, at + ".Speed", ref b.Speed, 0f, 500f, 20f);
-                F(f, at + ".Range", ref b.Range, 0f, 200f, 10f);
-                F(f, at + ".Lifetime", ref b.Lifetime, 0f, 30f, 0.5f);
+                float damage = b.Damage, speed = b.Speed, range = b.Range, lifetime = b.Lifetime;
+                F(f, at + ".Damage", ref damage, -100_000f, 100_000f, -10f);
+                F(f, at + ".Speed", ref speed, 0f, 500f, 20f);
+                F(f, at + ".Range", ref range, 0f, 200f, 10f);
+                F(f, at + ".Lifetime", ref lifetime, 0f, 30f, 0.5f);
+                all.Add(b with { Damage = damage, Speed = speed, Range = range, Lifetime = lifetime });
             }
+            return p with { AllProjectiles = all };
         }
 
         private void Effects(EffectsConfigSO? e)

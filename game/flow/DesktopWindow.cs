@@ -22,7 +22,11 @@ public sealed class DesktopWindow : Component
     private Action<bool>? _shotDone;
     private string? _shotPath;
 
-    protected override void Start() => PlayerSettings.ApplyAtStartUp(LaunchSettings.WindowSizeGiven);
+    protected override void Start()
+    {
+        PlayerSettings.ApplyAtStartUp(LaunchSettings.WindowSizeGiven);
+        GraphicsSettings.ApplyAtStartUp(SceneObject);
+    }
 
     protected override void Update()
     {

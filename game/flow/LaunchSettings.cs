@@ -12,4 +12,8 @@ public static class LaunchSettings
     public static bool WindowSizeGiven { get; set; }
     /// <summary>No adverts in this run (advert buttons hide), whatever the stored setting says.</summary>
     public static bool NoAds { get; set; }
+    /// <summary>A measured run (<c>--frames</c>): frames are not paced, whatever frame-rate cap is stored.</summary>
+    public static bool Unpaced { get; set; }
+    /// <summary>The 3D resolution for this run (<c>--render-scale</c>); null keeps the stored one.</summary>
+    public static float? RenderScale { get; set; }
 }

@@ -1,9 +1,10 @@
 namespace Zarn;
 
 /// <summary>
-/// A gun record: one volley as a list of shots. Shared configuration: combat copies it before setting DamageMF.
+/// A gun record: one volley as a list of shots. Shared configuration and read-only: combat mounts a copy
+/// (<c>gun with { DamageMF = … }</c>) carrying its own multiplier.
 /// </summary>
-public class FGun
+public sealed record FGun
 {
     public enum EType
     {
@@ -20,16 +21,17 @@ public class FGun
         VERY_LONG = 3,
     }
 
-    public string? ID;
-    public EType Type;
+    public string? ID { get; init; }
+    public EType Type { get; init; }
     /// <summary>Seconds between volleys before the owner's reload coefficient.</summary>
-    public float FireCooldown;
+    public float FireCooldown { get; init; }
     /// <summary>Level multiplier set by combat on its own copy; authored records keep 1.</summary>
-    public float DamageMF = 1f;
-    public List<FShotData>? Shots;
+    public float DamageMF { get; init; } = 1f;
+    public IReadOnlyList<FShotData>? Shots { get; init; }
 
     public FGun() { }
 
+    /// <summary>A copy with a shot list of its own; from nothing, a default record.</summary>
     public FGun(FGun? Other)
     {
         if (Other is null) return;
@@ -38,7 +40,13 @@ public class FGun
         FireCooldown = Other.FireCooldown;
         DamageMF = Other.DamageMF;
         if (Other.Shots is null) return;
-        Shots = new List<FShotData>(Other.Shots.Count);
-        foreach (var s in Other.Shots) Shots.Add(new FShotData(s));
+        var shots = new List<FShotData>(Other.Shots.Count);
+        for (int i = 0; i < Other.Shots.Count; i++) shots.Add(new FShotData(Other.Shots[i]));
+        Shots = shots;
     }
+
+    // A configuration record is one shared object: it compares by identity, not by value.
+    public bool Equals(FGun? other) => ReferenceEquals(this, other);
+
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 }

@@ -1,9 +1,9 @@
 namespace Zarn;
 
-/// <summary>The gun records. Lookups return the shared record itself.</summary>
-public class GunsSO
+/// <summary>The gun records, read-only. Lookups return the shared record itself.</summary>
+public sealed record GunsSO
 {
-    public List<FGun>? Data;
+    public IReadOnlyList<FGun>? Data { get; init; }
 
     /// <summary>The first record whose ID equals <paramref name="UID"/> (ordinal); nothing for an empty UID.</summary>
     public FGun? Get(string? UID)

@@ -1,9 +1,9 @@
 namespace Zarn;
 
-/// <summary>The projectile records. Lookups return the shared record itself; called on every launch, so no allocation.</summary>
-public class ProjectilesSO
+/// <summary>The projectile records, read-only. Lookups return the shared record itself; called on every launch, so no allocation.</summary>
+public sealed record ProjectilesSO
 {
-    public List<FProjectile>? AllProjectiles;
+    public IReadOnlyList<FProjectile>? AllProjectiles { get; init; }
 
     public FProjectile? Get(string? UID)
     {

@@ -87,23 +87,39 @@ public class Inventory
 
     public void Save() => Persistence.SaveEncrypted(InventorySaveKey, AllItems);
 
-    /// <summary>A "LootBox" item goes to a slot (MaxAmount set to -1 when none took it); anything else to the store. Saves the profile.</summary>
-    public void Add(Item? Item, bool bInstant)
+    /// <summary>
+    /// A "LootBox" item goes to a slot, anything else to the store (as a copy). Saves the profile. False when a box
+    /// found no slot (it then waits for one). The given item is never written: it may be a configuration record.
+    /// </summary>
+    public bool Add(Item? Item, bool bInstant)
     {
+        bool placed = true;
         if (Item is not null && Item.IsLootBox())
         {
             var boxes = ProfileHooks.GetLootBoxes();
             // One box token places one box whatever its amount.
-            if (boxes is null || !boxes.AddBox(Item.UID)) Item.MaxAmount = -1;
+            placed = boxes is not null && boxes.AddBox(Item.UID);
         }
         else AllItems.Add(Item, bInstant);
         ProfileHooks.RequestSave();
+        return placed;
     }
 
     public void Add(List<Item>? Items, bool bInstant)
     {
         if (Items is null) return;
         for (int i = 0; i < Items.Count; i++) Add(Items[i], bInstant);
+    }
+
+    /// <summary>
+    /// Adds a battle's reward list, which the battle built for itself: a box that found no slot is replaced in that
+    /// list by a copy with MaxAmount -1, the end screen's "slots full" notice.
+    /// </summary>
+    public void AddReward(List<Item>? Reward, bool bInstant)
+    {
+        if (Reward is null) return;
+        for (int i = 0; i < Reward.Count; i++)
+            if (!Add(Reward[i], bInstant)) Reward[i] = new Item(Reward[i]) { MaxAmount = -1 };
     }
 
     /// <summary>The part item of every present part, base first and the guns left, top, right.</summary>

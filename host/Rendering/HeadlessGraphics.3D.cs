@@ -18,9 +18,12 @@ public sealed partial class HeadlessGraphics
 
     public bool In3D { get; private set; }
 
-    /// <summary>When set, the colours of every triangle vertex drawn are kept in <see cref="CapturedColors"/>.</summary>
+    /// <summary>When set, the colour and place of every triangle vertex drawn are kept in <see cref="CapturedColors"/>
+    /// and <see cref="CapturedPositions"/> (with the blend of each in <see cref="CapturedBlends"/>).</summary>
     public bool CaptureTriangleColors { get; set; }
     public List<Color> CapturedColors { get; } = new();
+    public List<Vector3> CapturedPositions { get; } = new();
+    public List<BlendMode3D> CapturedBlends { get; } = new();
 
     public void Begin3D(in CameraView view)
     {
@@ -36,7 +39,13 @@ public sealed partial class HeadlessGraphics
         if (!In3D) return;
         int n = Math.Min(positions.Length, colors.Length) / 3;
         Stats3D.Triangles[(int)blend] += n;
-        if (CaptureTriangleColors) foreach (var c in colors) CapturedColors.Add(c);
+        if (!CaptureTriangleColors) return;
+        for (int i = 0; i < n * 3; i++)
+        {
+            CapturedColors.Add(colors[i]);
+            CapturedPositions.Add(positions[i]);
+            CapturedBlends.Add(blend);
+        }
     }
 
     public void DrawQuads(ReadOnlySpan<Quad3D> quads, TextureHandle texture, BlendMode3D blend)

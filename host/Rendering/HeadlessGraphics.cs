@@ -1,7 +1,7 @@
 namespace Host;
 
 /// <summary>Draws nothing; keeps a virtual screen size so layout and hit testing behave as in the window.</summary>
-public sealed partial class HeadlessGraphics : IGraphics, IWindowControl
+public sealed partial class HeadlessGraphics : IGraphics, IWindowControl, IRenderQuality
 {
     private int _nextTexture = 1;
 
@@ -17,6 +17,13 @@ public sealed partial class HeadlessGraphics : IGraphics, IWindowControl
 
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => new(_nextTexture++, width, height);
     public void DestroyTexture(TextureHandle texture) { }
+
+    private float _renderScale = 1f;
+
+    public float RenderScale { get => _renderScale; set => _renderScale = RenderQuality.Clamp(value); }
+    public int FrameRateCap { get; set; } = 60;
+    /// <summary>What a test says the last frame cost.</summary>
+    public double LastFrameWorkMs { get; set; }
 
     public bool IsFullscreen { get; private set; }
     public bool IsFocused { get; set; } = true;

@@ -28,6 +28,25 @@ public partial interface IGraphics
 
     void DrawRoundedRectOutline(RectF rect, float radius, float thickness, Color color);
 
+    /// <summary>
+    /// A filled rectangle (rounded when <paramref name="radius"/> is above 0) with an outline inside its edge: the
+    /// pixels of <see cref="FillRoundedRect"/> (or <see cref="FillRect"/>) followed by the outline, in one call so
+    /// a backend can leave out the fill where an opaque outline covers it.
+    /// </summary>
+    void FillOutlinedRect(RectF rect, float radius, Color fill, float thickness, Color outline)
+    {
+        if (radius > 0)
+        {
+            FillRoundedRect(rect, radius, fill);
+            DrawRoundedRectOutline(rect, radius, thickness, outline);
+        }
+        else
+        {
+            FillRect(rect, fill);
+            DrawRectOutline(rect, thickness, outline);
+        }
+    }
+
     void FillCircle(Vector2 center, float radius, Color color);
 
     /// <summary>

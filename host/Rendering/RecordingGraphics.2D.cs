@@ -58,6 +58,23 @@ public sealed partial class RecordingGraphics
         if (_recording) Add(new DrawCommand { Op = DrawOp.RoundedRectOutline, Rect = rect, F0 = radius, F1 = thickness, C0 = color });
     }
 
+    // Recorded as the fill and the outline a bare replay draws.
+    public void FillOutlinedRect(RectF rect, float radius, Color fill, float thickness, Color outline)
+    {
+        _inner.FillOutlinedRect(rect, radius, fill, thickness, outline);
+        if (!_recording) return;
+        if (radius > 0)
+        {
+            Add(new DrawCommand { Op = DrawOp.FillRoundedRect, Rect = rect, F0 = radius, C0 = fill });
+            Add(new DrawCommand { Op = DrawOp.RoundedRectOutline, Rect = rect, F0 = radius, F1 = thickness, C0 = outline });
+        }
+        else
+        {
+            Add(new DrawCommand { Op = DrawOp.FillRect, Rect = rect, C0 = fill });
+            Add(new DrawCommand { Op = DrawOp.RectOutline, Rect = rect, F1 = thickness, C0 = outline });
+        }
+    }
+
     public void FillCircle(Vector2 center, float radius, Color color)
     {
         _inner.FillCircle(center, radius, color);

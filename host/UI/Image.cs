@@ -119,6 +119,12 @@ public sealed class Image : Graphic, ILayoutSource
         }
         else if (Type == ImageType.Filled && _fillAmount < 1f) DrawFilledColor(g, rect, radius, color);
         else if (GradientBottom is Color bottom && radius <= 0) g.FillRectGradient(rect, color, DrawColor(bottom));
+        else if (OutlineWidth > 0)
+        {
+            // Fill and outline in one call: the backend leaves the fill out from under an opaque outline.
+            g.FillOutlinedRect(rect, radius, color, MathF.Max(1f, OutlineWidth * unit), DrawColor(OutlineColor));
+            return;
+        }
         else if (radius > 0) g.FillRoundedRect(rect, radius, color);
         else g.FillRect(rect, color);
         if (OutlineWidth > 0)

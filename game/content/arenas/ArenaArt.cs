@@ -3,7 +3,7 @@ using Host;
 
 namespace Zarn.Content.Arenas;
 
-/// <summary>The shapes of an arena's floor and obstacles, in world space, for the baked arena mesh.</summary>
+/// <summary>The shapes of an arena's floor and obstacles, in world space.</summary>
 public static class ArenaArt
 {
     public const float FloorZ = -0.02f;
@@ -11,46 +11,35 @@ public static class ArenaArt
     /// <summary>How far the plain ground reaches beyond the outer walls, so the safe zone's edge always lies on something.</summary>
     public const float Apron = 24f;
 
-    public static void Floor(ArenaLayout layout, List<Shape3D> shapes, List<Shape3D> glow)
+    /// <summary>
+    /// The ground (tiles, seams, the plain apron) and the markings painted on it, glowing ones first so the plain
+    /// ones and the obstacles' shadows lie over them. A glowing mark takes the glow slot of the decals' palette,
+    /// which is white: its own colour, unlit.
+    /// </summary>
+    public static void Floor(ArenaLayout layout, ArenaFloor floor, List<Shape3D> decals)
     {
         var look = layout.Look;
         var h = layout.HalfSize + new Vector2(layout.WallThickness);
-        // The ground outside the walls: four bands around the tiled floor, a shade darker.
-        var ground = Paint.Fixed(look.FloorB).Shaded(0.72f);
-        float outerX = h.X + Apron, outerY = h.Y + Apron;
-        shapes.Add(Shape3D.Quad(new Vector3(0f, h.Y + Apron * 0.5f, FloorZ - 0.004f), new Vector2(2f * outerX, Apron), ground));
-        shapes.Add(Shape3D.Quad(new Vector3(0f, -h.Y - Apron * 0.5f, FloorZ - 0.004f), new Vector2(2f * outerX, Apron), ground));
-        shapes.Add(Shape3D.Quad(new Vector3(h.X + Apron * 0.5f, 0f, FloorZ - 0.004f), new Vector2(Apron, 2f * h.Y), ground));
-        shapes.Add(Shape3D.Quad(new Vector3(-h.X - Apron * 0.5f, 0f, FloorZ - 0.004f), new Vector2(Apron, 2f * h.Y), ground));
-        float tile = look.TileSize;
-        int nx = (int)MathF.Ceiling(h.X * 2f / tile), ny = (int)MathF.Ceiling(h.Y * 2f / tile);
-        for (int x = 0; x < nx; x++)
-            for (int y = 0; y < ny; y++)
+        // The ground outside the walls is a shade darker than the tiles.
+        floor.Plan = new FloorPlan(h, look.TileSize, look.FloorA, look.FloorB, look.FloorLine, 0.06f, Apron,
+            Paint.Fixed(look.FloorB).Shaded(0.72f));
+        foreach (bool glowing in new[] { true, false })
+            foreach (var m in layout.Marks)
             {
-                float x0 = -h.X + x * tile, y0 = -h.Y + y * tile;
-                float w = MathF.Min(tile, h.X - x0), d = MathF.Min(tile, h.Y - y0);
-                var c = ((x + y) & 1) == 0 ? look.FloorA : look.FloorB;
-                shapes.Add(Shape3D.Quad(new Vector3(x0 + w * 0.5f, y0 + d * 0.5f, FloorZ), new Vector2(w, d), Paint.Fixed(c)));
+                if (m.Glow != glowing) continue;
+                var paint = m.Glow ? new Paint(PaletteSlot.Glow, m.Color) : Paint.Fixed(m.Color);
+                decals.Add(Shape3D.Quad(new Vector3(m.Center, FloorZ + 0.008f), m.Size, paint).Rotated(new Vector3(0f, 0f, m.Rotation)));
             }
-        // Seams between the tiles.
-        for (int x = 1; x < nx; x++)
-            shapes.Add(Shape3D.Quad(new Vector3(-h.X + x * tile, 0f, FloorZ + 0.004f), new Vector2(0.06f, 2f * h.Y), Paint.Fixed(look.FloorLine)));
-        for (int y = 1; y < ny; y++)
-            shapes.Add(Shape3D.Quad(new Vector3(0f, -h.Y + y * tile, FloorZ + 0.004f), new Vector2(2f * h.X, 0.06f), Paint.Fixed(look.FloorLine)));
-        foreach (var m in layout.Marks)
-        {
-            var q = Shape3D.Quad(new Vector3(m.Center, FloorZ + 0.008f), m.Size, Paint.Fixed(m.Color)).Rotated(new Vector3(0f, 0f, m.Rotation));
-            (m.Glow ? glow : shapes).Add(q);
-        }
     }
 
-    public static void Obstacle(in ObstacleBox o, ArenaLook look, List<Shape3D> shapes, List<Shape3D> glow)
+    /// <summary>An obstacle's solid shapes, its glowing ones and its shadow on the floor (a decal).</summary>
+    public static void Obstacle(in ObstacleBox o, ArenaLook look, List<Shape3D> shapes, List<Shape3D> glow, List<Shape3D> decals)
     {
         var rot = new Vector3(0f, 0f, o.Rotation);
         var c = new Vector3(o.Center, 0f);
         var size = new Vector3(o.Size, o.Height);
         // A soft shadow skirt on the floor first.
-        shapes.Add(Shape3D.Quad(c + new Vector3(0.25f, -0.25f, FloorZ + 0.012f), o.Size + new Vector2(0.5f), Paint.Fixed(new Color(0, 0, 0, 60))).Rotated(rot));
+        decals.Add(Shape3D.Quad(c + new Vector3(0.25f, -0.25f, FloorZ + 0.012f), o.Size + new Vector2(0.5f), Paint.Fixed(new Color(0, 0, 0, 60))).Rotated(rot));
         switch (o.Style)
         {
             case ObstacleStyle.Wall:

@@ -148,8 +148,8 @@ public static class ArenaSceneBuilder
     {
         var so = new SceneObject("ArenaGeometry");
         var mesh = so.AddComponent<ArenaStaticMesh>();
-        ArenaArt.Floor(layout, mesh.Shapes, mesh.GlowShapes);
-        foreach (var o in AllObstacles(layout)) ArenaArt.Obstacle(o, layout.Look, mesh.Shapes, mesh.GlowShapes);
+        ArenaArt.Floor(layout, mesh.Floor, mesh.Decals);
+        foreach (var o in AllObstacles(layout)) ArenaArt.Obstacle(o, layout.Look, mesh.Shapes, mesh.GlowShapes, mesh.Decals);
     }
 
     /// <summary>The layout's obstacles plus the four outer walls.</summary>

@@ -47,6 +47,7 @@ public static class CombatTemplates
             VisualsRoot = PartArt.BattleKeyRoot,
         });
         so.AddComponent<CombatPawnVisual>();
+        so.AddComponent<BattleOutline>();
         return so;
     }
 

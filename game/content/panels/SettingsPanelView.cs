@@ -13,9 +13,9 @@ internal static class SettingsPanelView
 {
     private static UiTheme T => UiFactory.Theme;
 
-    public static readonly Vector2 WindowSize = new(1180f, 960f);
+    public static readonly Vector2 WindowSize = new(1180f, 1010f);
     private static readonly Color KnobOff = Color.FromHex("#5B6B8C");
-    private const float RowTop = 236f, RowStep = 80f, RowHeight = 66f, RowInset = 70f;
+    private const float RowTop = 230f, RowStep = 72f, RowHeight = 62f, RowInset = 70f;
 
     public static SettingsPanel Build(Component parent)
     {
@@ -54,6 +54,8 @@ internal static class SettingsPanelView
         panel.LanguageButtons = LanguageButtons(Row(window, 4, "SID_LANGUAGE"), panel);
         panel.AdsImage = Track(Row(window, 5, "SID_ADS_SETTING"), panel.OnAdsClick, "Adverts Switch");
         panel.ColourBlindImage = Track(Row(window, 6, "SID_COLOUR_BLIND"), panel.OnColourBlindClick, "Colour Blind Switch");
+        panel.RenderScaleLabel = Stepper(Row(window, 7, "SID_RENDER_SCALE"), panel.OnRenderScaleClick, "Render Scale");
+        panel.FrameRateCapLabel = Stepper(Row(window, 8, "SID_FRAME_RATE_CAP"), panel.OnFrameRateCapClick, "Frame Rate Cap");
 
         var bottom = new Vector2(0f, -30f);
         var terms = LocalisedButton(window, "SID_TERMS_LINK", panel.OnTermsClick, ButtonStyle.Ghost, "Terms Button");

@@ -6,7 +6,7 @@ namespace Zarn;
 
 /// <summary>
 /// The settings popup of the lobby and of a battle: sound, music and vibration switches; the desktop settings
-/// (fullscreen, window size, interface size, reduced camera shake, language); in the lobby the terms and privacy
+/// (fullscreen, window size, interface size, reduced camera shake, language, 3D resolution, frame-rate limit); in the lobby the terms and privacy
 /// links and "reset progress" (asked twice), in a battle the exit button; the version. Every choice is stored at
 /// once and comes back at the next start.
 /// </summary>
@@ -36,6 +36,8 @@ public class SettingsPanel : PopupPanel
     public Image? AdsImage;
     public Text? WindowSizeLabel;
     public Text? InterfaceScaleLabel;
+    public Text? RenderScaleLabel;
+    public Text? FrameRateCapLabel;
     /// <summary>Language buttons in the order of <see cref="LumoPlugin.Constants.Lang"/>.</summary>
     public Button?[] LanguageButtons = [];
     public SceneObject? ResetButton;
@@ -95,6 +97,8 @@ public class SettingsPanel : PopupPanel
         SetKnob(AdsImage, Ads?.bAdsOn ?? !AdsSwitchedOffStored);
         if (WindowSizeLabel != null) WindowSizeLabel.Value = PlayerSettings.WindowSizeText(PlayerSettings.WindowSize);
         if (InterfaceScaleLabel != null) InterfaceScaleLabel.Value = PlayerSettings.InterfaceScaleText(PlayerSettings.InterfaceScale);
+        if (RenderScaleLabel != null) RenderScaleLabel.Value = GraphicsSettings.RenderScaleText(GraphicsSettings.RenderScalePercent);
+        if (FrameRateCapLabel != null) FrameRateCapLabel.Value = GraphicsSettings.FrameRateCapText(GraphicsSettings.FrameRateCap);
         var current = PlayerSettings.Language;
         for (int i = 0; i < LanguageButtons.Length; i++)
         {
@@ -174,6 +178,19 @@ public class SettingsPanel : PopupPanel
     public void OnInterfaceScaleClick(int step)
     {
         PlayerSettings.InterfaceScale = PlayerSettings.NextInterfaceScale(step);
+        RefreshDesktop();
+    }
+
+    /// <summary>The 3D world's resolution, for slow machines; the interface stays sharp.</summary>
+    public void OnRenderScaleClick(int step)
+    {
+        GraphicsSettings.RenderScalePercent = GraphicsSettings.NextRenderScale(step);
+        RefreshDesktop();
+    }
+
+    public void OnFrameRateCapClick(int step)
+    {
+        GraphicsSettings.FrameRateCap = GraphicsSettings.NextFrameRateCap(step);
         RefreshDesktop();
     }
 

@@ -5,85 +5,144 @@ using RlColor = Raylib_cs.Color;
 namespace Host;
 
 /// <summary>
-/// One face loaded into raylib at several pixel sizes. Glyph indices are looked up in a table built at load (the
-/// charset order), and advances follow raylib's own rule (advance, or the glyph box width when the advance is 0),
-/// so measured and drawn text agree.
+/// One face rasterised at several pixel sizes onto the shared atlas page (or, for raylib's built-in font, its own
+/// texture). Glyph indices are looked up in a table built at load (the charset order), and advances follow raylib's
+/// own rule (advance, or the glyph box width when the advance is 0), so measured and drawn text agree.
 /// </summary>
 internal sealed unsafe class RaylibFontFaces
 {
-    private readonly Font[] _atlases;
-    private readonly float[][] _advances;
+    // Empty texels around every glyph on the page, and the part of them drawn with it so scaled edges fade out whole.
+    private const int Gap = 2;
+    private const int DrawnPad = 1;
+
+    private sealed class Size
+    {
+        public int BaseSize;
+        public Texture2D Texture;
+        /// <summary>Texels drawn per glyph (padded); zero width for a glyph with nothing to draw.</summary>
+        public Rectangle[] Source = [];
+        /// <summary>Top-left of <see cref="Source"/> relative to the pen, at the base size.</summary>
+        public Vector2[] Offset = [];
+        public float[] Advance = [];
+    }
+
+    private readonly Size[] _sizes;
     private readonly ushort[] _index;          // codepoint -> glyph index + 1 (0: not in the set)
     private readonly Dictionary<int, int>? _extra;
     private readonly int _fallback;
-    private readonly bool _owned;
 
-    private RaylibFontFaces(Font[] atlases, bool owned)
+    private RaylibFontFaces(Size[] sizes, ReadOnlySpan<int> codepoints)
     {
-        _atlases = atlases;
-        _owned = owned;
-        var f0 = atlases[0];
+        _sizes = sizes;
         int maxCp = 0;
-        for (int i = 0; i < f0.GlyphCount; i++) maxCp = Math.Max(maxCp, f0.Glyphs[i].Value);
+        foreach (int cp in codepoints) maxCp = Math.Max(maxCp, cp);
         _index = new ushort[Math.Min(maxCp, 0xFFFF) + 1];
-        for (int i = f0.GlyphCount - 1; i >= 0; i--)
+        for (int i = codepoints.Length - 1; i >= 0; i--)
         {
-            int cp = f0.Glyphs[i].Value;
+            int cp = codepoints[i];
             if (cp >= 0 && cp < _index.Length) _index[cp] = (ushort)(i + 1);
             else (_extra ??= new())[cp] = i;
         }
         _fallback = '?' < _index.Length && _index['?'] != 0 ? _index['?'] - 1 : 0;
-        _advances = new float[atlases.Length][];
-        for (int a = 0; a < atlases.Length; a++)
-        {
-            var f = atlases[a];
-            var adv = new float[f.GlyphCount];
-            for (int i = 0; i < f.GlyphCount; i++)
-                adv[i] = f.Glyphs[i].AdvanceX == 0 ? f.Recs[i].Width : f.Glyphs[i].AdvanceX;
-            _advances[a] = adv;
-        }
     }
 
-    public static RaylibFontFaces? Load(ReadOnlySpan<byte> ttf, ReadOnlySpan<int> sizes, int[] codepoints)
+    /// <summary>Rasterises the face at every size and places the glyphs on the atlas; null when the bytes give no glyphs.</summary>
+    public static RaylibFontFaces? Load(ReadOnlySpan<byte> ttf, ReadOnlySpan<int> sizes, int[] codepoints, RaylibAtlas atlas)
     {
         var sorted = sizes.ToArray();
         Array.Sort(sorted);
-        var atlases = new List<Font>();
+        var list = new List<Size>();
+        int n = codepoints.Length;
+        var widths = new int[n];
+        var heights = new int[n];
+        var cells = new RaylibAtlas.Cell[n];
         fixed (byte* data = ttf)
         fixed (int* cps = codepoints)
-        fixed (byte* type = ".ttf\0"u8)
         {
             foreach (int size in sorted)
             {
                 if (size <= 0) continue;
-                // The file type needs its dot: without it raylib quietly hands back its default font.
-                var font = Raylib.LoadFontFromMemory((sbyte*)type, data, ttf.Length, size, cps, codepoints.Length);
-                if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Glyphs == null)
+                var glyphs = Raylib.LoadFontData(data, ttf.Length, size, cps, n, FontType.Default);
+                if (glyphs == null) return null;
+                try
                 {
-                    foreach (var f in atlases) Raylib.UnloadFont(f);
-                    return null;
+                    for (int i = 0; i < n; i++)
+                    {
+                        var img = glyphs[i].Image;
+                        bool blank = img.Data == null || img.Width <= 0 || img.Height <= 0 || IsSpace(codepoints[i]);
+                        widths[i] = blank ? 0 : img.Width + 2 * Gap;
+                        heights[i] = blank ? 0 : img.Height + 2 * Gap;
+                    }
+                    if (!atlas.PlaceBand(widths, heights, cells)) return null;
+                    var face = new Size
+                    {
+                        BaseSize = size,
+                        Source = new Rectangle[n],
+                        Offset = new Vector2[n],
+                        Advance = new float[n],
+                    };
+                    for (int i = 0; i < n; i++)
+                    {
+                        var g = glyphs[i];
+                        var img = g.Image;
+                        face.Advance[i] = g.AdvanceX == 0 ? img.Width : g.AdvanceX;
+                        var cell = cells[i];
+                        if (cell.IsEmpty) continue;
+                        face.Texture = atlas.Texture(cell.Page);
+                        var pixels = (byte*)img.Data;
+                        for (int y = 0; y < img.Height; y++)
+                            for (int x = 0; x < img.Width; x++) atlas.Write(cell, x + Gap, y + Gap, pixels[y * img.Width + x]);
+                        face.Source[i] = new Rectangle(cell.X + Gap - DrawnPad, cell.Y + Gap - DrawnPad, img.Width + 2 * DrawnPad, img.Height + 2 * DrawnPad);
+                        face.Offset[i] = new Vector2(g.OffsetX - DrawnPad, g.OffsetY - DrawnPad);
+                    }
+                    atlas.UploadBand();
+                    list.Add(face);
                 }
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                atlases.Add(font);
+                finally { Raylib.UnloadFontData(glyphs, n); }
             }
         }
-        return atlases.Count == 0 ? null : new RaylibFontFaces(atlases.ToArray(), owned: true);
+        return list.Count == 0 ? null : new RaylibFontFaces(list.ToArray(), codepoints);
     }
 
-    public static RaylibFontFaces FromDefault() => new([Raylib.GetFontDefault()], owned: false);
-
-    public void Unload()
+    /// <summary>raylib's built-in font (Latin only), drawn from its own texture.</summary>
+    public static RaylibFontFaces FromDefault()
     {
-        if (!_owned) return;
-        foreach (var f in _atlases) Raylib.UnloadFont(f);
+        var f = Raylib.GetFontDefault();
+        int n = f.GlyphCount;
+        var cps = new int[n];
+        var face = new Size
+        {
+            BaseSize = f.BaseSize,
+            Texture = f.Texture,
+            Source = new Rectangle[n],
+            Offset = new Vector2[n],
+            Advance = new float[n],
+        };
+        float pad = f.GlyphPadding;
+        for (int i = 0; i < n; i++)
+        {
+            var g = f.Glyphs[i];
+            var r = f.Recs[i];
+            cps[i] = g.Value;
+            face.Advance[i] = g.AdvanceX == 0 ? r.Width : g.AdvanceX;
+            if (IsSpace(g.Value)) continue;
+            face.Source[i] = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+            face.Offset[i] = new Vector2(g.OffsetX - pad, g.OffsetY - pad);
+        }
+        return new RaylibFontFaces([face], cps);
     }
 
-    private int Atlas(float size)
+    private static bool IsSpace(int cp) => cp == ' ' || cp == '\t' || cp == 0xA0;
+
+    private Size At(float size)
     {
-        for (int i = 0; i < _atlases.Length; i++)
-            if (_atlases[i].BaseSize >= size - 0.01f) return i;
-        return _atlases.Length - 1;
+        for (int i = 0; i < _sizes.Length; i++)
+            if (_sizes[i].BaseSize >= size - 0.01f) return _sizes[i];
+        return _sizes[^1];
     }
+
+    /// <summary>The texture text of this size samples.</summary>
+    public Texture2D TextureFor(float size) => At(size).Texture;
 
     private int GlyphIndex(int cp)
     {
@@ -97,30 +156,25 @@ internal sealed unsafe class RaylibFontFaces
 
     public float Advance(int codepoint, float size)
     {
-        int a = Atlas(size);
-        return _advances[a][GlyphIndex(codepoint)] * size / _atlases[a].BaseSize;
+        var s = At(size);
+        return s.Advance[GlyphIndex(codepoint)] * size / s.BaseSize;
     }
 
     public void Draw(ReadOnlySpan<int> codepoints, Vector2 position, float size, float spacing, RlColor color)
     {
-        int a = Atlas(size);
-        var font = _atlases[a];
-        var adv = _advances[a];
-        float scale = size / font.BaseSize, pad = font.GlyphPadding, x = position.X;
+        var s = At(size);
+        float scale = size / s.BaseSize, x = position.X;
         for (int k = 0; k < codepoints.Length; k++)
         {
-            int cp = codepoints[k];
-            int i = GlyphIndex(cp);
-            if (cp != ' ' && cp != '\t' && cp != 0xA0)
+            int i = GlyphIndex(codepoints[k]);
+            var src = s.Source[i];
+            if (src.Width > 0)
             {
-                var r = font.Recs[i];
-                var g = font.Glyphs[i];
-                var src = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
-                var dst = new Rectangle(x + (g.OffsetX - pad) * scale, position.Y + (g.OffsetY - pad) * scale,
-                    (r.Width + 2 * pad) * scale, (r.Height + 2 * pad) * scale);
-                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, color);
+                var o = s.Offset[i];
+                var dst = new Rectangle(x + o.X * scale, position.Y + o.Y * scale, src.Width * scale, src.Height * scale);
+                Raylib.DrawTexturePro(s.Texture, src, dst, Vector2.Zero, 0, color);
             }
-            x += adv[i] * scale + spacing;
+            x += s.Advance[i] * scale + spacing;
         }
     }
 }

@@ -24,6 +24,24 @@ public sealed partial class RaylibGraphics
     private bool _resources3D;
     private Texture2D _softDot, _softRing;
     private bool _in3D;
+    private Shader _flatShader;
+
+    // Lit colours arrive per vertex, so the fragment stage only passes them on: no texture to sample for every pixel.
+    private const string FlatVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+    private const string FlatFragmentShader = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor * colDiffuse; }
+        """;
 
     public unsafe void Begin3D(in CameraView view)
     {
@@ -35,9 +53,10 @@ public sealed partial class RaylibGraphics
             _dynamicCursor = 0;
         }
         Rlgl.DrawRenderBatchActive();
-        int sh = Raylib.GetRenderHeight();
+        // The window, or the smaller target of the render scale, and the scale from window pixels into it.
+        var (sh, sx, sy) = BeginWorldTarget();
         var vp = view.Viewport;
-        int x = (int)vp.X, y = (int)vp.Y, w = Math.Max(1, (int)vp.Width), h = Math.Max(1, (int)vp.Height);
+        int x = (int)(vp.X * sx), y = (int)(vp.Y * sy), w = Math.Max(1, (int)(vp.Width * sx)), h = Math.Max(1, (int)(vp.Height * sy));
         Rlgl.Viewport(x, sh - (y + h), w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, sh - (y + h), w, h);
@@ -188,6 +207,7 @@ public sealed partial class RaylibGraphics
         Rlgl.EnableDepthMask();
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        EndWorldTarget();
         _in3D = false;
     }
 
@@ -238,6 +258,8 @@ public sealed partial class RaylibGraphics
         if (_resources3D) return;
         _resources3D = true;
         _meshMaterial = Raylib.LoadMaterialDefault();
+        _flatShader = Raylib.LoadShaderFromMemory(FlatVertexShader, FlatFragmentShader);
+        if (Raylib.IsShaderValid(_flatShader)) _meshMaterial.Shader = _flatShader;
         _softDot = MakeRadialTexture(64, static r => { float a = MathF.Max(0f, 1f - r); return a * a; });
         _softRing = MakeRadialTexture(64, static r => { float d = MathF.Abs(r - 0.78f) / 0.16f; return MathF.Max(0f, 1f - d * d); });
     }

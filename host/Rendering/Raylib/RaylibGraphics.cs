@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -6,8 +8,12 @@ namespace Host;
 /// <summary>
 /// The window backend: one native window drawn through raylib. Construct it only when
 /// <see cref="DisplayAvailable"/> is true — raylib kills the whole process when it finds no display.
+/// <para>A frame: <see cref="BeginFrame"/>, the 3D views, the 2D layer, <see cref="EndFrame"/> (the swap, then the
+/// wait for the frame-rate cap — paced here rather than by raylib, so the work of a frame can be told from its
+/// wait). Below a render scale of 1 every 3D view draws into one smaller target, cleared with the frame's colour,
+/// which each view's end copies over the window before the 2D layer draws at full resolution.</para>
 /// </summary>
-public sealed partial class RaylibGraphics : IGraphics, IWindowControl, IDisposable
+public sealed partial class RaylibGraphics : IGraphics, IWindowControl, IRenderQuality, IDisposable
 {
     private readonly Dictionary<int, Texture2D> _textures = new();
     private int _nextTextureId = 1;
@@ -27,7 +33,9 @@ public sealed partial class RaylibGraphics : IGraphics, IWindowControl, IDisposa
         Raylib.InitWindow(width, height, title);
         // Escape belongs to the game (it opens the settings panel), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(targetFps);
+        Raylib.SetTargetFPS(0);
+        FrameRateCap = targetFps;
+        _workStart = Stopwatch.GetTimestamp();
         _open = true;
     }
 
@@ -48,10 +56,91 @@ public sealed partial class RaylibGraphics : IGraphics, IWindowControl, IDisposa
     /// <summary>Seconds the last frame took, as the window measured it.</summary>
     public float FrameTime => Raylib.GetFrameTime();
 
+    // ---- frame pacing and the render scale ----
+
+    private int _frameRateCap;
+    private long _workStart;
+    private double _nextFrameAt;
+    private float _renderScale = 1f;
+    private RenderTexture2D _worldTarget;
+    private bool _hasWorldTarget, _inWorldTarget;
+    private long _frame, _worldTargetFrame = -1;
+    private Color _clear;
+
+    public float RenderScale { get => _renderScale; set => _renderScale = RenderQuality.Clamp(value); }
+
+    public int FrameRateCap
+    {
+        get => _frameRateCap;
+        set
+        {
+            _frameRateCap = Math.Max(0, value);
+            _nextFrameAt = 0;
+        }
+    }
+
+    public double LastFrameWorkMs { get; private set; }
+
     public void BeginFrame(Color clear)
     {
+        _frame++;
+        _clear = clear;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RlColor(clear.R, clear.G, clear.B, clear.A));
+    }
+
+    /// <summary>
+    /// For a view's begin: below scale 1, switches drawing to the world target (clearing it at its first view of
+    /// the frame). Returns the height of what is drawn into (for raylib's bottom-up viewport) and the scale from
+    /// window pixels into it.
+    /// </summary>
+    private (int Height, float ScaleX, float ScaleY) BeginWorldTarget()
+    {
+        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        if (_renderScale >= 1f || rw <= 0 || rh <= 0) return (rh, 1f, 1f);
+        int w = Math.Max(1, (int)MathF.Round(rw * _renderScale)), h = Math.Max(1, (int)MathF.Round(rh * _renderScale));
+        if (!_hasWorldTarget || _worldTarget.Texture.Width != w || _worldTarget.Texture.Height != h)
+        {
+            if (_hasWorldTarget) Raylib.UnloadRenderTexture(_worldTarget);
+            _worldTarget = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_worldTarget.Texture, TextureFilter.Bilinear);
+            _hasWorldTarget = true;
+            _worldTargetFrame = -1;
+        }
+        Raylib.BeginTextureMode(_worldTarget);
+        _inWorldTarget = true;
+        if (_worldTargetFrame != _frame)
+        {
+            _worldTargetFrame = _frame;
+            Raylib.ClearBackground(new RlColor(_clear.R, _clear.G, _clear.B, _clear.A));
+        }
+        return (h, w / (float)Math.Max(1, ScreenWidth), h / (float)Math.Max(1, ScreenHeight));
+    }
+
+    /// <summary>For a view's end: back to the window, with the world target copied over it.</summary>
+    private void EndWorldTarget()
+    {
+        if (!_inWorldTarget) return;
+        _inWorldTarget = false;
+        Raylib.EndTextureMode();
+        var tex = _worldTarget.Texture;
+        // Translucent draws lower the target's alpha, which is not the picture's: copy it without blending.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, ScreenWidth, ScreenHeight),
+            Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Waits out what is left of the frame under the cap; a frame that ran over starts the count afresh.</summary>
+    private void Pace()
+    {
+        if (_frameRateCap <= 0) return;
+        double interval = 1.0 / _frameRateCap, now = Raylib.GetTime();
+        if (_nextFrameAt <= 0 || now - _nextFrameAt > interval) _nextFrameAt = now;
+        _nextFrameAt += interval;
+        if (_nextFrameAt > now) Raylib.WaitTime(_nextFrameAt - now);
     }
 
     public void EndFrame()
@@ -67,6 +156,9 @@ public sealed partial class RaylibGraphics : IGraphics, IWindowControl, IDisposa
             done?.Invoke(ok);
         }
         Raylib.EndDrawing();
+        LastFrameWorkMs = Stopwatch.GetElapsedTime(_workStart).TotalMilliseconds;
+        Pace();
+        _workStart = Stopwatch.GetTimestamp();
     }
 
     private string? _shotPath;
@@ -181,6 +273,8 @@ public sealed partial class RaylibGraphics : IGraphics, IWindowControl, IDisposa
         if (!_open) return;
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
+        if (_hasWorldTarget) Raylib.UnloadRenderTexture(_worldTarget);
+        _hasWorldTarget = false;
         Raylib.CloseWindow();
         _open = false;
     }

@@ -35,6 +35,14 @@ public sealed class RenderContext3D
     /// <summary>The camera's place in this frame's camera order (used to key per-camera caches).</summary>
     public int CameraSlot { get; private set; }
 
+    /// <summary>Which triangles this camera cannot see (their backs face it).</summary>
+    public BackFaceCull Cull { get; private set; }
+
+    /// <summary>The camera in this slot moved since its last frame: geometry culled for it will not be reused.</summary>
+    public bool ViewMoved { get; private set; }
+
+    private readonly BackFaceCull[] _lastCull = new BackFaceCull[CachedCameraSlots];
+
     public TriangleBuffer Opaque => _triangles[(int)BlendMode3D.Opaque];
     public TriangleBuffer Translucent => _triangles[(int)BlendMode3D.Alpha];
     public TriangleBuffer Additive => _triangles[(int)BlendMode3D.Additive];
@@ -50,6 +58,9 @@ public sealed class RenderContext3D
         View = view;
         Light = light;
         CameraSlot = cameraSlot;
+        Cull = new BackFaceCull(view);
+        ViewMoved = !Cull.SameAs(_lastCull[cameraSlot]);
+        _lastCull[cameraSlot] = Cull;
         _stats = stats;
         var inv = Matrix4x4.Invert(view.View, out var camWorld) ? camWorld : Matrix4x4.Identity;
         CameraRight = Vector3.Normalize(new Vector3(inv.M11, inv.M12, inv.M13));

@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Host;
 
 /// <summary>
-/// Turns <see cref="Shape3D"/>s into lit world-space triangles. Faces are shaded flat (one colour per face), which
-/// suits the chunky low-poly look and costs one lighting evaluation per face. Outline shells are the same shapes
-/// grown by a width and wound inside out, so only their far side shows: a dark rim around the silhouette that the
-/// backend draws with its ordinary back-face culling.
+/// Turns <see cref="Shape3D"/>s into flat faces (<see cref="ShapeFaces"/>: one colour and one normal per face),
+/// which suits the chunky low-poly look and costs one lighting evaluation per face; <see cref="Emit"/> meshes and
+/// lights in one go. Outline shells are the same shapes grown by a width and wound inside out, so only their far
+/// side shows: a dark rim around the silhouette that the backend draws with its ordinary back-face culling.
 /// </summary>
 public static class ShapeMesher
 {
@@ -89,37 +89,69 @@ public static class ShapeMesher
     public static Matrix4x4 ShapeMatrix(in Shape3D s, in Matrix4x4 world) =>
         Matrix4x4.CreateFromQuaternion(s.Rotation) * Matrix4x4.CreateTranslation(s.Position) * world;
 
+    [ThreadStatic] private static ShapeFaces? _scratch;
+
     /// <summary>
     /// Appends the shape's lit faces. <paramref name="emission"/> 0 is fully lit, 1 is the flat colour unlit.
     /// </summary>
     public static void Emit(in Shape3D s, in Matrix4x4 world, Color color, float emission, in LightSetup light, TriangleBuffer dst)
     {
-        var m = ShapeMatrix(s, world);
-        switch (s.Kind)
-        {
-            case ShapeKind.Box: EmitBox(s, m, s.Size * 0.5f, s.Bevel, color, emission, light, dst, false); break;
-            case ShapeKind.Cylinder: EmitCylinder(s, m, s.Size * 0.5f, color, emission, light, dst, false); break;
-            case ShapeKind.Sphere: EmitSphere(s, m, s.Size * 0.5f, color, emission, light, dst, false); break;
-            case ShapeKind.Disc: EmitFlat(s, m, color, emission, light, dst, 0f); break;
-            case ShapeKind.Ring: EmitFlat(s, m, color, emission, light, dst, Math.Clamp(s.Inner, 0f, 0.99f)); break;
-            case ShapeKind.Quad: EmitQuad(s, m, color, emission, light, dst); break;
-        }
+        var faces = Scratch();
+        Mesh(s, world, 0, color, emission, faces);
+        faces.LightInto(Matrix4x4.Identity, light, default, dst);
     }
 
     /// <summary>Appends the shape's outline shell, grown by <paramref name="width"/> world units. Flat shapes have none.</summary>
     public static void EmitShell(in Shape3D s, in Matrix4x4 world, float width, Color color, TriangleBuffer dst)
     {
+        var faces = Scratch();
+        MeshShell(s, world, 0, width, color, faces);
+        faces.LightInto(Matrix4x4.Identity, default, default, dst);
+    }
+
+    /// <summary>An emptied scratch buffer for measuring what a shape meshes to (valid until the next call here).</summary>
+    internal static ShapeFaces Probe() => Scratch();
+
+    private static ShapeFaces Scratch()
+    {
+        var f = _scratch ??= new ShapeFaces(1024);
+        f.Clear();
+        return f;
+    }
+
+    /// <summary>Appends the shape's unlit faces placed by <paramref name="world"/>, tagged with shape index <paramref name="shape"/>.</summary>
+    public static void Mesh(in Shape3D s, in Matrix4x4 world, int shape, Color color, float emission, ShapeFaces dst)
+    {
+        var m = ShapeMatrix(s, world);
+        var f = new Face(dst, shape, color, emission);
+        switch (s.Kind)
+        {
+            case ShapeKind.Box: EmitBox(s, m, s.Size * 0.5f, s.Bevel, f, false); break;
+            case ShapeKind.Cylinder: EmitCylinder(s, m, s.Size * 0.5f, f, false); break;
+            case ShapeKind.Sphere: EmitSphere(s, m, s.Size * 0.5f, f, false); break;
+            case ShapeKind.Disc: EmitFlat(s, m, f, 0f); break;
+            case ShapeKind.Ring: EmitFlat(s, m, f, Math.Clamp(s.Inner, 0f, 0.99f)); break;
+            case ShapeKind.Quad: EmitQuad(s, m, f); break;
+        }
+    }
+
+    /// <summary>Appends the shape's outline shell (unlit, wound inside out), grown by <paramref name="width"/>.</summary>
+    public static void MeshShell(in Shape3D s, in Matrix4x4 world, int shape, float width, Color color, ShapeFaces dst)
+    {
         if (s.NoOutline || width <= 0f) return;
         var m = ShapeMatrix(s, world);
         var grow = s.Size * 0.5f + new Vector3(width);
-        var none = default(LightSetup);
+        var f = new Face(dst, shape, color, 1f);
         switch (s.Kind)
         {
-            case ShapeKind.Box: EmitBox(s, m, grow, 0f, color, 1f, none, dst, true); break;
-            case ShapeKind.Cylinder: EmitCylinder(s, m, grow, color, 1f, none, dst, true); break;
-            case ShapeKind.Sphere: EmitSphere(s, m, grow, color, 1f, none, dst, true); break;
+            case ShapeKind.Box: EmitBox(s, m, grow, 0f, f, true); break;
+            case ShapeKind.Cylinder: EmitCylinder(s, m, grow, f, true); break;
+            case ShapeKind.Sphere: EmitSphere(s, m, grow, f, true); break;
         }
     }
+
+    /// <summary>Where a shape's faces go and how they are tagged.</summary>
+    private readonly record struct Face(ShapeFaces Dst, int Shape, Color Color, float Emission);
 
     private static void BoxPoints(Vector3 h, float bevel, Vector2 taper, Vector2 shift, Span<Vector3> pts)
     {
@@ -148,8 +180,7 @@ public static class ShapeMesher
         return p;
     }
 
-    private static void EmitBox(in Shape3D s, in Matrix4x4 m, Vector3 h, float bevel, Color color, float emission,
-        in LightSetup light, TriangleBuffer dst, bool inside)
+    private static void EmitBox(in Shape3D s, in Matrix4x4 m, Vector3 h, float bevel, in Face f, bool inside)
     {
         bool chamfer = bevel > 1e-4f;
         Span<Vector3> pts = stackalloc Vector3[chamfer ? 24 : 8];
@@ -157,15 +188,14 @@ public static class ShapeMesher
         for (int i = 0; i < pts.Length; i++) pts[i] = Vector3.Transform(pts[i], m);
         if (!chamfer)
         {
-            for (int f = 0; f < PlainQuads.Length; f += 4) Poly(pts, PlainQuads.AsSpan(f, 4), color, emission, light, dst, inside);
+            for (int q = 0; q < PlainQuads.Length; q += 4) Poly(pts, PlainQuads.AsSpan(q, 4), f, inside);
             return;
         }
-        for (int f = 0; f < BevelQuads.Length; f += 4) Poly(pts, BevelQuads.AsSpan(f, 4), color, emission, light, dst, inside);
-        for (int f = 0; f < BevelTris.Length; f += 3) Poly(pts, BevelTris.AsSpan(f, 3), color, emission, light, dst, inside);
+        for (int q = 0; q < BevelQuads.Length; q += 4) Poly(pts, BevelQuads.AsSpan(q, 4), f, inside);
+        for (int q = 0; q < BevelTris.Length; q += 3) Poly(pts, BevelTris.AsSpan(q, 3), f, inside);
     }
 
-    private static void EmitCylinder(in Shape3D s, in Matrix4x4 m, Vector3 h, Color color, float emission,
-        in LightSetup light, TriangleBuffer dst, bool inside)
+    private static void EmitCylinder(in Shape3D s, in Matrix4x4 m, Vector3 h, in Face f, bool inside)
     {
         int n = Math.Clamp(s.Segments <= 0 ? DefaultRoundSegments : s.Segments, 3, MaxSegments);
         Span<Vector3> pts = stackalloc Vector3[n * 2];
@@ -185,26 +215,25 @@ public static class ShapeMesher
             if (apex)
             {
                 idx[0] = i; idx[1] = j; idx[2] = n + i;
-                Poly(pts, idx[..3], color, emission, light, dst, inside);
+                Poly(pts, idx[..3], f, inside);
             }
             else
             {
                 idx[0] = i; idx[1] = j; idx[2] = n + j; idx[3] = n + i;
-                Poly(pts, idx, color, emission, light, dst, inside);
+                Poly(pts, idx, f, inside);
             }
         }
         Span<int> cap = stackalloc int[n];
         for (int i = 0; i < n; i++) cap[i] = n - 1 - i;
-        Poly(pts, cap, color, emission, light, dst, inside);
+        Poly(pts, cap, f, inside);
         if (!apex)
         {
             for (int i = 0; i < n; i++) cap[i] = n + i;
-            Poly(pts, cap, color, emission, light, dst, inside);
+            Poly(pts, cap, f, inside);
         }
     }
 
-    private static void EmitSphere(in Shape3D s, in Matrix4x4 m, Vector3 h, Color color, float emission,
-        in LightSetup light, TriangleBuffer dst, bool inside)
+    private static void EmitSphere(in Shape3D s, in Matrix4x4 m, Vector3 h, in Face f, bool inside)
     {
         int slices = Math.Clamp(s.Segments <= 0 ? DefaultSphereSegments : s.Segments, 4, 24);
         int stacks = Math.Max(3, slices / 2);
@@ -225,81 +254,62 @@ public static class ShapeMesher
             {
                 int j = (i + 1) % slices;
                 int a = st * slices + i, b = st * slices + j, c = (st + 1) * slices + j, d = (st + 1) * slices + i;
-                if (st == 0) { idx[0] = a; idx[1] = c; idx[2] = d; Poly(pts, idx[..3], color, emission, light, dst, inside); }
-                else if (st == stacks - 1) { idx[0] = a; idx[1] = b; idx[2] = d; Poly(pts, idx[..3], color, emission, light, dst, inside); }
-                else { idx[0] = a; idx[1] = b; idx[2] = c; idx[3] = d; Poly(pts, idx, color, emission, light, dst, inside); }
+                if (st == 0) { idx[0] = a; idx[1] = c; idx[2] = d; Poly(pts, idx[..3], f, inside); }
+                else if (st == stacks - 1) { idx[0] = a; idx[1] = b; idx[2] = d; Poly(pts, idx[..3], f, inside); }
+                else { idx[0] = a; idx[1] = b; idx[2] = c; idx[3] = d; Poly(pts, idx, f, inside); }
             }
     }
 
-    private static void EmitFlat(in Shape3D s, in Matrix4x4 m, Color color, float emission, in LightSetup light,
-        TriangleBuffer dst, float inner)
+    private static void EmitFlat(in Shape3D s, in Matrix4x4 m, in Face f, float inner)
     {
         int n = Math.Clamp(s.Segments <= 0 ? 24 : s.Segments, 3, 64);
         float rx = s.Size.X * 0.5f, ry = s.Size.Y * 0.5f;
         var center = Vector3.Transform(Vector3.Zero, m);
-        var normal = Vector3.TransformNormal(Vector3.UnitZ, m);
-        float len = normal.Length();
-        var c = Lit(color, len > 1e-8f ? normal / len : Vector3.UnitZ, emission, light);
         var prevO = Vector3.Transform(new Vector3(rx, 0f, 0f), m);
         var prevI = Vector3.Transform(new Vector3(rx * inner, 0f, 0f), m);
+        var dst = f.Dst;
+        dst.BeginFace(f.Shape, f.Color, f.Emission);
         for (int i = 1; i <= n; i++)
         {
             float a = i * MathF.Tau / n;
             float ca = MathF.Cos(a), sa = MathF.Sin(a);
             var o = Vector3.Transform(new Vector3(ca * rx, sa * ry, 0f), m);
-            if (inner <= 0f) dst.AddTriangle(center, prevO, o, c);
+            if (inner <= 0f) dst.AddTriangle(center, prevO, o);
             else
             {
                 var ii = Vector3.Transform(new Vector3(ca * rx * inner, sa * ry * inner, 0f), m);
-                dst.AddTriangle(prevI, prevO, o, c);
-                dst.AddTriangle(prevI, o, ii, c);
+                dst.AddTriangle(prevI, prevO, o);
+                dst.AddTriangle(prevI, o, ii);
                 prevI = ii;
             }
             prevO = o;
         }
+        dst.EndFace();
     }
 
-    private static void EmitQuad(in Shape3D s, in Matrix4x4 m, Color color, float emission, in LightSetup light, TriangleBuffer dst)
+    private static void EmitQuad(in Shape3D s, in Matrix4x4 m, in Face f)
     {
         float hx = s.Size.X * 0.5f, hy = s.Size.Y * 0.5f;
         var a = Vector3.Transform(new Vector3(-hx, -hy, 0f), m);
         var b = Vector3.Transform(new Vector3(hx, -hy, 0f), m);
         var c = Vector3.Transform(new Vector3(hx, hy, 0f), m);
         var d = Vector3.Transform(new Vector3(-hx, hy, 0f), m);
-        var n = Vector3.Cross(b - a, d - a);
-        float len = n.Length();
-        var col = Lit(color, len > 1e-10f ? n / len : Vector3.UnitZ, emission, light);
-        dst.AddTriangle(a, b, c, col);
-        dst.AddTriangle(a, c, d, col);
+        f.Dst.BeginFace(f.Shape, f.Color, f.Emission);
+        f.Dst.AddTriangle(a, b, c);
+        f.Dst.AddTriangle(a, c, d);
+        f.Dst.EndFace();
     }
 
-    private static void Poly(ReadOnlySpan<Vector3> pts, ReadOnlySpan<int> poly, Color color, float emission,
-        in LightSetup light, TriangleBuffer dst, bool inside)
+    private static void Poly(ReadOnlySpan<Vector3> pts, ReadOnlySpan<int> poly, in Face f, bool inside)
     {
-        var n = Vector3.Zero;
-        for (int i = 0; i < poly.Length; i++)
-        {
-            var p = pts[poly[i]];
-            var q = pts[poly[i + 1 == poly.Length ? 0 : i + 1]];
-            n.X += (p.Y - q.Y) * (p.Z + q.Z);
-            n.Y += (p.Z - q.Z) * (p.X + q.X);
-            n.Z += (p.X - q.X) * (p.Y + q.Y);
-        }
-        float len = n.Length();
-        if (len < 1e-9f) return;
-        var c = emission >= 1f ? color : Lit(color, n / len, emission, light);
+        var dst = f.Dst;
+        dst.BeginFace(f.Shape, f.Color, f.Emission);
         var a = pts[poly[0]];
         for (int i = 1; i + 1 < poly.Length; i++)
         {
-            if (inside) dst.AddTriangle(a, pts[poly[i + 1]], pts[poly[i]], c);
-            else dst.AddTriangle(a, pts[poly[i]], pts[poly[i + 1]], c);
+            if (inside) dst.AddTriangle(a, pts[poly[i + 1]], pts[poly[i]]);
+            else dst.AddTriangle(a, pts[poly[i]], pts[poly[i + 1]]);
         }
-    }
-
-    private static Color Lit(Color c, Vector3 n, float emission, in LightSetup light)
-    {
-        if (emission >= 1f) return c;
-        var lit = light.Shade(c, n);
-        return emission <= 0f ? lit : Color.Lerp(lit, c, emission);
+        dst.EndFace();
     }
 }

@@ -4,9 +4,11 @@ namespace Host;
 
 /// <summary>
 /// Draws a list of <see cref="Shape3D"/>s placed relative to its object, coloured through a <see cref="Material"/>.
-/// Lit geometry is cached per camera and rebuilt only when the transform, the shapes, the material, the light or
-/// the outline changed, so still objects cost a copy per frame; an object that moved since its last frame is lit
-/// straight into the frame instead (no cache to rebuild and copy, none to grow).
+/// The shapes are meshed once in the object's own space (again only when a shape changes); each frame that needs
+/// them, those faces are moved to the world and lit, one light evaluation per face. Lit geometry is also cached per
+/// camera and rebuilt only when the transform, the shapes, the material, the light or the outline changed, so
+/// still objects cost a copy per frame; an object that moved since its last frame is lit straight into the frame
+/// instead (no cache to rebuild and copy, none to grow).
 /// </summary>
 public sealed class ShapeRenderer : Renderer3D
 {
@@ -15,6 +17,18 @@ public sealed class ShapeRenderer : Renderer3D
     private Shape3D[] _shapes = new Shape3D[8];
     private int _count;
     private int _shapesVersion;
+    private int _geometryVersion;
+    private readonly ShapeFaces _faces = new();
+    private int _facesVersion = -1;
+    private readonly ShapeFaces _shellFaces = new();
+    private int _needVertices, _needFaces, _needShellVertices, _needShellFaces;
+    private int _shellVersion = -1;
+    private float _shellFacesWidth;
+    private ShapeStyle[] _styles = new ShapeStyle[8];
+    private int _stylesVersion = -1;
+    private Material? _stylesMaterial;
+    private int _stylesMaterialVersion;
+    private BlendMode3D _stylesBlend;
     private Material? _material;
     private Vector3 _localCenter;
     private float _localRadius;
@@ -42,8 +56,13 @@ public sealed class ShapeRenderer : Renderer3D
     /// <summary>Adds a shape; returns its index.</summary>
     public int Add(in Shape3D shape)
     {
-        if (_count == _shapes.Length) Array.Resize(ref _shapes, _shapes.Length * 2);
+        if (_count == _shapes.Length)
+        {
+            Array.Resize(ref _shapes, _shapes.Length * 2);
+            Array.Resize(ref _styles, _shapes.Length);
+        }
         _shapes[_count] = shape;
+        Reserve(shape, 1);
         Changed();
         return _count++;
     }
@@ -53,7 +72,9 @@ public sealed class ShapeRenderer : Renderer3D
     public void SetShape(int index, in Shape3D shape)
     {
         if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
+        Reserve(_shapes[index], -1);
         _shapes[index] = shape;
+        Reserve(shape, 1);
         Changed();
     }
 
@@ -68,13 +89,35 @@ public sealed class ShapeRenderer : Renderer3D
     public void Clear()
     {
         _count = 0;
+        _needVertices = _needFaces = _needShellVertices = _needShellFaces = 0;
         Changed();
     }
 
     private void Changed()
     {
         _shapesVersion++;
+        _geometryVersion++;
         _boundsDirty = true;
+    }
+
+    /// <summary>
+    /// Keeps the meshed faces' arrays big enough for the shapes held (a shape added counts once, one replaced is
+    /// taken back), so that meshing at the first frame a renderer is seen (a pooled shot fired mid-fight) or after
+    /// a shape is replaced by a like one allocates nothing.
+    /// </summary>
+    private void Reserve(in Shape3D shape, int sign)
+    {
+        var probe = ShapeMesher.Probe();
+        ShapeMesher.Mesh(shape, Matrix4x4.Identity, 0, default, 0f, probe);
+        _needVertices += sign * probe.VertexCount;
+        _needFaces += sign * probe.FaceCount;
+        probe.Clear();
+        ShapeMesher.MeshShell(shape, Matrix4x4.Identity, 0, 0.01f, default, probe);
+        _needShellVertices += sign * probe.VertexCount;
+        _needShellFaces += sign * probe.FaceCount;
+        if (sign < 0) return;
+        _faces.Reserve(_needVertices, _needFaces);
+        _shellFaces.Reserve(_needShellVertices, _needShellFaces);
     }
 
     /// <summary>A sphere in the object's local space that holds every shape.</summary>
@@ -140,31 +183,33 @@ public sealed class ShapeRenderer : Renderer3D
         int slot = ctx.CameraSlot;
         int version = Transform.Version;
         var c = _cache?[slot];
+        var cull = ctx.Cull;
         var main = mat.IsTranslucent && Blend == BlendMode3D.Opaque ? ctx.Translucent : ctx.Triangles(Blend);
         if (c is not null && c.Valid && c.TransformVersion == version && c.ShapesVersion == _shapesVersion && ReferenceEquals(c.Material, mat) &&
             c.MaterialVersion == mat.Version && c.Light.NearlyEquals(ctx.Light) && c.ShellWidth == shellWidth && c.ShellColor == shellColor &&
-            c.Blend == Blend)
+            c.Blend == Blend && c.Cull.SameAs(cull))
         {
             main.Append(c.Main);
             if (c.Alpha.Count > 0) ctx.Translucent.Append(c.Alpha);
             if (c.Shell.Count > 0) ctx.Opaque.Append(c.Shell);
             return;
         }
-        // Moved since the last frame it was drawn: likely moving on (a projectile, a walking mech), so its faces go
-        // straight into the frame rather than into a cache that the next frame throws away (and no cache is grown).
-        bool moved = version != SeenVersion(slot);
+        // Moved since the last frame it was drawn, or seen by a moving camera (which culls other faces next frame):
+        // likely moving on (a projectile, a walking mech, a followed fight), so its faces go straight into the frame
+        // rather than into a cache that the next frame throws away (and no cache is grown).
+        bool moved = version != SeenVersion(slot) || ctx.ViewMoved;
         SetSeenVersion(slot, version);
         if (moved)
         {
             if (c is not null) c.Valid = false;
-            Emit(main, ctx.Translucent, ctx.Opaque, world, mat, ctx.Light, shellWidth, shellColor);
+            Emit(main, ctx.Translucent, ctx.Opaque, world, mat, ctx.Light, shellWidth, shellColor, cull);
             return;
         }
         c = CacheFor(slot);
         c.Main.Clear();
         c.Alpha.Clear();
         c.Shell.Clear();
-        Emit(c.Main, c.Alpha, c.Shell, world, mat, ctx.Light, shellWidth, shellColor);
+        Emit(c.Main, c.Alpha, c.Shell, world, mat, ctx.Light, shellWidth, shellColor, cull);
         c.Valid = true;
         c.TransformVersion = version;
         c.ShapesVersion = _shapesVersion;
@@ -174,6 +219,7 @@ public sealed class ShapeRenderer : Renderer3D
         c.ShellWidth = shellWidth;
         c.ShellColor = shellColor;
         c.Blend = Blend;
+        c.Cull = cull;
         main.Append(c.Main);
         if (c.Alpha.Count > 0) ctx.Translucent.Append(c.Alpha);
         if (c.Shell.Count > 0) ctx.Opaque.Append(c.Shell);
@@ -203,20 +249,58 @@ public sealed class ShapeRenderer : Renderer3D
     }
 
     private void Emit(TriangleBuffer mainDst, TriangleBuffer alphaDst, TriangleBuffer shellDst, in Matrix4x4 world, Material mat,
-        in LightSetup light, float shellWidth, Color shellColor)
+        in LightSetup light, float shellWidth, Color shellColor, in BackFaceCull cull = default)
     {
+        var styles = Styles(mat);
+        Faces().LightInto(world, light, styles, mainDst, alphaDst, null, cull);
+        if (shellWidth > 0f) ShellFaces(shellWidth).LightInto(world, default, styles, shellDst, null, shellColor, cull);
+    }
+
+    /// <summary>Every shape meshed in the object's own space, unlit.</summary>
+    private ShapeFaces Faces()
+    {
+        if (_facesVersion == _geometryVersion) return _faces;
+        _faces.Clear();
+        for (int i = 0; i < _count; i++) ShapeMesher.Mesh(_shapes[i], Matrix4x4.Identity, i, default, 0f, _faces);
+        _facesVersion = _geometryVersion;
+        return _faces;
+    }
+
+    private ShapeFaces ShellFaces(float width)
+    {
+        var f = _shellFaces;
+        if (_shellVersion == _geometryVersion && _shellFacesWidth == width) return f;
+        f.Clear();
+        for (int i = 0; i < _count; i++) ShapeMesher.MeshShell(_shapes[i], Matrix4x4.Identity, i, width, default, f);
+        _shellVersion = _geometryVersion;
+        _shellFacesWidth = width;
+        return f;
+    }
+
+    /// <summary>Each shape's colour under the material (see-through ones apart, only solid ones outlined).</summary>
+    private ReadOnlySpan<ShapeStyle> Styles(Material mat)
+    {
+        if (_stylesVersion == _shapesVersion && ReferenceEquals(_stylesMaterial, mat) && _stylesMaterialVersion == mat.Version && _stylesBlend == Blend)
+            return _styles.AsSpan(0, _count);
         bool additive = Blend == BlendMode3D.Additive;
         byte matAlpha = (byte)Math.Clamp((int)MathF.Round(mat.Alpha * 255f), 0, 255);
         for (int i = 0; i < _count; i++)
         {
-            ref readonly var s = ref _shapes[i];
-            var color = mat.Resolve(s.Paint, out bool emissive);
-            float emission = additive || mat.Unlit || emissive ? 1f : mat.Emission;
+            var color = mat.Resolve(_shapes[i].Paint, out bool emissive);
             if (matAlpha < 255) color = color with { A = (byte)(color.A * matAlpha / 255) };
-            var dst = color.A < 255 && Blend == BlendMode3D.Opaque && !mat.IsTranslucent ? alphaDst : mainDst;
-            ShapeMesher.Emit(s, world, color, emission, light, dst);
-            if (shellWidth > 0f && !s.NoOutline && color.A == 255) ShapeMesher.EmitShell(s, world, shellWidth, shellColor, shellDst);
+            _styles[i] = new ShapeStyle
+            {
+                Color = color,
+                Emission = additive || mat.Unlit || emissive ? 1f : mat.Emission,
+                Translucent = color.A < 255 && Blend == BlendMode3D.Opaque && !mat.IsTranslucent,
+                Outlined = color.A == 255,
+            };
         }
+        _stylesVersion = _shapesVersion;
+        _stylesMaterial = mat;
+        _stylesMaterialVersion = mat.Version;
+        _stylesBlend = Blend;
+        return _styles.AsSpan(0, _count);
     }
 
     private static float Quantize(float w) => MathF.Round(w * 500f) / 500f;
@@ -241,5 +325,6 @@ public sealed class ShapeRenderer : Renderer3D
         public float ShellWidth;
         public Color ShellColor;
         public BlendMode3D Blend;
+        public BackFaceCull Cull;
     }
 }

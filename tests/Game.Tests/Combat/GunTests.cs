@@ -111,8 +111,7 @@ public class GunTests
         f.Configure(bullets);
         f.Pools(bullets);
         var c = f.Spawn(Vector3.Zero);
-        var gunData = Gun(1f, Shot("B"));
-        gunData.DamageMF = gunMF;
+        var gunData = Gun(1f, Shot("B")) with { DamageMF = gunMF };
         c.Pawn!.FirePower!.BeginPlay(c.Pawn, new List<FGun> { gunData }, null);
         c.Pawn.FirePower.DMGMF = pawnMF;
         f.H.Step(1);
@@ -161,8 +160,7 @@ public class GunTests
     [Fact]
     public void A_melee_gun_is_refused_but_still_reloads_and_reports_the_pull()
     {
-        var melee = Gun(2f, Shot("B"));
-        melee.Type = FGun.EType.MELEE;
+        var melee = Gun(2f, Shot("B")) with { Type = FGun.EType.MELEE };
         var (f, c) = Armed(1f, melee);
         using var _ = f;
         var gun = c.Pawn!.FirePower!.Guns[0];

@@ -14,8 +14,7 @@ public class WindowFrameAllocationTests
     private sealed record Split(long Update, long World3D, long Hud, int Kills, int TextCalls, int Frames);
 
     /// <summary>
-    /// Fields <paramref name="mechs"/> mechs at once in the shipped arena, each with spare lives so deaths and revives
-    /// keep coming, plays <paramref name="warmupSeconds"/> of the fight and then measures <paramref name="frames"/>.
+    /// Fields <paramref name="mechs"/> mechs at once in the shipped arena, fallen ones coming back, plays <paramref name="warmupSeconds"/> of the fight and then measures <paramref name="frames"/>.
     /// </summary>
     private static Split Measure(int mechs, int warmupSeconds, int frames)
     {
@@ -26,8 +25,8 @@ public class WindowFrameAllocationTests
         CombatHudHook.Install();
         AutoplayDirector.Install();
         h.World.Scenes.LoadSceneNow(Zarn.Content.Arenas.PolygonArena.Name);
-        var tier = Configs.GetActiveCombatSettings()!;
-        Configs.I.ReplaceTier(tier, tier with { ActiveMaxPlayers = new Vector2Int(mechs, mechs) });
+        // The window benchmark's fight: the whole field at once, fallen opponents coming back.
+        SustainedFight.Install(mechs);
         var gm = h.World.FindObjectOfType<CombatGameMode>()!;
         Assert.True(h.StepUntil(() => gm.CState is { bRunning: true }, 3600), "the fight never began");
         var state = gm.CState!;
@@ -37,7 +36,6 @@ public class WindowFrameAllocationTests
 
         void Frame(bool measure)
         {
-            foreach (var pawn in state.Pawns) pawn.Revives = 1000;
             gfx.ResetCounters();
             long a = GC.GetAllocatedBytesForCurrentThread();
             h.Step();

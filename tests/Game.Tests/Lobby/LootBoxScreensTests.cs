@@ -222,10 +222,10 @@ public class LootBoxScreensTests
         Assert.False(g.Row.WaitingGO!.ActiveSelf);
 
         var token = new Item(ItemTypes.LootBox, "EpicBox", 1, 0);
-        g.Inv.Add(token, false);
+        Assert.False(g.Inv.Add(token, false));
         g.H.Step();
 
-        Assert.Equal(-1, token.MaxAmount); // the end screen's "slots full" notice
+        Assert.Equal(0, token.MaxAmount); // the token may be a configuration record: never written
         Assert.Equal(new[] { "EpicBox" }, g.Boxes.WaitingBoxes);
         Assert.True(g.Row.WaitingGO.ActiveSelf);
         Assert.Contains("1", g.Row.WaitingText!.Value);

@@ -109,7 +109,7 @@ public class FMechPartTests
     public void The_range_class_is_a_share_of_the_longest_gun_range(float range, FGun.ERange expected)
     {
         using var h = new HeadlessHarness();
-        Configure(c => c.AllProjectiles!.AllProjectiles![0].Range = range);
+        Configure(c => c.AllProjectiles = new ProjectilesSO { AllProjectiles = [c.AllProjectiles!.AllProjectiles![0] with { Range = range }, .. c.AllProjectiles.AllProjectiles.Skip(1)] });
 
         Assert.Equal(expected, Part("a", FMechPart.EType.GUN, FMechPart.ERarity.COMMON, GunStat("SINGLE")).GetRangeEnum());
     }

@@ -28,8 +28,8 @@ public class GunDataTests
         Assert.All(copy.Shots.Zip(gun.Shots), pair => Assert.NotSame(pair.First, pair.Second));
         Assert.Equal(("a", -5f, true, 0.1f), (copy.Shots[0].BulletUID, copy.Shots[0].ScatterAngle, copy.Shots[0].bRndAngle, copy.Shots[0].Delay));
         Assert.Null(copy.Shots[2].BulletUID);
-        copy.DamageMF = 9;
-        Assert.Equal(2f, gun.DamageMF);
+        var mounted = gun with { DamageMF = 9 };
+        Assert.Equal((2f, 9f), (gun.DamageMF, mounted.DamageMF));
 
         Assert.Null(new FGun(new FGun { ID = "none" }).Shots);
         Assert.Null(new FGun(null).ID);

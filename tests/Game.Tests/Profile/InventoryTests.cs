@@ -43,6 +43,25 @@ public class InventoryTests
     }
 
     [Fact]
+    public void A_configured_box_that_finds_no_slot_waits_and_the_configuration_keeps_its_values()
+    {
+        using var h = new HeadlessHarness();
+        var f = ProfileFixture.Shipped();
+        f.StartUp();
+        var inv = f.User.Inv!;
+        // A shop entry hands its configured item to the inventory as it is.
+        var shopBox = Configs.GetShopData()!.First(e => e.ItemWithPrice?.Data?.Type == ItemTypes.LootBox).ItemWithPrice!.Data!;
+        var asShipped = (shopBox.Amount, shopBox.MaxAmount);
+        Assert.True(inv.Add(shopBox, false));
+        while (f.Boxes.AddBox(shopBox.UID)) { }
+        f.Boxes.WaitingBoxes.Clear();
+
+        Assert.False(inv.Add(shopBox, false));
+        Assert.Equal(asShipped, (shopBox.Amount, shopBox.MaxAmount));
+        Assert.Equal(new[] { shopBox.UID }, f.Boxes.WaitingBoxes);
+    }
+
+    [Fact]
     public void Disposing_the_inventory_stops_the_routing()
     {
         using var h = new HeadlessHarness();
@@ -76,7 +95,7 @@ public class InventoryTests
     [Theory]
     [InlineData("CommonBox", true)]
     [InlineData("NoSuchBox", false)]
-    public void A_box_item_that_finds_no_slot_is_marked_and_the_profile_still_saved(string uid, bool fillSlotsFirst)
+    public void A_box_item_that_finds_no_slot_is_refused_marked_in_a_battle_reward_and_the_profile_still_saved(string uid, bool fillSlotsFirst)
     {
         using var h = new HeadlessHarness();
         var f = Started();
@@ -84,20 +103,27 @@ public class InventoryTests
         int before = f.SaveCount;
         // A box item places one box whatever its amount.
         var token = new Item("LootBox", uid, 5, 0);
-        f.User.Inv!.Add(token, false);
-        Assert.Equal(-1, token.MaxAmount);
+        Assert.False(f.User.Inv!.Add(token, false));
+        Assert.Equal(0, token.MaxAmount);
         Assert.Equal(before + 1, f.SaveCount);
+
+        var reward = new List<Item> { token };
+        f.User.Inv.AddReward(reward, false);
+        Assert.Equal((uid, -1), (reward[0].UID, reward[0].MaxAmount));
+        Assert.Equal(0, token.MaxAmount);
     }
 
     [Fact]
-    public void Without_a_loot_box_controller_a_box_item_is_marked()
+    public void Without_a_loot_box_controller_a_box_item_is_refused_and_marked_in_a_battle_reward()
     {
         using var h = new HeadlessHarness();
         var f = Started();
         ProfileHooks.Current.LootBoxes = null;
         var token = new Item("LootBox", "CommonBox", 1, 0);
-        f.User.Inv!.Add(token, true);
-        Assert.Equal(-1, token.MaxAmount);
+        Assert.False(f.User.Inv!.Add(token, true));
+        var reward = new List<Item> { token };
+        f.User.Inv.AddReward(reward, true);
+        Assert.Equal(-1, reward[0].MaxAmount);
     }
 
     [Fact]

@@ -33,23 +33,24 @@ public sealed class RenderWorldTests
         using var h = new HeadlessHarness();
         var (_, g) = Scene();
         var parent = new SceneObject("Group");
+        // Seen from straight above, A shows only its top (2 triangles); B, off to the side, its top and one side.
         var a = Cube("A", Vector3.Zero, parent.Transform);
         var b = Cube("B", new Vector3(2, 0, 0));
         int both = DrawFrame(g);
-        Assert.Equal(24, both);
+        Assert.Equal(6, both);
 
         a.Enabled = false;
-        Assert.Equal(12, DrawFrame(g));
+        Assert.Equal(4, DrawFrame(g));
         a.Enabled = true;
         parent.SetActive(false);
-        Assert.Equal(12, DrawFrame(g));
+        Assert.Equal(4, DrawFrame(g));
         Assert.DoesNotContain(a, RenderWorld3D.Of(h.World).Renderers);
         parent.SetActive(true);
-        Assert.Equal(24, DrawFrame(g));
+        Assert.Equal(6, DrawFrame(g));
 
         EngineObject.Destroy(b.SceneObject);
         h.Step();
-        Assert.Equal(12, DrawFrame(g));
+        Assert.Equal(2, DrawFrame(g));
         Assert.Single(RenderWorld3D.Of(h.World).Renderers);
     }
 
@@ -75,7 +76,7 @@ public sealed class RenderWorldTests
         var hidden = Cube("Other layer", new Vector3(1, 1, 0));
         hidden.SceneObject.Layer = 5;
         cam.CullingMask = ~(1 << 5);
-        Assert.Equal(12, DrawFrame(g));
+        Assert.Equal(2, DrawFrame(g));
         var stats = RenderWorld3D.Of(h.World).LastFrame;
         Assert.Equal(1, stats.Drawn);
         Assert.Equal(1, stats.Culled);
@@ -88,13 +89,14 @@ public sealed class RenderWorldTests
         var (_, g) = Scene();
         var r = Cube("Part", Vector3.Zero);
         var outline = r.SceneObject.AddComponent<Outline>();
-        Assert.Equal(24, DrawFrame(g));
+        // The top, and the shell's far side: its four walls and its floor, seen through the gap around the cube.
+        Assert.Equal(2 + 10, DrawFrame(g));
         outline.Enabled = false;
-        Assert.Equal(12, DrawFrame(g));
+        Assert.Equal(2, DrawFrame(g));
         outline.Enabled = true;
         r.Material = new Material("m").CreateSeeThrough(0.35f);
-        Assert.Equal(12, DrawFrame(g));
-        Assert.Equal(12, g.Stats3D.Triangles[(int)BlendMode3D.Alpha]);
+        Assert.Equal(2, DrawFrame(g));
+        Assert.Equal(2, g.Stats3D.Triangles[(int)BlendMode3D.Alpha]);
         Assert.Equal(0, g.Stats3D.Triangles[(int)BlendMode3D.Opaque]);
     }
 
@@ -175,7 +177,7 @@ public sealed class RenderWorldTests
         mover.SceneObject.AddComponent<Outline>();
         int still = DrawFrame(g);
         var stillColour = Capture(g);
-        Assert.True(still > 12, "the outline shell is drawn");
+        Assert.True(still > 4, "the outline shell is drawn as well as the top and the side facing the camera");
 
         for (int i = 0; i < 4; i++)
         {
