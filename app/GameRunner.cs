@@ -55,6 +55,7 @@ public static class GameRunner
         SceneCatalog.RegisterAll();
         Zarn.Content.Hud.CombatHudHook.Install();
         GameLaunch.Apply(o);
+        StartupTimer.Install();
         if (o.Autoplay) Zarn.AutoplayDirector.Install();
         if (o.Matches is int matches) MatchRunner.Install(matches);
         if (o.Career is { } career) Sim.SimRecorder.Install(career, o.Seed ?? 0);

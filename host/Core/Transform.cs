@@ -167,7 +167,14 @@ public sealed class Transform
 
     internal void DetachFromParentForDestroy()
     {
-        _parent?._children.Remove(this);
+        if (_parent is { } p)
+        {
+            // Children are destroyed last first, so this is nearly always the last one: no search, no shift.
+            var siblings = p._children;
+            int last = siblings.Count - 1;
+            if (last >= 0 && ReferenceEquals(siblings[last], this)) siblings.RemoveAt(last);
+            else siblings.Remove(this);
+        }
         _parent = null;
     }
 }

@@ -23,6 +23,9 @@ public sealed class World
     private readonly List<Component?> _updatables = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<EngineObject> _destroyBatch = new();
+    private int _batchRemoval;
+    private bool _objectsToRemove;
     private readonly List<IFrameSystem> _systems = new();
     private readonly Dictionary<Type, IFrameSystem> _systemsByType = new();
     private int _holes;
@@ -41,7 +44,10 @@ public sealed class World
     /// <summary>The managers, per-world widgets and hooks of this world; a new world starts with none.</summary>
     public WorldServices Services { get; } = new();
 
-    /// <summary>All live objects, in creation order. Do not change it while iterating.</summary>
+    /// <summary>
+    /// All live objects, in creation order. Do not change it while iterating. While a batch of destructions runs
+    /// (end of frame, scene change) the objects it destroyed stay listed, marked destroyed, until it ends.
+    /// </summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 
     public T GetSystem<T>() where T : class, IFrameSystem, new()
@@ -134,18 +140,36 @@ public sealed class World
     public void EndOfFrame()
     {
         // Destroy handlers may queue further destructions; drain until quiet.
-        for (int guard = 0; _destroyQueue.Count > 0 && guard < 64; guard++)
+        if (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var o in batch)
+            BeginBatchRemoval();
+            for (int guard = 0; _destroyQueue.Count > 0 && guard < 64; guard++)
             {
-                if (o is SceneObject so) DestroyNow(so);
-                else if (o is Component c) DestroyNow(c);
+                _destroyBatch.AddRange(_destroyQueue);
+                _destroyQueue.Clear();
+                for (int i = 0; i < _destroyBatch.Count; i++)
+                {
+                    var o = _destroyBatch[i];
+                    if (o is SceneObject so) DestroyNow(so);
+                    else if (o is Component c) DestroyNow(c);
+                }
+                _destroyBatch.Clear();
             }
+            EndBatchRemoval();
         }
         CompactUpdatables();
         Scenes.ApplyPendingLoad();
+    }
+
+    // Removing each destroyed object from the creation-ordered list on its own costs a search and a shift per
+    // object, which made a scene change quadratic in its object count; a batch removes them in one pass instead.
+    private void BeginBatchRemoval() => _batchRemoval++;
+
+    private void EndBatchRemoval()
+    {
+        if (--_batchRemoval > 0 || !_objectsToRemove) return;
+        _objectsToRemove = false;
+        _objects.RemoveAll(static so => so.IsDestroyed);
     }
 
     internal void QueueDestroy(EngineObject o)
@@ -163,7 +187,8 @@ public sealed class World
         for (int i = comps.Count - 1; i >= 0; i--) TearDown(comps[i]);
         so.IsDestroyed = true;
         t.DetachFromParentForDestroy();
-        _objects.Remove(so);
+        if (_batchRemoval > 0) _objectsToRemove = true;
+        else _objects.Remove(so);
     }
 
     internal void DestroyNow(Component c)
@@ -288,20 +313,24 @@ public sealed class World
     /// <summary>Destroys every object at once (used when the run ends and between tests).</summary>
     public void DestroyAll()
     {
+        BeginBatchRemoval();
         for (int i = _objects.Count - 1; i >= 0; i--)
-            if (i < _objects.Count && _objects[i].Transform.Parent is null) DestroyNow(_objects[i]);
+            if (i < _objects.Count && !_objects[i].IsDestroyed && _objects[i].Transform.Parent is null) DestroyNow(_objects[i]);
+        EndBatchRemoval();
         _destroyQueue.Clear();
         CompactUpdatables();
     }
 
     internal void DestroySceneObjectsForLoad()
     {
+        BeginBatchRemoval();
         for (int i = _objects.Count - 1; i >= 0; i--)
         {
             if (i >= _objects.Count) continue;
             var so = _objects[i];
-            if (so.Transform.Parent is null && !so.KeepAcrossLoads) DestroyNow(so);
+            if (!so.IsDestroyed && so.Transform.Parent is null && !so.KeepAcrossLoads) DestroyNow(so);
         }
+        EndBatchRemoval();
         CompactUpdatables();
     }
 }

@@ -52,6 +52,11 @@ public sealed partial class Physics2DWorld : IFrameSystem
     private World? _world;
     private bool _stepping;
 
+    // Nothing here moves by velocity (every pose is set by the game and every contact is disabled before the
+    // solver), so the time-of-impact pass can never find anything; it walked every contact and body each step.
+    // The switch is the library's, shared by every world, and every world wants it off.
+    static Physics2DWorld() => nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+
     public Physics2DWorld()
     {
         _aether = new AetherWorld(AVector2.Zero);

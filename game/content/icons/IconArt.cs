@@ -50,9 +50,19 @@ public static class IconArt
         (folder, name) = IconCatalog.Canonical(folder, name);
         string canonical = folder + "/" + name;
         if (Cache.TryGetValue(canonical, out var cached)) return cached;
-        var canvas = Draw(folder, name);
-        if (canvas is null) return null;
-        var texture = Graphics.Backend.CreateTexture(canvas.Size, canvas.Size, canvas.ToRgba());
+        TextureHandle texture;
+        if (Graphics.Backend.IsWindowed)
+        {
+            var canvas = Draw(folder, name);
+            if (canvas is null) return null;
+            texture = Graphics.Backend.CreateTexture(canvas.Size, canvas.Size, canvas.ToRgba());
+        }
+        else
+        {
+            // A backend without a window keeps no pixels: the sprite needs only its size, not the drawing.
+            if (IconCatalog.Find(folder, name) is not { } found) return null;
+            texture = Graphics.Backend.CreateTexture(found.size, found.size, default);
+        }
         var sprite = new Sprite(texture, name: canonical);
         Cache[canonical] = sprite;
         return sprite;
