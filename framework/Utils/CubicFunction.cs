@@ -3,10 +3,11 @@ namespace LumoPlugin;
 /// <summary>A·x³ + B·x² + C·x + D; authored per rarity for upgrade card requirements and prices.</summary>
 public sealed class CubicFunction
 {
-    public float A;
-    public float B;
-    public float C;
-    public float D;
+    // Read-only: curves are configuration.
+    public float A { get; init; }
+    public float B { get; init; }
+    public float C { get; init; }
+    public float D { get; init; }
 
     public CubicFunction() { }
 

@@ -5,16 +5,16 @@ namespace Zarn.Content;
 
 /// <summary>
 /// The plain values of the configuration manager as they are stored in "Configs.json" (everything that is not an
-/// asset of its own).
+/// asset of its own). Read-only.
 /// </summary>
-public class ConfigsData
+public sealed record ConfigsData
 {
-    public List<Item>? InitialInventory;
-    public List<string>? InitialMecha;
-    public int TutorialBattlesAmount = 3;
-    public int EasyModeBattlesAmount = 10;
-    public int MaxSoftAvailableForAd = 100;
-    public List<Host.Color>? RarityColors;
+    public IReadOnlyList<Item>? InitialInventory { get; init; }
+    public IReadOnlyList<string>? InitialMecha { get; init; }
+    public int TutorialBattlesAmount { get; init; } = 3;
+    public int EasyModeBattlesAmount { get; init; } = 10;
+    public int MaxSoftAvailableForAd { get; init; } = 100;
+    public IReadOnlyList<Host.Color>? RarityColors { get; init; }
 }
 
 /// <summary>

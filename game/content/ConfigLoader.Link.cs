@@ -3,21 +3,22 @@ namespace Zarn.Content;
 public static partial class ConfigLoader
 {
     /// <summary>The tables every asset builds when it is loaded.</summary>
-    private static void Items(LumoPlugin.ItemsSO? items, string file)
+    private static LumoPlugin.ItemsSO? Items(LumoPlugin.ItemsSO? items, string file)
     {
-        if (items is null) return;
-        items.Source = file;
-        items.OnLoaded();
+        if (items is null) return null;
+        var named = items with { Source = file };
+        named.OnLoaded();
+        return named;
     }
 
     private static void BuildTables(ConfigAssets a)
     {
-        Items(a.BaseItems, "BaseItems.json");
-        Items(a.CockpitsItems, "CockpitsItems.json");
-        Items(a.BackpacksItems, "BackpacksItems.json");
-        Items(a.GunsItems, "GunsItems.json");
-        Items(a.MechSkins, "MechSkins.json");
-        Items(a.WardrobeTabs, "WardrobeTabs.json");
+        a.BaseItems = Items(a.BaseItems, "BaseItems.json");
+        a.CockpitsItems = Items(a.CockpitsItems, "CockpitsItems.json");
+        a.BackpacksItems = Items(a.BackpacksItems, "BackpacksItems.json");
+        a.GunsItems = Items(a.GunsItems, "GunsItems.json");
+        a.MechSkins = Items(a.MechSkins, "MechSkins.json");
+        a.WardrobeTabs = Items(a.WardrobeTabs, "WardrobeTabs.json");
         a.AllMechPartsConfig?.OnLoaded();
         a.AllEffects?.OnLoaded();
         a.AllSkills?.OnLoaded();
@@ -39,28 +40,34 @@ public static partial class ConfigLoader
 
         var effects = a.AllEffects;
         if (effects is null) return;
-        if (a.AllSkills?.Skills is not null)
-            foreach (var s in a.AllSkills.Skills)
-                ResolveEffects(s?.Effects, effects);
-        foreach (var tier in Tiers(a))
+        if (a.AllSkills?.Skills is { } skills)
         {
-            ResolveEffects(tier.Settings.AIEffects, effects);
-            ResolveEffects(tier.Settings.PlayerEffects, effects);
+            var linked = new List<FSkill>(skills.Count);
+            foreach (var s in skills) linked.Add(s is null ? s! : s with { Effects = Resolved(s.Effects, effects) });
+            a.AllSkills = a.AllSkills with { Skills = linked };
+            a.AllSkills.OnLoaded();
         }
+        a.TutorialCombat = Linked(a.TutorialCombat, effects);
+        a.EasyModeCombat = Linked(a.EasyModeCombat, effects);
+        a.Combat = Linked(a.Combat, effects);
     }
 
     internal static bool IsReference(FEffect? e) => e is not null && string.IsNullOrEmpty(e.ImplUID) && !string.IsNullOrEmpty(e.UID);
 
-    private static void ResolveEffects(IReadOnlyList<FEffect>? read, EffectsConfigSO catalogue)
+    private static CombatSettingsSO? Linked(CombatSettingsSO? tier, EffectsConfigSO catalogue) =>
+        tier is null ? null : tier with { AIEffects = Resolved(tier.AIEffects, catalogue), PlayerEffects = Resolved(tier.PlayerEffects, catalogue) };
+
+    /// <summary>A new list with each reference the catalogue knows replaced by its shared record.</summary>
+    private static IReadOnlyList<FEffect>? Resolved(IReadOnlyList<FEffect>? read, EffectsConfigSO catalogue)
     {
-        // The serialiser fills read-only list members with lists; the loader finishes them before anyone reads them.
-        if (read is not List<FEffect> list) return;
-        for (int i = 0; i < list.Count; i++)
+        if (read is null) return null;
+        var list = new List<FEffect>(read.Count);
+        for (int i = 0; i < read.Count; i++)
         {
-            if (!IsReference(list[i])) continue;
-            var known = catalogue.Get(list[i].UID);
-            if (known is not null) list[i] = known;
+            var e = read[i];
+            list.Add(IsReference(e) && catalogue.Get(e.UID) is { } known ? known : e);
         }
+        return list;
     }
 
     private static IEnumerable<(string File, CombatSettingsSO Settings)> Tiers(ConfigAssets a)

@@ -64,20 +64,22 @@ public static partial class ConfigLoader
             if (a.Values is { } v)
             {
                 const string f = "Configs.json";
-                I(f, "$.TutorialBattlesAmount", ref v.TutorialBattlesAmount, 0, 10_000, 3);
-                I(f, "$.EasyModeBattlesAmount", ref v.EasyModeBattlesAmount, 0, 100_000, 10);
-                I(f, "$.MaxSoftAvailableForAd", ref v.MaxSoftAvailableForAd, 0, MaxAmount, 100);
+                int tutorial = v.TutorialBattlesAmount, easy = v.EasyModeBattlesAmount, maxSoft = v.MaxSoftAvailableForAd;
+                I(f, "$.TutorialBattlesAmount", ref tutorial, 0, 10_000, 3);
+                I(f, "$.EasyModeBattlesAmount", ref easy, 0, 100_000, 10);
+                I(f, "$.MaxSoftAvailableForAd", ref maxSoft, 0, MaxAmount, 100);
                 if (v.InitialInventory is not null)
                     for (int i = 0; i < v.InitialInventory.Count; i++) Amounts(f, $"$.InitialInventory[{i}]", v.InitialInventory[i]);
+                a.Values = v with { TutorialBattlesAmount = tutorial, EasyModeBattlesAmount = easy, MaxSoftAvailableForAd = maxSoft };
             }
             a.TutorialCombat = Tier("TutorialCombat.json", a.TutorialCombat, 120f, new Vector2Int(3, 5), 60);
             a.EasyModeCombat = Tier("EasyModeCombat.json", a.EasyModeCombat, 150f, new Vector2Int(4, 8), 50);
             a.Combat = Tier("Combat.json", a.Combat, 180f, new Vector2Int(5, 10), 45);
-            Stats(a.MechPartStatsAndUpgrades);
+            a.MechPartStatsAndUpgrades = Stats(a.MechPartStatsAndUpgrades);
             a.AllGuns = Guns(a.AllGuns);
             a.AllProjectiles = Projectiles(a.AllProjectiles);
-            Effects(a.AllEffects);
-            Skills(a.AllSkills);
+            a.AllEffects = Effects(a.AllEffects);
+            a.AllSkills = Skills(a.AllSkills);
             Boxes(a.LootBoxes);
             Gacha("GachaData.json", a.GachaData);
             Progress("RatingProgress.json", a.RatingProgress);
@@ -126,26 +128,26 @@ public static partial class ConfigLoader
             };
         }
 
-        private void Stats(MechStatsConfig? s)
+        // Read-only like a tier: the checked numbers go into a copy that replaces it.
+        private MechStatsConfig? Stats(MechStatsConfig? s)
         {
-            if (s is null) return;
+            if (s is null) return null;
             const string f = "MechPartStatsAndUpgrades.json";
-            I(f, "$.BaseHealth", ref s.BaseHealth, 3, MaxAmount, 240);
-            F(f, "$.MaxGunRange", ref s.MaxGunRange, 1f, 200f, 25f);
-            if (s.BonusByRarity is { } bonus)
-                for (int i = 0; i < bonus.Count; i++)
-                {
-                    float b = bonus[i];
-                    F(f, $"$.BonusByRarity[{i}]", ref b, 0f, 10f, 0.1f);
-                    bonus[i] = b;
-                }
+            int baseHealth = s.BaseHealth;
+            float maxGunRange = s.MaxGunRange;
+            I(f, "$.BaseHealth", ref baseHealth, 3, MaxAmount, 240);
+            F(f, "$.MaxGunRange", ref maxGunRange, 1f, 200f, 25f);
+            float[]? bonus = s.BonusByRarity?.ToArray();
+            if (bonus is not null)
+                for (int i = 0; i < bonus.Length; i++) F(f, $"$.BonusByRarity[{i}]", ref bonus[i], 0f, 10f, 0.1f);
             Bonuses(f, "$.BaseBonus", s.BaseBonus);
             Bonuses(f, "$.CockpitBonus", s.CockpitBonus);
             Bonuses(f, "$.BackpackBonus", s.BackpackBonus);
             Bonuses(f, "$.GunBonus", s.GunBonus);
+            return s with { BaseHealth = baseHealth, MaxGunRange = maxGunRange, BonusByRarity = bonus };
         }
 
-        private void Bonuses(string f, string path, List<Item>? list)
+        private void Bonuses(string f, string path, IReadOnlyList<Item>? list)
         {
             if (list is null) return;
             for (int i = 0; i < list.Count; i++) Amounts(f, $"{path}[{i}]", list[i]);
@@ -207,46 +209,50 @@ public static partial class ConfigLoader
             return p with { AllProjectiles = all };
         }
 
-        private void Effects(EffectsConfigSO? e)
+        // Effects and skills are read-only: the checked values go into copies that replace them.
+        private EffectsConfigSO? Effects(EffectsConfigSO? e)
         {
-            if (e?.Data is null) return;
+            if (e?.Data is null) return e;
             const string f = "AllEffects.json";
+            var data = new List<FEffect>(e.Data.Count);
             for (int i = 0; i < e.Data.Count; i++)
             {
                 var x = e.Data[i];
-                if (x is null) continue;
+                if (x is null) { data.Add(x!); continue; }
                 string at = $"$.Data[{i}]";
-                // An effect is read-only: the checked values go into a copy that replaces it.
                 float duration = x.Duration;
                 F(f, at + ".Duration", ref duration, -1_000_000f, 1_000_000f, 0f);
                 float[]? vals = x.FVals?.ToArray();
                 if (vals is not null)
                     for (int k = 0; k < vals.Length; k++)
                         F(f, $"{at}.FVals[{k}]", ref vals[k], -1_000_000f, 1_000_000f, 0f);
-                e.Data[i] = x with { Duration = duration, FVals = vals };
+                data.Add(x with { Duration = duration, FVals = vals });
             }
+            return e with { Data = data };
         }
 
-        private void Skills(AllSkillsSO? s)
+        private AllSkillsSO? Skills(AllSkillsSO? s)
         {
-            if (s is null) return;
+            if (s is null) return null;
             const string f = "AllSkills.json";
-            I(f, "$.MaxActiveSkills", ref s.MaxActiveSkills, 1, 8, 4);
-            if (s.Skills is null) return;
+            int maxActive = s.MaxActiveSkills;
+            I(f, "$.MaxActiveSkills", ref maxActive, 1, 8, 4);
+            if (s.Skills is null) return s with { MaxActiveSkills = maxActive };
+            var skills = new List<FSkill>(s.Skills.Count);
             for (int i = 0; i < s.Skills.Count; i++)
             {
                 var k = s.Skills[i];
-                if (k is null) continue;
+                if (k is null) { skills.Add(k!); continue; }
                 string at = $"$.Skills[{i}]";
-                // A skill is read-only: the checked values go into a copy that replaces it.
                 int weight = k.Weight, maxAmount = k.MaxAmount, unlock = k.UnlockLevel;
                 float cooldown = k.Cooldown;
                 I(f, at + ".Weight", ref weight, 0, MaxAmount, 1);
                 I(f, at + ".MaxAmount", ref maxAmount, 1, 100, 1);
                 I(f, at + ".UnlockLevel", ref unlock, 0, 1000, 1);
                 F(f, at + ".Cooldown", ref cooldown, 0f, 3600f, 10f);
-                s.Skills[i] = k with { Weight = weight, MaxAmount = maxAmount, UnlockLevel = unlock, Cooldown = cooldown };
+                skills.Add(k with { Weight = weight, MaxAmount = maxAmount, UnlockLevel = unlock, Cooldown = cooldown });
             }
+            return s with { MaxActiveSkills = maxActive, Skills = skills };
         }
 
         private void Boxes(LootBoxConfigSO? lb)

@@ -90,7 +90,7 @@ public static partial class ConfigLoader
             CatalogueList(f, "Guns", c.Guns, FMechPart.EType.GUN);
         }
 
-        private void CatalogueList(string f, string name, List<FMechPart>? list, FMechPart.EType type)
+        private void CatalogueList(string f, string name, IReadOnlyList<FMechPart>? list, FMechPart.EType type)
         {
             if (list is null || list.Count == 0) { P(f, $"{name} is empty."); return; }
             for (int i = 0; i < list.Count; i++)

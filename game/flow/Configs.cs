@@ -15,9 +15,9 @@ public partial class Configs : AManager<Configs>
     public const string FallbackSceneName = "Polygon";
     public const string FallbackSkin = "orange";
 
-    public List<Item>? InitialInventory;
+    public IReadOnlyList<Item>? InitialInventory;
     /// <summary>Part UIDs of a new mech: base, cockpit, backpack, top gun, left gun, right gun.</summary>
-    public List<string>? InitialMecha;
+    public IReadOnlyList<string>? InitialMecha;
     public ItemsSO? BaseItems;
     public ItemsSO? CockpitsItems;
     public ItemsSO? BackpacksItems;
@@ -42,7 +42,7 @@ public partial class Configs : AManager<Configs>
     public LootBoxConfigSO? LootBoxes;
     public ShopSettingsSO? ShopSettings;
     /// <summary>Two colours per rarity: index rarity × 2 (dark) and rarity × 2 + 1 (light).</summary>
-    public List<Color>? RarityColors;
+    public IReadOnlyList<Color>? RarityColors;
     /// <summary>The player's rating roadmap track (the profile's rating progress uses it).</summary>
     public ProgressConfigSO? RatingProgress;
     /// <summary>Experience per in-battle level of a combat pawn.</summary>
@@ -106,8 +106,8 @@ public partial class Configs : AManager<Configs>
 
     public static int PerfomanceCountLag() => C?.TutorialBattlesAmount ?? 0;
 
-    /// <summary>The configured list itself.</summary>
-    public static List<Item>? NewInventoryContent() => C?.InitialInventory;
+    /// <summary>The configured list itself (the inventory copies what it stores).</summary>
+    public static IReadOnlyList<Item>? NewInventoryContent() => C?.InitialInventory;
 
     /// <summary>A copy of the catalogue part named at <paramref name="Idx"/>; a UID the catalogue lacks gives a blank part.</summary>
     public static FMechPart? GetInitialPart(int Idx)
@@ -167,7 +167,7 @@ public partial class Configs : AManager<Configs>
     public static List<FSkill>? GetSkillsForSelection(int Amount, int Level, Dictionary<string, int>? OwnedSkills, int OwnedActiveSkillsAmount) =>
         C?.AllSkills?.GetRandom(Amount, Level, OwnedSkills, OwnedActiveSkillsAmount);
 
-    public static List<Color>? GetSkillsColorsByType(FSkill.EType Type) => C?.AllSkills?.GetColors(Type);
+    public static IReadOnlyList<Color>? GetSkillsColorsByType(FSkill.EType Type) => C?.AllSkills?.GetColors(Type);
 
     public static FLootBox? GetBox(string? UID) => C?.LootBoxes?.GetBox(UID);
 
@@ -186,7 +186,7 @@ public partial class Configs : AManager<Configs>
         return items?.Get(UID);
     }
 
-    public static List<ItemWithPrice>? GetSkins() => C?.MechSkins?.WithCost;
+    public static IReadOnlyList<ItemWithPrice>? GetSkins() => C?.MechSkins?.WithCost;
 
     /// <summary>UID of the first skin entry; "orange" when there is none.</summary>
     public static string GetDefaultSkin()
@@ -206,7 +206,7 @@ public partial class Configs : AManager<Configs>
         return null;
     }
 
-    public static List<ShopItemData>? GetShopData() => C?.ShopSettings?.ShopItems;
+    public static IReadOnlyList<ShopItemData>? GetShopData() => C?.ShopSettings?.ShopItems;
 
     /// <summary>The first entry with that SKU; nothing for an empty SKU even when an entry has none.</summary>
     public static ShopItemData? GetShopItemDataBySKU(string? SKU)

@@ -1,48 +1,70 @@
-using System.Text.Json.Serialization;
 using Host;
 
 namespace Mecha;
 
 /// <summary>
 /// The part catalogue, one authored list per type, and its lookup tables built by <see cref="OnLoaded"/>.
-/// Table keys come from each part's own Type and Rarity, not from the list that holds it; the tables share the
-/// catalogue records. Lookups by UID hand out copies.
+/// Table keys come from each part's own Type and Rarity, not from the list that holds it. A part record is also the
+/// player's saved part and so stays writable: every lookup hands out copies, never the catalogue's own records.
 /// </summary>
-public class MechPartsConfig
+public sealed record MechPartsConfig
 {
-    public List<FMechPart>? Bases;
-    public List<FMechPart>? Cockpits;
-    public List<FMechPart>? Guns;
-    public List<FMechPart>? Backpacks;
+    public IReadOnlyList<FMechPart>? Bases { get; init; }
+    public IReadOnlyList<FMechPart>? Cockpits { get; init; }
+    public IReadOnlyList<FMechPart>? Guns { get; init; }
+    public IReadOnlyList<FMechPart>? Backpacks { get; init; }
 
-    [JsonIgnore] public Dictionary<FMechPart.EType, List<FMechPart>> ByType = new();
-    [JsonIgnore] public Dictionary<FMechPart.ERarity, List<FMechPart>> ByRarity = new();
-    [JsonIgnore] public Dictionary<string, FMechPart> ByUID = new();
+    // Built from the lists: a copy made with 'with' builds its own on first use.
+    private Tables? _tables;
 
-    /// <summary>Rebuilds ByUID, ByType and ByRarity (walking Bases, Cockpits, Guns, Backpacks). Reports duplicate UIDs.</summary>
+    private sealed class Tables
+    {
+        public readonly Dictionary<FMechPart.EType, List<FMechPart>> ByType = new();
+        public readonly Dictionary<FMechPart.ERarity, List<FMechPart>> ByRarity = new();
+        public readonly Dictionary<string, FMechPart> ByUID = new(StringComparer.Ordinal);
+    }
+
+    public MechPartsConfig() { }
+
+    private MechPartsConfig(MechPartsConfig other)
+    {
+        Bases = other.Bases;
+        Cockpits = other.Cockpits;
+        Guns = other.Guns;
+        Backpacks = other.Backpacks;
+    }
+
+    private Tables T
+    {
+        get
+        {
+            if (_tables is null) OnLoaded();
+            return _tables!;
+        }
+    }
+
+    /// <summary>Builds the UID, type and rarity tables (walking Bases, Cockpits, Guns, Backpacks). Reports duplicate UIDs.</summary>
     public void OnLoaded()
     {
-        ByUID = new Dictionary<string, FMechPart>(StringComparer.Ordinal);
-        ByType = new Dictionary<FMechPart.EType, List<FMechPart>>();
-        ByRarity = new Dictionary<FMechPart.ERarity, List<FMechPart>>();
-
+        var t = new Tables();
         foreach (var list in AllLists())
             foreach (var part in list)
             {
                 if (part is null || string.IsNullOrEmpty(part.UID)) continue;
-                if (!ByUID.TryAdd(part.UID, part)) Log.Error("Duplicaates Mech Part UID! " + part.UID);
+                if (!t.ByUID.TryAdd(part.UID, part)) Log.Error("Duplicaates Mech Part UID! " + part.UID);
             }
 
         foreach (var list in AllLists())
             foreach (var part in list)
-                if (part is not null) Append(ByType, part.Type, part);
+                if (part is not null) Append(t.ByType, part.Type, part);
 
         foreach (var list in AllLists())
             foreach (var part in list)
-                if (part is not null) Append(ByRarity, part.Rarity, part);
+                if (part is not null) Append(t.ByRarity, part.Rarity, part);
+        _tables = t;
     }
 
-    private IEnumerable<List<FMechPart>> AllLists()
+    private IEnumerable<IReadOnlyList<FMechPart>> AllLists()
     {
         if (Bases is not null) yield return Bases;
         if (Cockpits is not null) yield return Cockpits;
@@ -56,20 +78,27 @@ public class MechPartsConfig
         list.Add(part);
     }
 
+    private static List<FMechPart> Copies(List<FMechPart> parts)
+    {
+        var copies = new List<FMechPart>(parts.Count);
+        foreach (var p in parts) copies.Add(new FMechPart(p));
+        return copies;
+    }
+
     /// <summary>A copy of the catalogue record, or nothing.</summary>
     public FMechPart? Get(string? UID)
     {
-        if (string.IsNullOrEmpty(UID) || !ByUID.TryGetValue(UID, out var part)) return null;
+        if (string.IsNullOrEmpty(UID) || !T.ByUID.TryGetValue(UID, out var part)) return null;
         return new FMechPart(part);
     }
 
-    /// <summary>The shared list of all parts of that type, or nothing.</summary>
-    public List<FMechPart>? Get(FMechPart.EType Type) => ByType.TryGetValue(Type, out var l) ? l : null;
+    /// <summary>Copies of all parts of that type in catalogue order, or nothing.</summary>
+    public List<FMechPart>? Get(FMechPart.EType Type) => T.ByType.TryGetValue(Type, out var l) ? Copies(l) : null;
 
-    /// <summary>The shared list of all parts of that rarity, or nothing.</summary>
-    public List<FMechPart>? Get(FMechPart.ERarity Rarity) => ByRarity.TryGetValue(Rarity, out var l) ? l : null;
+    /// <summary>Copies of all parts of that rarity in catalogue order, or nothing.</summary>
+    public List<FMechPart>? Get(FMechPart.ERarity Rarity) => T.ByRarity.TryGetValue(Rarity, out var l) ? Copies(l) : null;
 
-    private List<FMechPart>? ListOf(FMechPart.EType Type) => Type switch
+    private IReadOnlyList<FMechPart>? ListOf(FMechPart.EType Type) => Type switch
     {
         FMechPart.EType.BASE => Bases,
         FMechPart.EType.COCKPIT => Cockpits,

@@ -5,29 +5,29 @@ namespace Mecha;
 
 /// <summary>
 /// Turns a part's rarity and level into upgrade requirements, upgrade cost and bonus stats. Per-rarity lists are
-/// indexed by the rarity value.
+/// indexed by the rarity value. Read-only; the bonus items are copied before they are handed out.
 /// </summary>
-public class MechStatsConfig
+public sealed record MechStatsConfig
 {
     public const int FallbackRequirement = 44;
     public const int FallbackCost = 9999999;
     private const string CurveError = "GetUpRequirements({0}) ->Something went wrong here!";
 
-    public int BaseHealth;
+    public int BaseHealth { get; init; }
     /// <summary>The longest projectile range; gun range classes are fractions of it.</summary>
-    public float MaxGunRange;
+    public float MaxGunRange { get; init; }
     /// <summary>Cards needed to upgrade from a level (x = level), per rarity.</summary>
-    public List<CubicFunction>? UpRequirements;
+    public IReadOnlyList<CubicFunction>? UpRequirements { get; init; }
     /// <summary>Currency needed to upgrade from a level (x = level), per rarity.</summary>
-    public List<CubicFunction>? UpCost;
+    public IReadOnlyList<CubicFunction>? UpCost { get; init; }
     /// <summary>Growth of bonus stats per level, per rarity; 0 gives no bonus at all.</summary>
-    public List<float>? BonusByRarity;
-    public List<Item>? BaseBonus;
-    public List<Item>? CockpitBonus;
-    public List<Item>? BackpackBonus;
-    public List<Item>? GunBonus;
+    public IReadOnlyList<float>? BonusByRarity { get; init; }
+    public IReadOnlyList<Item>? BaseBonus { get; init; }
+    public IReadOnlyList<Item>? CockpitBonus { get; init; }
+    public IReadOnlyList<Item>? BackpackBonus { get; init; }
+    public IReadOnlyList<Item>? GunBonus { get; init; }
 
-    private static CubicFunction? Curve(List<CubicFunction>? curves, FMechPart? part)
+    private static CubicFunction? Curve(IReadOnlyList<CubicFunction>? curves, FMechPart? part)
     {
         if (part is null || curves is null) return null;
         int i = (int)part.Rarity;

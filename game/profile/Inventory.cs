@@ -105,7 +105,7 @@ public class Inventory
         return placed;
     }
 
-    public void Add(List<Item>? Items, bool bInstant)
+    public void Add(IReadOnlyList<Item>? Items, bool bInstant)
     {
         if (Items is null) return;
         for (int i = 0; i < Items.Count; i++) Add(Items[i], bInstant);

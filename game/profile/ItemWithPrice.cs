@@ -1,10 +1,13 @@
 namespace LumoPlugin;
 
-/// <summary>What is bought (<see cref="Data"/>) and what it costs (<see cref="Cost"/>; absent: not for sale).</summary>
-public class ItemWithPrice
+/// <summary>
+/// What is bought (<see cref="Data"/>) and what it costs (<see cref="Cost"/>; absent: not for sale). Read-only once
+/// made (priced lists are configuration); the arithmetic makes new records.
+/// </summary>
+public sealed class ItemWithPrice
 {
-    public Item? Data;
-    public Item? Cost;
+    public Item? Data { get; init; }
+    public Item? Cost { get; init; }
 
     public ItemWithPrice() { }
 
@@ -27,14 +30,13 @@ public class ItemWithPrice
     private static ItemWithPrice Combine(ItemWithPrice? I1, ItemWithPrice I2, int sign)
     {
         ArgumentNullException.ThrowIfNull(I2);
-        var r = new ItemWithPrice(I1);
-        r.Data ??= new Item();
+        var data = new Item(I1?.Data);
         if (I2.Data is not null)
         {
-            r.Data.Amount += sign * I2.Data.Amount;
-            r.Data.MaxAmount += sign * I2.Data.MaxAmount;
+            data.Amount += sign * I2.Data.Amount;
+            data.MaxAmount += sign * I2.Data.MaxAmount;
         }
-        return r;
+        return new ItemWithPrice { Data = data };
     }
 
     public override string ToString() =>

@@ -50,7 +50,8 @@ public static class VfxTemplates
         if (damageRadius <= 0f) return;
         so.Layer = CombatLayers.Projectile;
         var area = so.AddComponent(new CircleCollider2D { Radius = damageRadius, IsTrigger = true });
-        so.AddComponent(new Damage { MyCollider = area, Lifetime = 0.12f, bCamShake = true });
+        // A projectile's follow-up blast: it hurts everyone inside but the mech that fired.
+        so.AddComponent(new Damage { MyCollider = area, Lifetime = 0.12f, bCamShake = true, bSparesInstigator = true });
     });
 
     public static Prefab DeathBlast() => Burst(CombatPawn.DeathVfx, 1.6f, so =>

@@ -1,41 +1,55 @@
-using System.Text.Json.Serialization;
 using Host;
 
 namespace Zarn;
 
 /// <summary>
 /// The skill catalogue: lookup by UID, button colours per type, and the weighted offer drawn at a level-up.
-/// The order of <see cref="Skills"/> matters: the first candidate of a draw gets one extra outcome.
+/// The order of <see cref="Skills"/> matters: the first candidate of a draw gets one extra outcome. Read-only.
 /// </summary>
-public class AllSkillsSO
+public sealed record AllSkillsSO
 {
-    public List<FSkill>? Skills;
+    public IReadOnlyList<FSkill>? Skills { get; init; }
     /// <summary>Owning this many active skills stops type-D skills from being offered.</summary>
-    public int MaxActiveSkills = 4;
-    public List<Color>? AColors;
-    public List<Color>? BColors;
-    public List<Color>? CColors;
-    public List<Color>? DColors;
+    public int MaxActiveSkills { get; init; } = 4;
+    public IReadOnlyList<Color>? AColors { get; init; }
+    public IReadOnlyList<Color>? BColors { get; init; }
+    public IReadOnlyList<Color>? CColors { get; init; }
+    public IReadOnlyList<Color>? DColors { get; init; }
 
-    [JsonIgnore] public Dictionary<string, FSkill> Table = new(StringComparer.Ordinal);
+    // Built from Skills: a copy made with 'with' builds its own on first use.
+    private Dictionary<string, FSkill>? _table;
 
-    /// <summary>Builds the UID table; a repeated UID is reported and the later skill left out.</summary>
+    public AllSkillsSO() { }
+
+    private AllSkillsSO(AllSkillsSO other)
+    {
+        Skills = other.Skills;
+        MaxActiveSkills = other.MaxActiveSkills;
+        AColors = other.AColors;
+        BColors = other.BColors;
+        CColors = other.CColors;
+        DColors = other.DColors;
+    }
+
+    /// <summary>Builds the UID table; a repeated UID is reported and the later skill left out. The loader calls it once the records are final.</summary>
     public void OnLoaded()
     {
-        Table = new Dictionary<string, FSkill>(StringComparer.Ordinal);
-        if (Skills is null) return;
-        foreach (var s in Skills)
-        {
-            if (s is null) continue;
-            var uid = s.UID ?? string.Empty;
-            if (!Table.TryAdd(uid, s)) Log.Error("Duplicated Skill! " + uid);
-        }
+        var table = new Dictionary<string, FSkill>(StringComparer.Ordinal);
+        if (Skills is not null)
+            foreach (var s in Skills)
+            {
+                if (s is null) continue;
+                var uid = s.UID ?? string.Empty;
+                if (!table.TryAdd(uid, s)) Log.Error("Duplicated Skill! " + uid);
+            }
+        _table = table;
     }
 
     public FSkill? Get(string? UID)
     {
         if (string.IsNullOrEmpty(UID)) return null;
-        return Table.TryGetValue(UID, out var s) ? s : null;
+        if (_table is null) OnLoaded();
+        return _table!.TryGetValue(UID, out var s) ? s : null;
     }
 
     public FSkill? GetRandom()
@@ -45,7 +59,7 @@ public class AllSkillsSO
     }
 
     /// <summary>BColors for B, CColors for C, DColors for D, AColors for A and E.</summary>
-    public List<Color>? GetColors(FSkill.EType Type) => Type switch
+    public IReadOnlyList<Color>? GetColors(FSkill.EType Type) => Type switch
     {
         FSkill.EType.B => BColors,
         FSkill.EType.C => CColors,

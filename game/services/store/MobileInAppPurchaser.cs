@@ -48,7 +48,7 @@ public class MobileInAppPurchaser : Component, IStoreListener
     }
 
     /// <summary>The shop entries sold through the store: SKU with the store prefix, each SKU once.</summary>
-    public static List<ProductEx> StoreProducts(List<ShopItemData>? shop, string prefix)
+    public static List<ProductEx> StoreProducts(IReadOnlyList<ShopItemData>? shop, string prefix)
     {
         var list = new List<ProductEx>();
         if (shop is null) return list;

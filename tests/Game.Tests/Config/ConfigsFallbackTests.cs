@@ -134,8 +134,7 @@ public class ConfigsFallbackTests
         var c = Configs.I;
         c.MechSkins = new ItemsSO { WithCost = new List<ItemWithPrice>() };
         Assert.Equal("orange", Configs.GetDefaultSkin());
-        c.MechSkins.WithCost.Add(new ItemWithPrice("MechSkin", "jade", 1));
-        c.MechSkins.WithCost.Add(new ItemWithPrice("MechSkin", "gold", 1));
+        c.MechSkins = new ItemsSO { WithCost = [new ItemWithPrice("MechSkin", "jade", 1), new ItemWithPrice("MechSkin", "gold", 1)] };
         Assert.Equal("jade", Configs.GetDefaultSkin());
 
         c.WardrobeTabs = new ItemsSO { WithCost = new List<ItemWithPrice> { new("WardrobeTab", "GUN_L", 1), new("WardrobeTab", "GUN_L", 2) } };

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Game.Tests.Hangar;
 using Game.Tests.Match;
 using Host;
 using Zarn;
@@ -127,5 +128,26 @@ public class LoadedConfigTests
         m.H.StepSeconds(1f);
 
         AssertNoDifference(FirstDifference(shipped, Written(inUse), "$"));
+    }
+
+    [Fact]
+    public void The_hangar_showing_and_upgrading_a_levelled_part_leaves_the_loaded_configuration_as_shipped()
+    {
+        const string tread = "BASE_TREAD_C";
+        using var host = new HangarHost(profile: u =>
+        {
+            u.Inv!.AllItems.Add(new LumoPlugin.Item("PartBase", tread, 0, 1), true);
+            var card = u.Inv.GetUserItem("PartBase", tread)!;
+            (card.Amount, card.MaxAmount) = (10_000, 3);
+            u.Inv.AllItems.Add(new LumoPlugin.Item(Constants.Inv.ResType, Constants.Inv.Soft, 1_000_000, 0), true);
+            u.Inv.AllItems.Add(new LumoPlugin.Item(Constants.Inv.ResType, Constants.Inv.Hard, 1_000_000, 0), true);
+        });
+        var shipped = Written(ConfigLoader.Load(ConfigTestKit.ShippedFolder));
+        var w = new HangarPanel(host).Open();
+
+        w.PressKey(Key.U);
+
+        Assert.Equal(4, host.Inv.GetUserItem("PartBase", tread)!.MaxAmount);
+        AssertNoDifference(FirstDifference(shipped, Written(ConfigLoader.Shared), "$"));
     }
 }

@@ -168,7 +168,8 @@ public sealed class IconArtTests
         Assert.Equal(boxes.Length, boxPictures.Distinct().Count());
 
         // Every part differs from the others by its model, its gun or at least its rarity.
-        var parts = config.AllMechPartsConfig!.ByUID.Values.ToList();
+        var cat = config.AllMechPartsConfig!;
+        var parts = new[] { cat.Bases!, cat.Cockpits!, cat.Backpacks!, cat.Guns! }.SelectMany(l => l).DistinctBy(p => p.UID).ToList();
         Assert.NotEmpty(parts);
         var partPictures = parts.Select(p => Convert.ToBase64String(IconArt.Draw(p.ItemType, p.UID!)!.ToRgba())).ToList();
         Assert.Equal(parts.Count, partPictures.Distinct().Count());

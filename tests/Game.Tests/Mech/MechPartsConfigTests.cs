@@ -27,11 +27,12 @@ public class MechPartsConfigTests
         var c = Catalogue();
 
         Assert.Equal(1, h.LogSink.Count(LogLevel.Error, "Duplicaates Mech Part UID! B1"));
-        Assert.Equal(new[] { "B1", "B2", "G1", "MISFILED" }, c.ByUID.Keys);
+        // The first of a repeated UID wins.
         Assert.Equal(FMechPart.EType.BASE, c.Get("B1")!.Type);
+        Assert.Equal(new[] { "B1", "B2", "G1", "MISFILED" }, new[] { "B1", "B2", "G1", "MISFILED", "" }.Where(u => c.Get(u) is not null));
         Assert.Equal(new[] { "B1", "B2", "", "MISFILED" }, c.Get(FMechPart.EType.BASE)!.Select(p => p.UID));
         Assert.Equal(new[] { "B2", "G1" }, c.Get(FMechPart.ERarity.RARE)!.Select(p => p.UID));
-        Assert.Same(c.Bases![1], c.Get(FMechPart.ERarity.RARE)![0]);
+        Assert.NotSame(c.Bases![1], c.Get(FMechPart.ERarity.RARE)![0]);
         Assert.Single(c.Get(FMechPart.EType.BACKPACK)!);
         Assert.Null(c.Get(FMechPart.EType.COCKPIT));
         Assert.Null(c.Get(FMechPart.ERarity.O_GO_GO));
@@ -42,7 +43,7 @@ public class MechPartsConfigTests
     {
         using var h = new HeadlessHarness();
         var c = Catalogue();
-        c.Bases!.RemoveAt(0);
+        c = c with { Bases = c.Bases!.Skip(1).ToList() };
         c.OnLoaded();
 
         Assert.Equal("B1", c.Get("B1")!.UID);

@@ -379,7 +379,7 @@ public class LootBoxControllerTests
     {
         using var h = new HeadlessHarness();
         var f = new ProfileFixture();
-        f.Configs.InitialInventory!.Add(new Item("LootBox", "CommonBox", 1, 0));
+        f.Configs.InitialInventory = [.. f.Configs.InitialInventory!, new Item("LootBox", "CommonBox", 1, 0)];
         f.StartUp();
         Assert.Equal(("CommonBox", FLootBox.EState.NEW), (f.Boxes.GetMyBox(1)!.UID, f.Boxes.GetMyBox(1)!.State));
         Assert.Null(f.User.Inv!.GetUserItem("LootBox", "CommonBox"));

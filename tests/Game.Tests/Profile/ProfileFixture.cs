@@ -125,9 +125,9 @@ public sealed class ProfileFixture
         {
             Boxes = new List<BoxData>
             {
-                new() { BoxUID = "G_SUPPLY", RewardsList = new() { new() { Item = new Item("Resource", "SOFT", 5, 10), Weight = 1 } } },
-                new() { BoxUID = "G_COMMON", RewardsList = new() { new() { Item = new Item("Resource", "SOFT", 20, 30), Weight = 70 }, new() { Item = new Item("PartGun", "G2", 1, 2), Weight = 30 } } },
-                new() { BoxUID = "G_RARE", RewardsList = new() { new() { Item = new Item("Resource", "HARD", 3, 3), Weight = 1 } } },
+                new() { BoxUID = "G_SUPPLY", RewardsList = [ new() { Item = new Item("Resource", "SOFT", 5, 10), Weight = 1 } ] },
+                new() { BoxUID = "G_COMMON", RewardsList = [ new() { Item = new Item("Resource", "SOFT", 20, 30), Weight = 70 }, new() { Item = new Item("PartGun", "G2", 1, 2), Weight = 30 } ] },
+                new() { BoxUID = "G_RARE", RewardsList = [ new() { Item = new Item("Resource", "HARD", 3, 3), Weight = 1 } ] },
             },
         };
         gacha.OnLoaded();
@@ -162,36 +162,34 @@ public sealed class ProfileFixture
         var c = Configs.I;
         var catalogue = new MechPartsConfig
         {
-            Bases = new() { Part("B1", FMechPart.EType.BASE) },
-            Cockpits = new() { Part("C1", FMechPart.EType.COCKPIT) },
-            Backpacks = new() { Part("P1", FMechPart.EType.BACKPACK) },
-            Guns = new() { Part("G1", FMechPart.EType.GUN, 2), Part("G2", FMechPart.EType.GUN) },
+            Bases = [Part("B1", FMechPart.EType.BASE)],
+            Cockpits = [Part("C1", FMechPart.EType.COCKPIT)],
+            Backpacks = [Part("P1", FMechPart.EType.BACKPACK)],
+            Guns = [Part("G1", FMechPart.EType.GUN, 2), Part("G2", FMechPart.EType.GUN)],
         };
         catalogue.OnLoaded();
         c.AllMechPartsConfig = catalogue;
-        c.InitialMecha = new() { "B1", "C1", "P1", "G1" };
-        c.InitialInventory = new()
-        {
+        c.InitialMecha = ["B1", "C1", "P1", "G1"];
+        c.InitialInventory = [
             new Item("Resource", "SOFT", 100, 0),
             new Item("Resource", "HARD", 5, 0),
             new Item("WardrobeTab", "GUN_T", 1, 0),
-        };
+        ];
         c.MechPartStatsAndUpgrades = new MechStatsConfig
         {
             BaseHealth = 30,
             MaxGunRange = 25,
-            UpRequirements = new() { new CubicFunction(0, 0, 0, 10) },
-            UpCost = new() { new CubicFunction(0, 0, 0, 100) },
+            UpRequirements = [new CubicFunction(0, 0, 0, 10)],
+            UpCost = [new CubicFunction(0, 0, 0, 100)],
         };
         c.TutorialBattlesAmount = 3;
         c.LootBoxes = BoxConfig();
         c.ShopSettings = new ShopSettingsSO
         {
-            ShopItems = new()
-            {
+            ShopItems = [
                 new() { UID = "gems49", SKU = "com.gems49", ItemWithPrice = new ItemWithPrice("Resource", "HARD", 49) },
                 new() { UID = "gems50", SKU = "com.gems50", ItemWithPrice = new ItemWithPrice("Resource", "HARD", 50) },
-            },
+            ],
         };
         return c;
     }
