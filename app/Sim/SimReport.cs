@@ -22,7 +22,7 @@ public static class SimReport
         var ic = CultureInfo.InvariantCulture;
         md.AppendLine("# Balance report").AppendLine();
         md.AppendLine(string.Create(ic, $"`sim --matches {run.MatchesPerStage} --seed {run.Seed} --careers {run.Careers}`: {ms.Count} matches in {run.WallSeconds:0.0} s on {run.Jobs} workers ({ms.Count / Math.Max(run.WallSeconds, 1e-9):0.0} matches/s, {ms.Sum(m => m.Seconds) / Math.Max(run.WallSeconds, 1e-9):0} game seconds per second)."));
-        md.AppendLine("The autopilot plays the player's mech; tiers are the tiers the matches used; the spending career opens its boxes and raises its worn parts between matches (30 s of lobby per visit run the box timers). Matches pay rating and boxes; coins and gems come only out of opened boxes, so only the spending career earns them.").AppendLine();
+        md.AppendLine("The autopilot plays the player's mech; tiers are the tiers the matches used; the spending career opens its boxes, wears the strongest parts it owns, raises them and unlocks a gun place when a gun waits for one, between matches (30 s of lobby per visit run the box timers). Matches pay rating and boxes; coins and gems come only out of opened boxes, so only the spending career earns them.").AppendLine();
         if (run.Failures.Count > 0)
         {
             md.AppendLine("**Careers that did not finish:**").AppendLine();
@@ -130,7 +130,7 @@ public static class SimReport
         var rows = career.Where(m => m.Tier == "normal").SelectMany(m => m.Guns.Select(g => ("gun " + g, m.Won))).Concat(ms.SelectMany(m => m.Skills.Select(s => ("skill " + s, m.Won))))
             .GroupBy(r => r.Item1).Where(g => g.Count() >= 5)
             .Select(g => (g.Key, Rate: 100.0 * g.Count(r => r.Won) / g.Count(), N: g.Count())).OrderBy(r => r.Rate).ToList();
-        Plot(dir, "guns-skills.png", md, "Win rate with each gun worn (spending career, normal tier) and each skill taken (all matches)", p =>
+        Plot(dir, "guns-skills.png", md, "Win rate by gun worn (career, normal tier) and by skill taken (all)", p =>
         {
             var bars = p.Add.Bars(rows.Select(r => r.Rate).ToArray());
             bars.Horizontal = true;

@@ -20,6 +20,8 @@ public class Damage : Component, ITriggerHandler2D
     /// <summary>Seconds the collider stays active after the object is enabled; 0 or less is no limit.</summary>
     public float Lifetime;
     public int InstigatorID = -1;
+    /// <summary>Leaves its instigator's own mech unhurt: a shell's blast bursting beside the mech that fired it.</summary>
+    public bool bSparesInstigator;
     public float LifetimeLeft;
 
     public void BeginPlay(int InstigatorIDToSet) => InstigatorID = InstigatorIDToSet;

@@ -72,6 +72,7 @@ public class Health : Component, ITriggerHandler2D
     internal void TakeDamage(Damage DMG)
     {
         if (!Enabled) return;
+        if (DMG.bSparesInstigator && Owner?.FCPlayer is { } own && own.UID == DMG.InstigatorID) return;
         int delta = RoundToInt(ArmorMF * DMG.Amount);
         InternalDeltaHP(delta, DMG.InstigatorID);
         if (HP <= 0 && HPCollider != null) HPCollider.Enabled = false;
