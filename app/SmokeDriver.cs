@@ -6,13 +6,13 @@ namespace Zarnhaven;
 /// <summary>
 /// Walks the game unattended for --smoke: loading → lobby → match search → battle (autoplay, with a look at the
 /// settings popup) → end screen → lobby → hangar → a box opened → roadmap → settings → shop (a store pack through the demo dialog, a coin pack for gems) → advert (watched to its end) → away and back
-/// (reminders scheduled, then cancelled) → review prompt, printing "smoke: STEP" for each step reached. It acts only through the game's own entry points, the way a player's taps would reach them.
+/// (reminders scheduled, then cancelled) → review prompt → the lobby, settings and hangar worked by gamepad alone, printing "smoke: STEP" for each step reached. It acts only through the game's own entry points, the way a player's taps would reach them.
 /// Exit code 0 when every step was reached, 1 when the walk stalled.
 /// </summary>
 public sealed class SmokeDriver : Component
 {
     private const float StepTimeoutSeconds = 90f;
-    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again", "hangar", "box opened", "roadmap", "settings", "shop", "advert", "away", "review prompt"];
+    private static readonly string[] Steps = ["loading", "lobby", "match search", "battle", "end screen", "lobby again", "hangar", "box opened", "roadmap", "settings", "shop", "advert", "away", "review prompt", "pad"];
 
     private int _reached = -1;
     private float _stepStartedAt;
@@ -255,7 +255,13 @@ public sealed class SmokeDriver : Component
                 yield return Shot();
                 prompt.LaterButton?.OnClick.Invoke();
                 yield return Wait.RealSeconds(0.3f);
-                if (!prompt.IsOpen) Finish();
+                if (!prompt.IsOpen) Reach(StepIndex("pad"));
+                break;
+            case int s when s == StepIndex("pad"):
+                bool padWorked = false;
+                yield return SmokePad.Walk(this, ok => padWorked = ok);
+                if (padWorked) Finish();
+                else Application.Quit(1);
                 break;
         }
     }

@@ -117,7 +117,10 @@ public static class ArenaSceneBuilder
     private static void BuildPool(Configs configs)
     {
         var pools = CombatPools.Describe(configs.AllProjectiles?.AllProjectiles);
-        new SceneObject("TheObjectPool").AddComponent(new TheObjectPool { Pools = pools });
+        var so = new SceneObject("TheObjectPool");
+        // Before the pools, so every pooled effect finds the budget it draws on.
+        so.AddComponent<EffectBudget>();
+        so.AddComponent(new TheObjectPool { Pools = pools });
         CombatPools.Prewarm(pools);
     }
 

@@ -7,7 +7,8 @@ namespace Zarn.Content.Arenas;
 /// <summary>
 /// The pooled effects of combat: death blasts, revive, heal and hurt flashes, damage numbers, shields, speed
 /// trails, experience dust and the explosions projectiles leave. Each returns itself to its pool after its
-/// lifetime; explosions also carry a short-lived <see cref="Damage"/> area.
+/// lifetime; explosions also carry a short-lived <see cref="Damage"/> area. Their opening bursts draw on the
+/// fight's <see cref="EffectBudget"/>.
 /// </summary>
 public static class VfxTemplates
 {
@@ -16,6 +17,7 @@ public static class VfxTemplates
         var so = new SceneObject(tag, parent);
         so.AddComponent(new PoolObject { Lifetime = lifetime });
         dress(so);
+        so.AddComponent<BudgetedBurst>();
         return so;
     });
 
