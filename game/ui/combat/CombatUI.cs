@@ -51,7 +51,7 @@ public class CombatUI : UiBehaviour, ICombatUI, ICombatStreakFeed
     {
         while (TimerTime >= 0)
         {
-            if (TimerText != null) TimerText.Value = HudText.Clock(TimerTime);
+            if (TimerText != null) TimerText.Value = TimerFormat.TimeWithoutLocale(TimerTime);
             TimerTime++;
             yield return _second;
         }

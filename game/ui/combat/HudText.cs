@@ -10,25 +10,6 @@ public static class HudText
 
     private static readonly string[] Pluses = BuildPluses(1000);
 
-    /// <summary>Clock texts of the first half hour, made on first use (a match starts its clock before the fight).</summary>
-    private static string[]? _clocks;
-    private const int ClockSeconds = 30 * 60;
-
-    /// <summary>"mm:ss" (or longer for an hour and more), as <see cref="LumoPlugin.TimerFormat.TimeWithoutLocale"/> writes it.</summary>
-    public static string Clock(int seconds)
-    {
-        if (seconds < 0 || seconds >= ClockSeconds) return LumoPlugin.TimerFormat.TimeWithoutLocale(seconds);
-        var clocks = _clocks ??= BuildClocks();
-        return clocks[seconds];
-    }
-
-    private static string[] BuildClocks()
-    {
-        var a = new string[ClockSeconds];
-        for (int i = 0; i < ClockSeconds; i++) a[i] = LumoPlugin.TimerFormat.TimeWithoutLocale(i);
-        return a;
-    }
-
     /// <summary>"+n", for heals.</summary>
     public static string Plus(int n) => n >= 0 && n < Pluses.Length ? Pluses[n] : "+" + Number(n);
 

@@ -48,22 +48,6 @@ public class HudTests
         Assert.Equal(expected.ToString(), f.Ui.LeftStatLabel!.Value);
     }
 
-    // The clock's texts are made once for the first half hour; past it (and for odd input) they are written on demand.
-    [Theory]
-    [InlineData(0, "00:00")]
-    [InlineData(59, "00:59")]
-    [InlineData(61, "01:01")]
-    [InlineData(1799, "29:59")]
-    [InlineData(1800, "30:00")]
-    [InlineData(3725, "01:02:05")]
-    [InlineData(-3, "00:00")]
-    public void Clock_texts_read_minutes_and_seconds_inside_and_past_the_made_half_hour(int seconds, string expected)
-    {
-        Assert.Equal(expected, HudText.Clock(seconds));
-        // Inside the half hour the counter re-uses one string per second instead of writing a new one.
-        if (seconds is >= 0 and < 1800) Assert.Same(HudText.Clock(seconds), HudText.Clock(seconds));
-    }
-
     [Fact]
     public void Escape_opens_the_settings_and_closes_them_again_and_exit_does_nothing_without_a_match()
     {
