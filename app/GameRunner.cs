@@ -125,6 +125,7 @@ public static class GameRunner
         Time.UseWallClock = true;
         var world = Engine.World;
         var smoke = o.Smoke ? SmokeDriver.Install() : null;
+        var compaction = new HeapCompaction(world);
         world.Scenes.LoadSceneNow(startScene);
         var stats = new FrameStats(o.Frames ?? 100_000);
         var sw = new Stopwatch();
@@ -156,6 +157,7 @@ public static class GameRunner
                 if (!gfx.CaptureScreenshot(burst)) Console.Error.WriteLine($"warning: screenshot '{burst}' could not be written.");
             }
             gfx.EndFrame();
+            compaction.AfterFrame();
             Prefs.Tick(Time.RealtimeSinceStartup);
             stats.Add(sw.Elapsed.TotalMilliseconds);
             if (last) break;

@@ -105,6 +105,10 @@ public static class ReplayBench
             Glyphs = replay.Counters.Glyphs / passes,
         };
         Console.WriteLine(Counts("replay_issued", n, once));
+        long texBytes = recording.Textures.Values.Sum(t => (long)t.Rgba.Length);
+        long meshVertices = recording.Meshes.Values.Sum(m => (long)m.Positions.Length);
+        Console.WriteLine(FormattableString.Invariant(
+            $"replay_resources: textures={recording.Textures.Count} texture_mb={texBytes / 1048576.0:F1} meshes={recording.Meshes.Count} mesh_vertices={meshVertices} fonts={recording.Fonts.Count}"));
     }
 
     private static string Counts(string label, int frames, RenderCounters c) => FormattableString.Invariant(

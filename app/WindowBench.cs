@@ -49,6 +49,8 @@ public static class WindowBench
         Input.Use(new RaylibInput());
         Time.UseWallClock = false;
         var world = Engine.World;
+        // As the game does: the match's spawn leaves garbage that nothing per frame would ever collect.
+        var compaction = new HeapCompaction(world);
         world.Scenes.LoadSceneNow(scene);
         // After the scene's own configuration is in place and before the match reads it on its first frame.
         SustainedFight.Install(o.BenchMechs ?? DefaultMechs);
@@ -75,6 +77,8 @@ public static class WindowBench
                 Console.Error.WriteLine("The match did not start within a minute of game time; nothing was measured.");
                 return 1;
             }
+            // Before the frame is timed, so the one collection at the match's start is not among the measured frames.
+            compaction.AfterFrame();
             bool recording = fighting && recorded is not null && recorded.WantsFrame(total.Count, recorder!.Recording);
             if (recording) recorder!.BeginRecordedFrame();
             else recorder?.BeginUnrecordedFrame();

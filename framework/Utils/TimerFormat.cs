@@ -57,7 +57,20 @@ public static class TimerFormat
         Split(seconds, out long d, out int h, out int m, out int s);
         if (d > 0) return string.Concat(Two(d), ":", Two(h), ":", Two(m), ":", Two(s));
         if (h > 0) return string.Concat(Two(h), ":", Two(m), ":", Two(s));
-        return string.Concat(Two(m), ":", Two(s));
+        return UnderAnHour.Texts[m * 60 + s];
+    }
+
+    // A battle's clock shows a new MM:SS every second; made once, the texts cost nothing per frame.
+    private static class UnderAnHour
+    {
+        public static readonly string[] Texts = Make();
+
+        private static string[] Make()
+        {
+            var texts = new string[3600];
+            for (int i = 0; i < texts.Length; i++) texts[i] = string.Concat(Two(i / 60), ":", Two(i % 60));
+            return texts;
+        }
     }
 
     /// <summary>

@@ -34,7 +34,7 @@ public static partial class ConfigLoader
     {
         if (a.LootBoxes is not null)
         {
-            if (a.LootBoxes.GACHAData is null) a.LootBoxes.GACHAData = a.GachaData;
+            if (a.LootBoxes.GACHAData is null) a.LootBoxes = a.LootBoxes with { GACHAData = a.GachaData };
             else a.LootBoxes.GACHAData.OnLoaded();
         }
 

@@ -80,10 +80,10 @@ public static partial class ConfigLoader
             a.AllProjectiles = Projectiles(a.AllProjectiles);
             a.AllEffects = Effects(a.AllEffects);
             a.AllSkills = Skills(a.AllSkills);
-            Boxes(a.LootBoxes);
-            Gacha("GachaData.json", a.GachaData);
-            Progress("RatingProgress.json", a.RatingProgress);
-            Progress("PawnLevels.json", a.PawnLevels);
+            a.LootBoxes = Boxes(a.LootBoxes);
+            a.GachaData = Gacha("GachaData.json", a.GachaData);
+            a.RatingProgress = Progress("RatingProgress.json", a.RatingProgress);
+            a.PawnLevels = Progress("PawnLevels.json", a.PawnLevels);
             a.Services = Services("Services.json", a.Services);
         }
 
@@ -117,9 +117,9 @@ public static partial class ConfigLoader
             F(f, "$.MinHintTime", ref minHint, 0f, 30f, 5f);
             Amounts(f, "$.ReviveCost", t.ReviveCost);
             Amounts(f, "$.CombatRatingReward", t.CombatRatingReward);
-            Progress(f, t.PerfomanceReward, "$.PerfomanceReward");
             return t with
             {
+                PerfomanceReward = Progress(f, t.PerfomanceReward, "$.PerfomanceReward"),
                 MatchTimeSec = matchTime,
                 ActiveMaxPlayers = active,
                 AILevelScaleByPerfomance = aiScale,
@@ -255,18 +255,24 @@ public static partial class ConfigLoader
             return s with { MaxActiveSkills = maxActive, Skills = skills };
         }
 
-        private void Boxes(LootBoxConfigSO? lb)
+        // The catalogue, its slot template and its reward tables are read-only: checked copies replace them. A box
+        // definition is also the player's box record (writable), so it is checked in place while loading.
+        private LootBoxConfigSO? Boxes(LootBoxConfigSO? lb)
         {
-            if (lb is null) return;
+            if (lb is null) return null;
             const string f = "LootBoxes.json";
-            if (lb.StoreSettings is { } st)
+            var template = lb.StoreSettings;
+            if (template is not null)
             {
-                I(f, "$.StoreSettings.SimultaneousOpeningBoxesCount", ref st.SimultaneousOpeningBoxesCount, 1, 16, 1);
-                if (st.Slots is { Count: > 16 })
+                int opening = template.SimultaneousOpeningBoxesCount;
+                I(f, "$.StoreSettings.SimultaneousOpeningBoxesCount", ref opening, 1, 16, 1);
+                var slots = template.Slots;
+                if (slots is { Count: > 16 })
                 {
-                    Problems.Add($"Config file \"{f}\": {Where(f, "$.StoreSettings.Slots")} holds {st.Slots.Count} slots, more than 16; only the first 16 are used.");
-                    st.Slots.RemoveRange(16, st.Slots.Count - 16);
+                    Problems.Add($"Config file \"{f}\": {Where(f, "$.StoreSettings.Slots")} holds {slots.Count} slots, more than 16; only the first 16 are used.");
+                    slots = slots.Take(16).ToList();
                 }
+                template = template with { SimultaneousOpeningBoxesCount = opening, Slots = slots };
             }
             if (lb.LootBoxes is not null)
                 for (int i = 0; i < lb.LootBoxes.Count; i++)
@@ -278,42 +284,53 @@ public static partial class ConfigLoader
                     I(f, at + ".RewardAmount", ref b.RewardAmount, 1, 100, 1);
                     if (b.OpenConditions is { } oc) I(f, at + ".OpenConditions.MaxAmount", ref oc.MaxAmount, 1, 30 * 24 * 3600, 3600);
                 }
-            Gacha(f, lb.GACHAData, "$.GACHAData");
+            return lb with { StoreSettings = template, GACHAData = Gacha(f, lb.GACHAData, "$.GACHAData") };
         }
 
-        private void Gacha(string f, GachaConfigSO? g, string root = "$")
+        private GachaConfigSO? Gacha(string f, GachaConfigSO? g, string root = "$")
         {
-            if (g?.Boxes is null) return;
+            if (g?.Boxes is null) return g;
+            var boxes = new List<BoxData>(g.Boxes.Count);
             for (int i = 0; i < g.Boxes.Count; i++)
             {
                 var b = g.Boxes[i];
-                if (b?.RewardsList is null) continue;
+                if (b?.RewardsList is null) { boxes.Add(b!); continue; }
+                var rewards = new List<GachaItem>(b.RewardsList.Count);
                 for (int k = 0; k < b.RewardsList.Count; k++)
                 {
                     var r = b.RewardsList[k];
-                    if (r is null) continue;
+                    if (r is null) { rewards.Add(r!); continue; }
                     string at = $"{root}.Boxes[{i}].RewardsList[{k}]";
+                    int weight = r.Weight;
                     // Weights are summed into an int: keep the sum far from overflowing.
-                    I(f, at + ".Weight", ref r.Weight, 0, MaxAmount, 1);
+                    I(f, at + ".Weight", ref weight, 0, MaxAmount, 1);
                     if (r.Item is not null)
                     {
                         I(f, at + ".Item.Amount", ref r.Item.Amount, 0, MaxAmount, 1);
                         I(f, at + ".Item.MaxAmount", ref r.Item.MaxAmount, 0, MaxAmount, r.Item.Amount);
                     }
+                    rewards.Add(r with { Weight = weight });
                 }
+                boxes.Add(b with { RewardsList = rewards });
             }
+            return g with { Boxes = boxes };
         }
 
-        private void Progress(string f, ProgressConfigSO? p, string root = "$")
+        // A level table is read-only: the checked rows go into a copy that replaces it.
+        private ProgressConfigSO? Progress(string f, ProgressConfigSO? p, string root = "$")
         {
-            if (p?.Levels is null) return;
+            if (p?.Levels is null) return p;
+            var levels = new List<AProgress.Level>(p.Levels.Count);
             for (int i = 0; i < p.Levels.Count; i++)
             {
                 var l = p.Levels[i];
-                if (l is null) continue;
-                I(f, $"{root}.Levels[{i}].Required", ref l.Required, -1_000_000_000, 1_000_000_000, i == 0 ? 0 : (p.Levels[i - 1]?.Required ?? 0) + 1);
+                if (l is null) { levels.Add(l!); continue; }
+                int required = l.Required;
+                I(f, $"{root}.Levels[{i}].Required", ref required, -1_000_000_000, 1_000_000_000, i == 0 ? 0 : (levels[i - 1]?.Required ?? 0) + 1);
                 Amounts(f, $"{root}.Levels[{i}].Reward", l.Reward);
+                levels.Add(l with { Required = required });
             }
+            return p with { Levels = levels };
         }
     }
 }

@@ -96,7 +96,7 @@ public partial class Configs : AManager<Configs>
     public static List<Item>? GetReward(float Perfomance, List<string>? Achievements) =>
         GetActiveCombatSettings()?.GetReward(Perfomance, Achievements);
 
-    public static List<AProgress.Level>? GetPerfomanceLootboxes() => GetActiveCombatSettings()?.PerfomanceReward?.Levels;
+    public static IReadOnlyList<AProgress.Level>? GetPerfomanceLootboxes() => GetActiveCombatSettings()?.PerfomanceReward?.Levels;
 
     public static IReadOnlyList<FEffect>? GetAIEffectsForCombat() => GetActiveCombatSettings()?.AIEffects;
 

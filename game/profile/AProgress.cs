@@ -16,13 +16,13 @@ public delegate void OnProgressChange(Item CurrentInterval, int CurrentAmount, i
 /// </remarks>
 public class AProgress : Component
 {
-    /// <summary>One row of a level table.</summary>
-    public class Level
+    /// <summary>One row of a level table; read-only configuration.</summary>
+    public sealed record Level
     {
         /// <summary>The total progress at which this level is reached.</summary>
-        public int Required;
+        public int Required { get; init; }
         /// <summary>What reaching this level grants on the roadmap; may be absent.</summary>
-        public Item? Reward;
+        public Item? Reward { get; init; }
     }
 
     public event OnProgressChange? EventOnProgressChange;

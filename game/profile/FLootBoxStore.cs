@@ -1,6 +1,6 @@
 namespace LumoPlugin;
 
-/// <summary>The player's box slots (and the slot template in the configuration). An absent entry is an empty slot.</summary>
+/// <summary>The player's box slots, made from the configured <see cref="LootBoxSlotTemplate"/>. An absent entry is an empty slot.</summary>
 public class FLootBoxStore
 {
     public List<FLootBox?>? Slots;

@@ -7,7 +7,7 @@ public class Gacha : Component
 {
     public List<GachaBox> GachaBoxes = new();
 
-    public void Init(List<BoxData>? AllBoxDatas)
+    public void Init(IReadOnlyList<BoxData>? AllBoxDatas)
     {
         GachaBoxes = new List<GachaBox>();
         if (AllBoxDatas is null) return;

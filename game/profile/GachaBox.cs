@@ -49,8 +49,9 @@ public class GachaBox
         if (entry?.Item is null)
         {
             Log.Error("Couldn't generate reward by weight!");
-            // The authored item itself, not a copy, as the fall-back of a broken table.
-            return InnerRewardList[Rng.Range(0, InnerRewardList.Count)].Item;
+            // A copy of an authored item as the fall-back of a broken table: the table is configuration.
+            var fallback = InnerRewardList[Rng.Range(0, InnerRewardList.Count)].Item;
+            return fallback is null ? null : new Item(fallback);
         }
         var it = entry.Item;
         int max = it.MaxAmount == int.MaxValue ? int.MaxValue : it.MaxAmount + 1;

@@ -132,7 +132,7 @@ public class LootBoxController : Component
         }
     }
 
-    private FLootBoxStore NewStore(FLootBoxStore template)
+    private FLootBoxStore NewStore(LootBoxSlotTemplate template)
     {
         var store = new FLootBoxStore { Slots = new List<FLootBox?>(template.Slots!.Count) };
         for (int k = 0; k < template.Slots.Count; k++)

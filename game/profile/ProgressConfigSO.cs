@@ -2,18 +2,18 @@ namespace LumoPlugin;
 
 /// <summary>
 /// A level table: the level of a progress value is the index of the last row whose Required is not above it
-/// (-1 below the first row). Also used on its own as a threshold table. Rows ascend by Required.
+/// (-1 below the first row). Also used on its own as a threshold table. Rows ascend by Required. Read-only.
 /// </summary>
-public class ProgressConfigSO
+public sealed record ProgressConfigSO
 {
     /// <summary>The "next requirement" when there is no next level.</summary>
     public const int NoNextLevel = 999999999;
 
     /// <summary>Prefix of the save keys; empty for tracks that are never saved.</summary>
-    public string? Key;
+    public string? Key { get; init; }
     /// <summary>What is counted (Type, UID) and, in Amount, the progress used for the starting level.</summary>
-    public Item? ProgressItem;
-    public List<AProgress.Level>? Levels;
+    public Item? ProgressItem { get; init; }
+    public IReadOnlyList<AProgress.Level>? Levels { get; init; }
 
     public int GetLevel(int CurrentProgress, out int CurrentRequired, out int NextRequired)
     {

@@ -12,6 +12,8 @@ public static class FrameOrder
     public const int Tweens = 100;
     /// <summary>Pointer input (BeforeUpdate) and canvas layout (AfterLateUpdate).</summary>
     public const int Ui = 200;
+    /// <summary>Focus navigation by pad and keys (BeforeUpdate), after the pointer so the mouse can hide its ring.</summary>
+    public const int Navigation = 210;
     /// <summary>The physics step and trigger callbacks (AfterUpdate), after the moves made earlier in that phase.</summary>
     public const int Physics = 1000;
     /// <summary>The audio output (AfterLateUpdate), last: it plays what the frame asked for.</summary>

@@ -12,6 +12,8 @@ public sealed class FakeInput : IInputBackend
     private readonly bool[] _mouse = new bool[3], _prevMouse = new bool[3], _mousePressed = new bool[3], _mouseReleased = new bool[3];
     private readonly bool[] _mouseTapped = new bool[3];
     private readonly HashSet<PadButton> _pad = new(), _prevPad = new(), _padPressed = new();
+    private readonly HashSet<Key> _consumedKeys = new();
+    private readonly HashSet<PadButton> _consumedPad = new();
     private readonly float[] _axes = new float[6];
     private readonly List<char> _typedQueue = new();
     private char[] _typed = [];
@@ -44,6 +46,7 @@ public sealed class FakeInput : IInputBackend
     public void Poll()
     {
         _pressed.Clear(); _released.Clear();
+        _consumedKeys.Clear(); _consumedPad.Clear();
         foreach (var k in _held) if (!_prevHeld.Contains(k)) _pressed.Add(k);
         foreach (var k in _prevHeld) if (!_held.Contains(k)) _released.Add(k);
         _prevHeld.Clear(); _prevHeld.UnionWith(_held);
@@ -65,12 +68,16 @@ public sealed class FakeInput : IInputBackend
     }
 
     public bool IsKeyDown(Key key) => _prevHeld.Contains(key);
-    public bool IsKeyPressed(Key key) => _pressed.Contains(key);
+    public bool IsKeyPressed(Key key) => _pressed.Contains(key) && !_consumedKeys.Contains(key);
     public bool IsKeyReleased(Key key) => _released.Contains(key);
     public bool IsMouseDown(MouseButton button) => _prevMouse[(int)button];
     public bool IsMousePressed(MouseButton button) => _mousePressed[(int)button];
     public bool IsMouseReleased(MouseButton button) => _mouseReleased[(int)button];
     public float PadAxis(PadAxis axis) => _axes[(int)axis];
     public bool IsPadDown(PadButton button) => _prevPad.Contains(button);
-    public bool IsPadPressed(PadButton button) => _padPressed.Contains(button);
+    public bool IsPadPressed(PadButton button) => _padPressed.Contains(button) && !_consumedPad.Contains(button);
+    public bool AnyKeyPressed => _pressed.Count > 0;
+    public bool AnyPadPressed => _padPressed.Count > 0;
+    public void Consume(Key key) => _consumedKeys.Add(key);
+    public void Consume(PadButton button) => _consumedPad.Add(button);
 }

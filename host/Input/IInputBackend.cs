@@ -21,6 +21,18 @@ public interface IInputBackend
     float PadAxis(PadAxis axis);
     bool IsPadDown(PadButton button);
     bool IsPadPressed(PadButton button);
+    /// <summary>Some key went down this frame (which one does not matter: it tells the device in use).</summary>
+    bool AnyKeyPressed { get; }
+    /// <summary>Some gamepad button went down this frame.</summary>
+    bool AnyPadPressed { get; }
+
+    /// <summary>
+    /// The interface used this frame's press of <paramref name="key"/>: <see cref="IsKeyPressed"/> reports it no
+    /// more until the next poll, so a screen's own key handling does not act on it a second time. Held state stays.
+    /// </summary>
+    void Consume(Key key);
+    /// <summary>As <see cref="Consume(Key)"/>, for a gamepad button.</summary>
+    void Consume(PadButton button);
 
     /// <summary>
     /// Rumbles the gamepad's two motors (0 … 1) for <paramref name="seconds"/>; false when no gamepad is there to

@@ -22,4 +22,9 @@ public static class Input
     public static float GetPadAxis(PadAxis a) => Backend.PadAxis(a);
     public static bool GetPadButton(PadButton b) => Backend.IsPadDown(b);
     public static bool GetPadButtonDown(PadButton b) => Backend.IsPadPressed(b);
+    public static bool AnyKeyDown => Backend.AnyKeyPressed;
+    public static bool AnyPadButtonDown => Backend.AnyPadPressed;
+    /// <summary>This frame's press of the key was used: <see cref="GetKeyDown"/> says false for it until the next frame.</summary>
+    public static void Consume(Key key) => Backend.Consume(key);
+    public static void Consume(PadButton b) => Backend.Consume(b);
 }

@@ -64,7 +64,12 @@ public sealed class UiSystem : IFrameSystem, IRenderPass
     /// <summary>The object that took the keyboard (an input field being edited), or null.</summary>
     public SceneObject? Selected { get; private set; }
 
-    public void Attach(World world) => _world = world;
+    public void Attach(World world)
+    {
+        _world = world;
+        // Every screen can be worked by pad and keys as well as by the pointer.
+        world.GetSystem<UiNavigation>();
+    }
 
     // ---- canvases ----
 

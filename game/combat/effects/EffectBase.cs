@@ -6,9 +6,10 @@ namespace Zarn;
 /// counted down, ticked once per second when <see cref="bTicking"/>, and removed when its time is up.
 /// </summary>
 /// <remarks>
-/// Every application is a new object, so instances of one effect stack: multipliers multiply and durations run
-/// independently. An effect with a duration of 0 or less acts in <see cref="Activate"/> and is dropped: it never
-/// ticks and never gets <see cref="OnRemove"/>.
+/// Every application of an effect with a duration is a new object, so instances of one effect stack: multipliers
+/// multiply and durations run independently. An effect with a duration of 0 or less acts in <see cref="Activate"/>
+/// and is dropped: it never ticks and never gets <see cref="OnRemove"/>, so one instance of it serves every
+/// application.
 /// </remarks>
 public abstract class EffectBase
 {

@@ -31,6 +31,8 @@ public static class CombatHudBuilder
         var overlay = UiFactory.Container(canvas, "InCombatUI");
         ui.InCombatUI = overlay.SceneObject;
         ui.OverlayGroup = overlay.SceneObject.AddComponent<CanvasGroup>();
+        // The fight is worked by its own keys and pad buttons (A fires): the focus stays off the overlay.
+        overlay.SceneObject.AddComponent<SkipNavigation>();
 
         var pawnLayer = canvas.SceneObject.AddComponent<PawnHudLayer>();
         pawnLayer.Canvas = canvas;
@@ -172,6 +174,7 @@ public static class CombatHudBuilder
         var hint = Label(stick, "W A S D", T.SmallSize * 0.8f, TextAnchor.MiddleCenter, T.Text.WithAlpha(0.85f), FontWeight.SemiBold, "KeyHint");
         hint.ShadowColor = HudText.Shadow;
         hint.RectTransform.Place(Anchors.BottomCenter, new Vector2(0, 0), new Vector2(300, 40));
+        Caption(hint, "W A S D", "LS");
     }
 
     /// <summary>Left, top, right guns: buttons 0, 1, 2 placed as the guns sit on the mech.</summary>
@@ -348,6 +351,7 @@ public static class CombatHudBuilder
             keyBack.RectTransform.Place(Anchors.MiddleLeft, new Vector2(6, 0), new Vector2(30, 30));
             var key = Label(keyBack, PlayerInput.KeyCaption(PlayerInput.SkillKeys[i]), T.SmallSize, TextAnchor.MiddleCenter, T.TextOnAccent, FontWeight.Bold, "Key");
             key.RectTransform.Stretch();
+            Caption(key, PlayerInput.KeyCaption(PlayerInput.SkillKeys[i]), PlayerInput.PadCaption(PlayerInput.SkillPadButtons[i]));
             b.KeyLabel = key;
             var hint = Localised(pill, "SID_SKILL_PICK", T.SmallSize * 0.8f, TextAnchor.MiddleCenter, T.Text, FontWeight.SemiBold, "Hint");
             hint.RectTransform.Stretch(new Insets(40, 0, 6, 0));
@@ -567,8 +571,9 @@ public static class CombatHudBuilder
             c.SceneObject.SetActive(false);
             end.Confetti.Add(c);
         }
-        LocalisedButton(root, "SID_HOME", end.OnHomeClick, ButtonStyle.Primary, "HomeButton")
-            .RectTransform.Place(Anchors.BottomCenter, new Vector2(0, -60), new Vector2(360, 90));
+        var home = LocalisedButton(root, "SID_HOME", end.OnHomeClick, ButtonStyle.Primary, "HomeButton");
+        home.SceneObject.AddComponent<DefaultFocus>();
+        home.RectTransform.Place(Anchors.BottomCenter, new Vector2(0, -60), new Vector2(360, 90));
         root.SceneObject.SetActive(false);
         return end;
     }

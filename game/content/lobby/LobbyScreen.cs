@@ -244,6 +244,7 @@ internal static class LobbyScreen
     {
         var b = UiFactory.Button(root, "", () => mode()?.SearchMatch(), ButtonStyle.Warm, "Battle Button");
         Animated(b);
+        b.SceneObject.AddComponent<DefaultFocus>();
         b.RectTransform.Place(Anchors.BottomRight, new Vector2(-40f, -40f), new Vector2(400f, 150f));
         var label = b.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
         label.FontSize = T.TitleSize;
@@ -286,6 +287,7 @@ internal static class LobbyScreen
 
         cancel = UiFactory.Button(root, "", () => search()?.Cancel(), ButtonStyle.Danger, "Cancel Button");
         cancel.RectTransform.Place(Anchors.BottomCenter, new Vector2(0f, -60f), new Vector2(360f, 100f));
+        cancel.SceneObject.AddComponent<BackButton>();
         Sid(cancel.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!, "SID_CANCEL");
         var cancelAnim = cancel.SceneObject.AddComponent(new ShowHideElement { bScale = true, HiddenScale = hideScale, Duration = 0.25f });
 

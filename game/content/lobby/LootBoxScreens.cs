@@ -198,6 +198,7 @@ internal static class LootBoxScreens
         title.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 24f), new Vector2(760f, 56f));
         var close = UiFactory.Button(card, "X", null, ButtonStyle.Ghost, "Close Button");
         close.RectTransform.Place(Anchors.TopRight, new Vector2(-20f, 20f), new Vector2(64f, 64f));
+        close.SceneObject.AddComponent(new BackButton { HandledByScreen = true });
 
         var picture = UiFactory.Image(card, null, Color.Clear, "Main Image");
         picture.RaycastTarget = false;
@@ -236,6 +237,7 @@ internal static class LootBoxScreens
         ShowCurrency(price, Constants.Inv.Hard);
         var open = UiFactory.Button(card, "", null, ButtonStyle.Primary, "Open Button");
         open.RectTransform.Place(Anchors.BottomCenter, new Vector2(0f, -50f), new Vector2(480f, 120f));
+        open.SceneObject.AddComponent<DefaultFocus>();
         Sid(ButtonLabel(open), "SID_OPEN");
 
         return root.AddComponent(new LootboxPanel
@@ -381,6 +383,7 @@ internal static class LootBoxScreens
 
         var collect = UiFactory.Button(rt, "", null, ButtonStyle.Primary, "Collect Button");
         collect.RectTransform.Place(Anchors.BottomCenter, new Vector2(0f, -60f), new Vector2(420f, 110f));
+        collect.SceneObject.AddComponent<DefaultFocus>();
         Sid(ButtonLabel(collect), "SID_COLLECT");
         var ring = UiFactory.Image(collect, null, Color.Clear, "Attention", T.CornerRadius + 6f);
         ring.RaycastTarget = false;

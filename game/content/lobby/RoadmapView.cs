@@ -34,6 +34,9 @@ internal static class RoadmapView
         // Top left: back and title (the currency counters stay visible top right, over this page).
         road.CloseButton = UiFactory.Button(root, "<", null, ButtonStyle.Ghost, "Roadmap Close");
         road.CloseButton.RectTransform.Place(Anchors.TopLeft, new Vector2(40f, 36f), new Vector2(96f, 96f));
+        road.CloseButton.SceneObject.AddComponent(new BackButton { HandledByScreen = true });
+        // Left and right scroll the road.
+        root.SceneObject.AddComponent<KeepsArrowKeys>();
         var title = Localised(UiFactory.Label(root, "SID_ROADMAP", T.TitleSize, TextAnchor.MiddleLeft, T.Text, FontWeight.Bold, "Title"));
         title.RectTransform.Place(Anchors.TopLeft, new Vector2(164f, 40f), new Vector2(640f, 90f));
         var ratingTitle = Localised(UiFactory.Label(root, "SID_RATING", T.BodySize, TextAnchor.MiddleRight, T.TextMuted, name: "Rating Title"));

@@ -37,6 +37,7 @@ internal static class ShopScreen
         title.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 26f), new Vector2(700f, 80f));
         var close = UiFactory.Button(root, "", shop.Close, ButtonStyle.Ghost, "Shop Close");
         close.RectTransform.Place(Anchors.TopLeft, new Vector2(32f, 28f), new Vector2(240f, 72f));
+        close.SceneObject.AddComponent(new BackButton { HandledByScreen = true });
         Sid(close.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!, "SID_CLOSE");
 
         float step = HeaderHeight + PackSize.Y + RowGap;

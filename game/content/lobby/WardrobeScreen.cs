@@ -36,6 +36,7 @@ internal static class WardrobeScreen
         root.SizeDelta = new Vector2(Width, 0f);
         root.AnchoredPosition = new Vector2(WardrobePanel.ClosedX, 0f);
         var group = root.SceneObject.AddComponent<CanvasGroup>();
+        root.SceneObject.AddComponent<KeepsArrowKeys>();
 
         var back = UiFactory.Image(root, null, new Color(15, 28, 54, 240), "Background", 0f);
         back.GradientBottom = new Color(8, 14, 30, 245);
@@ -55,7 +56,8 @@ internal static class WardrobeScreen
         var close = UiFactory.Button(buttons, "", () => lobby.CloseHeroInventory(), ButtonStyle.Secondary, "Wardrobe Close");
         close.RectTransform.Place(Anchors.TopRight, new Vector2(-32f, 16f), new Vector2(250f, 64f));
         Sid(LabelOf(close), "SID_CLOSE").RectTransform.Stretch(new Insets(16f, 4f, 70f, 4f));
-        KeyCap(close, "Esc");
+        KeyCap(close, "Esc", "B");
+        close.SceneObject.AddComponent(new BackButton { HandledByScreen = true });
         panel.Buttons = buttons.SceneObject;
 
         var tabs = Tabs(root, panel);
@@ -87,7 +89,8 @@ internal static class WardrobeScreen
     private static Text LabelOf(Button b) => b.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
 
     /// <summary>The key that presses a control, printed on its right edge.</summary>
-    private static Text KeyCap(Component parent, string key)
+    /// <summary>A key's caption on a button; with a gamepad it names <paramref name="pad"/> (hidden when there is none).</summary>
+    private static Text KeyCap(Component parent, string key, string pad = "")
     {
         var cap = UiFactory.Image(parent, null, new Color(6, 12, 26, 200), "Key", 8f);
         cap.RaycastTarget = false;
@@ -96,6 +99,7 @@ internal static class WardrobeScreen
         float w = key.Length > 1 ? 64f : 40f;
         cap.RectTransform.Place(Anchors.MiddleRight, new Vector2(-10f, 0f), new Vector2(w, 40f));
         var text = UiFactory.Label(cap, key, 20f, TextAnchor.MiddleCenter, Color.White, FontWeight.Bold, "Key Label");
+        parent.SceneObject.AddComponent(new InputCaption { Label = text, Cap = cap.SceneObject, KeyText = key, PadText = pad });
         return text;
     }
 
@@ -142,6 +146,8 @@ internal static class WardrobeScreen
     {
         var b = UiFactory.Button(strip, "", onClick, ButtonStyle.Secondary, "Tab " + (uid.Length > 0 ? uid : "Colours"));
         b.RectTransform.Place(Anchors.TopLeft, new Vector2(ListX + index * 152f, 96f), new Vector2(140f, 92f));
+        // The hangar opens on the chassis: the focus ring starts on its tab.
+        if (uid == "BASE") b.SceneObject.AddComponent<DefaultFocus>();
         var bg = b.GetComponent<Image>()!;
         EngineObject.Destroy(LabelOf(b).SceneObject);
         var selected = UiFactory.Image(b, null, Color.Clear, "Selected Back", T.CornerRadius);

@@ -39,6 +39,7 @@ internal static class SettingsPanelView
         var close = UiFactory.Button(window, "X", null, ButtonStyle.Ghost, "Close");
         close.RectTransform.Place(Anchors.TopRight, new Vector2(-22f, 22f), new Vector2(72f, 72f));
         panel.CloseButton = close;
+        close.SceneObject.AddComponent<BackButton>();
         panel.Version = UiFactory.Label(window, "v.", T.SmallSize - 4f, TextAnchor.MiddleLeft, T.TextMuted, name: "Version");
         panel.Version.RectTransform.Place(Anchors.TopLeft, new Vector2(28f, 36f), new Vector2(300f, 40f));
 
@@ -80,6 +81,8 @@ internal static class SettingsPanelView
     {
         var tile = UiFactory.Button(window, "", onClick, ButtonStyle.Secondary, name);
         tile.RectTransform.Place(Anchors.TopCenter, new Vector2(x, 112f), new Vector2(350f, 96f));
+        // The focus ring starts on the first row's first switch.
+        if (x < 0f) tile.SceneObject.AddComponent<DefaultFocus>();
         var label = tile.SceneObject.GetComponentInChildren<Text>(true)!;
         label.Value = sid;
         label.Alignment = TextAnchor.MiddleLeft;
@@ -159,8 +162,10 @@ internal static class SettingsPanelView
         var text = Localised(UiFactory.Label(cover, "SID_RESET_CONFIRM", T.BodySize, TextAnchor.MiddleCenter, T.Text, name: "Question"));
         text.Wrap = true;
         text.RectTransform.Place(Anchors.Center, new Vector2(0f, -80f), new Vector2(900f, 220f));
-        LocalisedButton(cover, "SID_CANCEL", panel.OnResetCancelClick, ButtonStyle.Secondary, "Reset Cancel")
-            .RectTransform.Place(Anchors.Center, new Vector2(-200f, 120f), new Vector2(340f, 84f));
+        var cancel = LocalisedButton(cover, "SID_CANCEL", panel.OnResetCancelClick, ButtonStyle.Secondary, "Reset Cancel");
+        cancel.RectTransform.Place(Anchors.Center, new Vector2(-200f, 120f), new Vector2(340f, 84f));
+        cancel.SceneObject.AddComponent<BackButton>();
+        cancel.SceneObject.AddComponent<DefaultFocus>();
         LocalisedButton(cover, "SID_RESET", panel.OnResetConfirmClick, ButtonStyle.Danger, "Reset Confirm Button")
             .RectTransform.Place(Anchors.Center, new Vector2(200f, 120f), new Vector2(340f, 84f));
         cover.SceneObject.SetActive(false);

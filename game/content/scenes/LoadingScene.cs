@@ -39,10 +39,14 @@ public static class LoadingScene
         go.AddComponent<GameInstanceStarter>();
         go.AddComponent<DesktopWindow>();
 
-        SceneSounds.AddSceneAudio(Name);
+        // The audio manager starts after this scene is built and reads sound lists only at later scene loads, so
+        // this scene's list stays empty: its clips would never play. The warm-up makes them for the lobby instead.
+        new SceneObject("SceneAudio").AddComponent<SceneAudio>();
         var mode = new SceneObject(nameof(LoadingGameMode)).AddComponent<LoadingGameMode>();
         mode.bWait = true;
         LoadingScreenView.Build(mode);
+        // The bar's timed steps leave most of each frame free.
+        new SceneObject(nameof(LoadingWarmup)).AddComponent<LoadingWarmup>();
     }
 
     // The desktop services live with the game instance and survive every scene change with it.

@@ -69,6 +69,7 @@ internal static class LoadingScreenView
 
         var accept = LocalisedButton(UiFactory.Button(window, "SID_ACCEPT", panel.OnAcceptClick, ButtonStyle.Primary, "Accept"));
         accept.RectTransform.Place(Anchors.BottomCenter, new Vector2(0, -48), new Vector2(480, 88));
+        accept.SceneObject.AddComponent<DefaultFocus>();
 
         root.SceneObject.SetActive(false);
         return panel;

@@ -46,6 +46,7 @@ public static class AdOverlayView
         close.RectTransform.Place(Anchors.TopRight, new Vector2(-24f, 20f), new Vector2(220f, 60f));
         Sid(close.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!, "SID_AD_SKIP");
         overlay.CloseButton = close;
+        close.SceneObject.AddComponent(new BackButton { HandledByScreen = true });
         overlay.Root = root.SceneObject;
         root.SceneObject.SetActive(false);
 

@@ -38,6 +38,8 @@ public static class ReviewPromptView
         answers.ChildForceExpandWidth = true;
         prompt.LaterButton = Button(answers, "SID_RATE_LATER", prompt.OnLaterClick, ButtonStyle.Ghost, "Review Later");
         prompt.RateButton = Button(answers, "SID_RATE_YES", prompt.OnRateClick, ButtonStyle.Primary, "Review Rate");
+        prompt.LaterButton.SceneObject.AddComponent(new BackButton { HandledByScreen = true });
+        prompt.RateButton.SceneObject.AddComponent<DefaultFocus>();
 
         prompt.Root = root.SceneObject;
         root.SceneObject.SetActive(false);

@@ -46,6 +46,8 @@ public static class StoreDialogView
         Sid(confirm.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!, "SID_STORE_GET_FREE");
         dialog.ConfirmButton = confirm;
         dialog.CancelButton = cancel;
+        cancel.SceneObject.AddComponent(new BackButton { HandledByScreen = true });
+        confirm.SceneObject.AddComponent<DefaultFocus>();
         dialog.Root = root.SceneObject;
         root.SceneObject.SetActive(false);
         return dialog;

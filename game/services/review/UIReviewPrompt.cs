@@ -30,7 +30,7 @@ public sealed class UIReviewPrompt : Component
 
     protected override void Update()
     {
-        if (IsOpen && Input.GetKeyDown(Key.Escape)) Close(false);
+        if (IsOpen && UiNavigation.BackPressed()) Close(false);
     }
 
     private void Close(bool rate)

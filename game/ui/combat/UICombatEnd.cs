@@ -58,7 +58,7 @@ public class UICombatEnd : UiBehaviour
     public int OneStar = 8;
     public float PerfPercent;
     public List<string> Achieves = new();
-    public List<AProgress.Level>? PerfRewards;
+    public IReadOnlyList<AProgress.Level>? PerfRewards;
     public int RatingAmountTotal;
     public int RatingNow;
     public int CurrentStarsSpawned;
@@ -150,7 +150,7 @@ public class UICombatEnd : UiBehaviour
     }
 
     /// <summary>The performance level reached by a percentage: the last whose Required is at most it, or −1.</summary>
-    public static int LevelReached(List<AProgress.Level>? levels, int percent)
+    public static int LevelReached(IReadOnlyList<AProgress.Level>? levels, int percent)
     {
         int reached = -1;
         if (levels is null) return reached;

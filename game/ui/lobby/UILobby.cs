@@ -96,7 +96,7 @@ public class UILobby : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) OnEscape();
+        if (UiNavigation.BackPressed()) OnEscape();
     }
 
     /// <summary>Escape closes the open popup or screen on top; with none open it opens the settings.</summary>

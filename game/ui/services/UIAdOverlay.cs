@@ -66,7 +66,7 @@ public class UIAdOverlay : Component
     {
         if (!IsPlaying) return;
         float dt = Time.UnscaledDeltaTime;
-        if (Input.GetKeyDown(Key.Escape))
+        if (UiNavigation.BackPressed())
         {
             Finish();
             return;

@@ -47,8 +47,8 @@ public class UIStoreDialog : Component
     protected override void Update()
     {
         if (!IsOpen) return;
-        if (Input.GetKeyDown(Key.Escape)) Answer(false);
-        else if (Input.GetKeyDown(Key.Enter)) Answer(true);
+        if (UiNavigation.BackPressed()) Answer(false);
+        else if (UiNavigation.SubmitPressed()) Answer(true);
     }
 
     private void Answer(bool confirmed)

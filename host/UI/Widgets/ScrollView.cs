@@ -103,6 +103,36 @@ public sealed class ScrollView : UiBehaviour, IInitializePotentialDragHandler, I
         OnValueChanged.Invoke(NormalizedPosition);
     }
 
+    /// <summary>
+    /// Scrolls just far enough that a window-pixel rectangle inside the content (a row the focus moved to) lies
+    /// within the viewport, <paramref name="margin"/> pixels in from its edges where there is room; never past the
+    /// content's ends.
+    /// </summary>
+    public void Reveal(RectF item, float margin = 12f)
+    {
+        if (Content is null) return;
+        var view = View.ScreenRect;
+        var shift = Vector2.Zero;
+        if (Vertical) shift.Y = Into(item.Y, item.Bottom, view.Y, view.Bottom, margin);
+        if (Horizontal) shift.X = Into(item.X, item.Right, view.X, view.Right, margin);
+        if (shift == Vector2.Zero) return;
+        var scale = View.MatScale;
+        Content.AnchoredPosition += new Vector2(scale.X == 0 ? 0 : shift.X / scale.X, scale.Y == 0 ? 0 : shift.Y / scale.Y);
+        if (MovementType != ScrollMovement.Unrestricted) Content.AnchoredPosition += Overscroll(Scrolled());
+        _velocity = Vector2.Zero;
+        LayoutRebuilder.ForceRebuild(RectTransform);
+        OnValueChanged.Invoke(NormalizedPosition);
+
+        // Pixels to move the content by (positive: towards the end of the axis) so [lo, hi] sits inside [vlo, vhi].
+        static float Into(float lo, float hi, float vlo, float vhi, float margin)
+        {
+            float m = MathF.Min(margin, MathF.Max(0f, (vhi - vlo - (hi - lo)) / 2f));
+            if (lo < vlo + m) return vlo + m - lo;
+            if (hi > vhi - m) return vhi - m - hi;
+            return 0f;
+        }
+    }
+
     /// <summary>How far the content is past its limits (canvas units; zero when inside).</summary>
     private Vector2 Overscroll(Vector2 scrolled)
     {

@@ -36,6 +36,25 @@ public class LoadingScreenTests
     }
 
     [Fact]
+    public void What_the_lobby_needs_at_once_is_made_while_the_bar_runs_not_after_it()
+    {
+        using var h = new HeadlessHarness();
+        SceneCatalog.RegisterAll();
+        h.World.Scenes.LoadSceneNow(LoadingScene.Name);
+        var mode = LoadingGameMode.I;
+        mode.bWait = true;
+        var warmup = h.World.FindObjectOfType<LoadingWarmup>() ?? throw new InvalidOperationException("no warm-up");
+
+        Assert.True(h.StepUntil(() => mode.TermsShown, 3000), "the terms never came");
+        Assert.True(warmup.Finished, "the warm-up was still going when the bar had finished");
+        // The audio manager reads no list from this scene, so it keeps none: nothing is made here for nothing.
+        var sceneAudio = h.World.FindObjectOfType<LumoPlugin.SceneAudio>(includeInactive: true);
+        Assert.NotNull(sceneAudio);
+        Assert.Empty(sceneAudio.AllClips);
+        Assert.Null(sceneAudio.BGMusic);
+    }
+
+    [Fact]
     public void The_terms_page_hides_the_loading_screen_and_accepting_it_is_stored_and_leads_on()
     {
         using var h = new HeadlessHarness();

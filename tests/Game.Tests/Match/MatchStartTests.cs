@@ -182,4 +182,34 @@ public class MatchAllocationTests
         Assert.True(m.State.bRunning);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_fight_with_everyone_firing_allocates_nothing_per_frame_once_warmed_up()
+    {
+        using var m = new MatchHost(tier: t => t with { MinHintTime = 0f });
+        m.StepUntilRunning();
+        // Everyone hunts, aims, fires, is hit and picks things up, but nobody dies: a death brings a new mech into
+        // the arena. Topping the hit points up between frames keeps every number the screens show realistic.
+        var healths = m.State.AllControllers.Select(c => c.Pawn!.Health!).ToArray();
+        int hits = 0;
+        foreach (var health in healths) health.EventOnChange += (_, _, delta, _) => { if (delta < 0) hits++; };
+        void Fight(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                foreach (var health in healths) health.HP = health.MaxHP;
+                m.H.Step();
+            }
+        }
+        Fight(30 * 60); // pools, sight lists, paths and contact lists reach their working size
+
+        int hitsBefore = hits;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Fight(10 * 60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(healths, h => Assert.True(h.HP > 0));
+        Assert.True(hits - hitsBefore >= 20, $"only {hits - hitsBefore} hits in the measured ten seconds");
+        Assert.Equal(0, allocated);
+    }
 }

@@ -7,9 +7,7 @@ public class GachaTests
 {
     private static GachaBox Box(params (string uid, int min, int max, int weight)[] entries)
     {
-        var data = new BoxData { BoxUID = "T", RewardsList = new() };
-        foreach (var (uid, min, max, w) in entries)
-            data.RewardsList.Add(new GachaItem { Item = new Item("Resource", uid, min, max), Weight = w });
+        var data = new BoxData { BoxUID = "T", RewardsList = entries.Select(e => new GachaItem { Item = new Item("Resource", e.uid, e.min, e.max), Weight = e.weight }).ToList() };
         var box = new GachaBox();
         box.InitBoxWithData(data);
         return box;
@@ -85,11 +83,11 @@ public class GachaTests
         var allZero = Box(("A", 5, 9, 0));
         var r = allZero.GenerateReward();
         Assert.Equal(1, h.LogSink.Count(LogLevel.Error, "Couldn't generate reward by weight!"));
-        // The fall-back is the authored item itself, amount not rolled.
+        // The fall-back is a copy of the authored item, amount not rolled.
         Assert.Equal((5, 9), (r!.Amount, r.MaxAmount));
 
         new GachaConfigSO().OnLoaded();
-        new GachaConfigSO { Boxes = new() }.OnLoaded();
+        new GachaConfigSO { Boxes = [] }.OnLoaded();
         Assert.Equal(2, h.LogSink.Count(LogLevel.Error, "GACHA boxes config is empty!"));
     }
 
@@ -109,9 +107,9 @@ public class GachaTests
     public void The_roller_finds_tables_by_exact_uid_and_the_config_keeps_the_first_duplicate()
     {
         using var h = new HeadlessHarness();
-        var first = new BoxData { BoxUID = "G", RewardsList = new() { new() { Item = new Item("Resource", "SOFT", 1, 1), Weight = 1 } } };
-        var second = new BoxData { BoxUID = "G", RewardsList = new() { new() { Item = new Item("Resource", "HARD", 1, 1), Weight = 1 } } };
-        var config = new GachaConfigSO { Boxes = new() { first, second } };
+        var first = new BoxData { BoxUID = "G", RewardsList = [new() { Item = new Item("Resource", "SOFT", 1, 1), Weight = 1 }] };
+        var second = new BoxData { BoxUID = "G", RewardsList = [new() { Item = new Item("Resource", "HARD", 1, 1), Weight = 1 }] };
+        var config = new GachaConfigSO { Boxes = [first, second] };
         config.OnLoaded();
         Assert.Same(first, config.Get("G"));
         Assert.Null(config.Get("g"));

@@ -319,8 +319,12 @@ public class LootBoxControllerTests
         Assert.Equal(300, f.Boxes.GetMyBox(0)!.OpenConditions!.Amount);
         f.User.Save();
 
-        f.Configs.LootBoxes!.GetBox("SUPPLY_1")!.OpenConditions!.MaxAmount = 200;
-        f.Configs.LootBoxes.GetBox("SUPPLY_1")!.RewardAmount = 4;
+        // A new configuration ships a shorter, richer supply box (the loaded definitions are handed out as copies).
+        var config = f.Configs.LootBoxes!;
+        var changed = config.GetBox("SUPPLY_1")!;
+        changed.OpenConditions!.MaxAmount = 200;
+        changed.RewardAmount = 4;
+        f.Configs.LootBoxes = config with { LootBoxes = config.LootBoxes!.Select(b => b.UID == "SUPPLY_1" ? changed : b).ToList() };
         f.Restart();
 
         var supply = f.Boxes.GetMyBox(0)!;
@@ -330,13 +334,22 @@ public class LootBoxControllerTests
         Assert.Equal(FLootBox.EState.READY_TO_OPEN, supply.State);
     }
 
+    /// <summary>A changed slot template, as a new configuration would ship it (the loaded one is read-only).</summary>
+    private static void ReplaceSlots(ProfileFixture f, Action<List<FLootBox?>> change)
+    {
+        var config = f.Configs.LootBoxes!;
+        var slots = config.StoreSettings!.Slots!.ToList();
+        change(slots);
+        f.Configs.LootBoxes = config with { StoreSettings = config.StoreSettings with { Slots = slots } };
+    }
+
     [Fact]
     public void A_template_without_the_supply_box_empties_its_slot_and_keeps_ordinary_boxes()
     {
         using var h = new HeadlessHarness();
         var f = Started();
         Assert.True(f.Boxes.AddBox("RareBox"));
-        f.Configs.LootBoxes!.StoreSettings!.Slots![0] = new FLootBox();
+        ReplaceSlots(f, slots => slots[0] = new FLootBox());
         f.Restart();
         Assert.Null(f.Boxes.GetMyBox(0));
         Assert.Equal(("RareBox", FLootBox.EState.NEW), (f.Boxes.GetMyBox(1)!.UID, f.Boxes.GetMyBox(1)!.State));
@@ -349,7 +362,7 @@ public class LootBoxControllerTests
         var f = Started();
         int k = Revealed(f, "RareBox");
         f.Boxes.StartOpen(k);
-        f.Configs.LootBoxes!.StoreSettings!.Slots![k] = new FLootBox { UID = "CommonBox" };
+        ReplaceSlots(f, slots => slots[k] = new FLootBox { UID = "CommonBox" });
         f.Restart();
         Assert.Equal(("RareBox", FLootBox.EState.OPENING), (f.Boxes.GetMyBox(k)!.UID, f.Boxes.GetMyBox(k)!.State));
     }
@@ -363,7 +376,7 @@ public class LootBoxControllerTests
         f.Boxes.StartOpen(k);
         var started = f.Clock.Now;
         Assert.True(f.Boxes.AddBox("CommonBox"));
-        f.Configs.LootBoxes!.StoreSettings!.Slots!.Add(new FLootBox());
+        ReplaceSlots(f, slots => slots.Add(new FLootBox()));
         f.Restart();
 
         Assert.True(h.LogSink.Contains(LogLevel.Warning, "Init new Loot boxes store for player!"));

@@ -133,7 +133,7 @@ public sealed class ProfileFixture
         gacha.OnLoaded();
         return new LootBoxConfigSO
         {
-            StoreSettings = new FLootBoxStore
+            StoreSettings = new LootBoxSlotTemplate
             {
                 Slots = new List<FLootBox?> { new() { UID = "SUPPLY_1" }, new(), new(), new() },
                 SimultaneousOpeningBoxesCount = 1,

@@ -8,10 +8,8 @@ public class ProgressTests
     private static ProgressConfigSO Table(string? key = "Rating", params int[] required)
     {
         if (required.Length == 0) required = new[] { 0, 100, 250, 500 };
-        var c = new ProgressConfigSO { Key = key, ProgressItem = new Item("Resource", "RATING", 0, 0), Levels = new() };
-        for (int i = 0; i < required.Length; i++)
-            c.Levels.Add(new AProgress.Level { Required = required[i], Reward = i == 0 ? null : new Item("Resource", "SOFT", i * 10, 0) });
-        return c;
+        var levels = required.Select((r, i) => new AProgress.Level { Required = r, Reward = i == 0 ? null : new Item("Resource", "SOFT", i * 10, 0) }).ToList();
+        return new ProgressConfigSO { Key = key, ProgressItem = new Item("Resource", "RATING", 0, 0), Levels = levels };
     }
 
     private static AProgress Track(ProgressConfigSO config) => new SceneObject("Track").AddComponent(new AProgress { Config = config });

@@ -223,7 +223,7 @@ public class OpenedBoxPanel : Panel
     protected override void Update()
     {
         if (_collecting) return;
-        bool confirm = Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter);
+        bool confirm = UiNavigation.SubmitPressed();
         if (confirm && _buttonUp) OnCollectClick();
         else if (confirm || Input.MouseWheel != 0f) SpeedUpAnimation();
     }
