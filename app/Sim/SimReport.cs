@@ -157,6 +157,9 @@ public static class SimReport
         md.AppendLine("## The spending career (the targets)").AppendLine();
         md.AppendLine(string.Create(ic, $"- careers with at least one win in the first three battles: {winFirst3} of {seeds.Count} ({(double)winFirst3 / Math.Max(1, seeds.Count):P0})"));
         md.AppendLine(string.Create(ic, $"- win rate over the first 20 battles: {Rate(first20):P0} ({first20.Count(m => m.Won)} of {first20.Count}; 95 % interval over careers ±{half * 100:0.0} points)"));
+        var byTier = TierOrder.Select(t => (t, career.Where(m => m.Tier == t).ToList())).Where(g => g.Item2.Count > 0)
+            .Select(g => string.Create(ic, $"{g.t} {Rate(g.Item2):P0} of {g.Item2.Count}"));
+        md.AppendLine($"- win rate by the tier the career's battles used: {string.Join(", ", byTier)}");
         foreach (int b in new[] { 1, 5, 10, 15, 20 })
         {
             var at = career.Where(m => m.Battle == b).ToList();

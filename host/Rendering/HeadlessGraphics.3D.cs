@@ -7,7 +7,7 @@ namespace Host;
 /// </summary>
 public sealed partial class HeadlessGraphics
 {
-    private readonly Dictionary<int, int> _meshes = new();
+    private readonly Dictionary<int, Vector3[]> _meshes = new();
     private int _nextMesh = 1;
 
     /// <summary>What the 3D calls of the current (or last) frame submitted.</summary>
@@ -24,6 +24,8 @@ public sealed partial class HeadlessGraphics
     public List<Color> CapturedColors { get; } = new();
     public List<Vector3> CapturedPositions { get; } = new();
     public List<BlendMode3D> CapturedBlends { get; } = new();
+    /// <summary>While capturing, the world positions of every baked-mesh vertex drawn.</summary>
+    public List<Vector3> CapturedMeshPositions { get; } = new();
 
     public void Begin3D(in CameraView view)
     {
@@ -61,13 +63,17 @@ public sealed partial class HeadlessGraphics
     public MeshHandle CreateMesh(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Color> colors)
     {
         int id = _nextMesh++;
-        _meshes[id] = positions.Length;
-        return new MeshHandle(id, positions.Length);
+        int n = Math.Min(positions.Length, colors.Length) / 3 * 3;
+        _meshes[id] = positions[..n].ToArray();
+        return new MeshHandle(id, n);
     }
 
     public void DrawMesh(MeshHandle mesh, in Matrix4x4 world)
     {
-        if (In3D && _meshes.ContainsKey(mesh.Id)) Stats3D.MeshDraws++;
+        if (!In3D || !_meshes.TryGetValue(mesh.Id, out var pos)) return;
+        Stats3D.MeshDraws++;
+        Stats3D.MeshTriangles += pos.Length / 3;
+        if (CaptureTriangleColors) foreach (var p in pos) CapturedMeshPositions.Add(Vector3.Transform(p, world));
     }
 
     public void DestroyMesh(MeshHandle mesh) => _meshes.Remove(mesh.Id);
@@ -87,6 +93,8 @@ public sealed class Headless3DStats
     public readonly int[] Quads = new int[3];
     public int Lines;
     public int MeshDraws;
+    /// <summary>Triangles of the baked meshes drawn.</summary>
+    public int MeshTriangles;
     public int Views;
 
     public int TotalTriangles => Triangles[0] + Triangles[1] + Triangles[2];
@@ -96,6 +104,6 @@ public sealed class Headless3DStats
     {
         Array.Clear(Triangles);
         Array.Clear(Quads);
-        Lines = MeshDraws = Views = 0;
+        Lines = MeshDraws = MeshTriangles = Views = 0;
     }
 }
