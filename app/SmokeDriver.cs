@@ -59,6 +59,25 @@ public sealed class SmokeDriver : Component
 
     private static T? Named<T>(string name) where T : Component => Engine.World.Find(name)?.GetComponent<T>();
 
+    // The window's input while a pad step has the fake plugged in; given back when the step ends or a scene loads.
+    private IInputBackend? _windowInput;
+
+    /// <summary>Swaps the window's input for the input fake with a pad plugged in (a virtual screen has no pad).</summary>
+    internal FakeInput PlugInPad()
+    {
+        _windowInput ??= Input.Backend;
+        var pad = new FakeInput { IsPadAvailable = true, MousePosition = _windowInput.MousePosition };
+        Input.Use(pad);
+        return pad;
+    }
+
+    internal void UnplugPad()
+    {
+        if (_windowInput is null) return;
+        Input.Use(_windowInput);
+        _windowInput = null;
+    }
+
     private void OnSceneLoaded(string scene)
     {
         if (scene == GameRunner.FirstScene) Reach(0);
@@ -71,6 +90,8 @@ public sealed class SmokeDriver : Component
         if (step <= _reached) return;
         _reached = step;
         _stepStartedAt = Time.RealtimeSinceStartup;
+        // A pad press may have led here (the end screen's home button): the sequence that plugged it in stops now.
+        UnplugPad();
         Console.WriteLine($"smoke: {Steps[step]}");
         StopAllSequences();
         StartSequence(Act(step));
@@ -117,13 +138,18 @@ public sealed class SmokeDriver : Component
                     yield return Wait.RealSeconds(1f);
                     Console.WriteLine($"smoke: battle settings (paused: {hud.Pause?.IsPaused == true})");
                     yield return Shot("battle-settings");
+                    yield return SmokePad.Look(this, "battle-settings-pad", null, _ => { });
                     hud.SettingsPanel.Close();
                 }
                 // Should the player's mech fall, take the revive offer by advert as a player would.
                 if (CombatGameMode.I.CombatUI is CombatUI fight && fight.RevivePanel is { } revive) yield return ReviveByAdvert(revive);
                 break;
             case 4:
-                // The end screen's home button; without an end screen, the match's own home entry point.
+                // The end screen's home button, pressed by pad (A on the ring); without an end screen, the match's
+                // own home entry point.
+                bool homeByPad = false;
+                yield return SmokePad.Look(this, "end-screen-pad", "HomeButton", ok => homeByPad = ok);
+                if (homeByPad) break;
                 var home = Engine.World.Find("HomeButton")?.GetComponent<Host.UI.Button>();
                 if (home != null && home.IsActiveAndEnabled) home.OnClick.Invoke();
                 else if (CombatGameMode.Exist) CombatGameMode.I.OnHomeClick();

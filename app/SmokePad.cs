@@ -7,8 +7,9 @@ namespace Zarnhaven;
 
 /// <summary>
 /// The gamepad part of the --smoke walk: the shop closed, the lobby, its settings popup and the hangar worked with the pad alone
-/// (the d-pad moves the focus ring, A presses, B goes back), each photographed with the ring on. A virtual screen
-/// has no gamepad, so for this step the window's input is swapped for the input fake with a pad plugged in and
+/// (the d-pad moves the focus ring, A presses, B goes back), each photographed with the ring on; and a look with
+/// the pad at the battle's pause menu and the end screen. A virtual screen has no gamepad, so for these the
+/// window's input is swapped for the input fake with a pad plugged in (<see cref="SmokeDriver.PlugInPad"/>) and
 /// pressed frame by frame, as a player's thumb would; the interface cannot tell it from a pad.
 /// </summary>
 internal static class SmokePad
@@ -24,17 +25,16 @@ internal static class SmokePad
             done(false);
             yield break;
         }
-        var window = Input.Backend;
-        var pad = new FakeInput { IsPadAvailable = true, MousePosition = window.MousePosition };
-        Input.Use(pad);
+        var pad = driver.PlugInPad();
         var nav = Engine.World.GetSystem<UiNavigation>();
         try
         {
             // The walk before left the shop open: B closes it, as the shop's back button.
             if (lobby.UIShop is { IsOpened: true } shop)
             {
-                yield return Press(pad, UiNavigation.PressPadButton);
-                yield return Press(pad, PadButton.DpadRight);
+                // A press shows the ring only while it is hidden; shown (from the end screen), it would press.
+                if (!nav.RingVisible) yield return Press(pad, UiNavigation.PressPadButton);
+                yield return Press(pad, PadButton.DpadDown);
                 Console.WriteLine($"smoke: pad: ring on '{nav.Focused?.SceneObject.Name}' in the shop");
                 yield return driver.Shot("pad-shop");
                 yield return Press(pad, UiNavigation.BackPadButton);
@@ -77,7 +77,36 @@ internal static class SmokePad
         }
         finally
         {
-            Input.Use(window);
+            driver.UnplugPad();
+        }
+    }
+
+    /// <summary>
+    /// Shows the ring on the screen now up with one d-pad push and photographs it; with <paramref name="press"/>,
+    /// then presses A when the ring is on that control. Tells whether it was.
+    /// </summary>
+    public static IEnumerator Look(SmokeDriver driver, string shot, string? press, Action<bool> done)
+    {
+        var pad = driver.PlugInPad();
+        var nav = Engine.World.GetSystem<UiNavigation>();
+        bool on = false;
+        try
+        {
+            // Once the screen's controls can take the focus (a popup's entrance may still be running).
+            for (int i = 0; i < 20 && nav.Focused is null; i++) yield return Press(pad, PadButton.DpadDown);
+            string? at = nav.Focused?.SceneObject.Name;
+            Console.WriteLine($"smoke: pad: ring on '{at}' ({shot})");
+            yield return driver.Shot(shot);
+            on = press is not null && at == press;
+            // Told before the press: a press that loads another scene ends this walk there.
+            done(on);
+            if (!on) yield break;
+            Console.WriteLine($"smoke: pad: A on '{press}'");
+            yield return Press(pad, UiNavigation.PressPadButton);
+        }
+        finally
+        {
+            driver.UnplugPad();
         }
     }
 

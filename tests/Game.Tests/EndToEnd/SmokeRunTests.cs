@@ -49,7 +49,7 @@ public class SmokeRunTests
         string output = stdout.Result;
         Assert.True(exited, "the smoke run did not finish in ten minutes\n" + output);
         Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}\n{output}\n{stderr.Result}");
-        foreach (var step in new[] { "smoke: loading", "smoke: lobby", "smoke: match search", "smoke: battle", "smoke: end screen", "smoke: lobby again", "smoke: hangar", "smoke: box opened", "smoke: roadmap", "smoke: battle settings", "smoke: settings", "smoke: shop", "smoke: advert", "smoke: away", "smoke: review prompt", "smoke: pad", "smoke: pad: B closed the settings (True)", "smoke: pad: B closed the hangar, ring back on 'Button SID_WARDROBE'" })
+        foreach (var step in new[] { "smoke: loading", "smoke: lobby", "smoke: match search", "smoke: battle", "smoke: end screen", "smoke: lobby again", "smoke: hangar", "smoke: box opened", "smoke: roadmap", "smoke: battle settings", "smoke: settings", "smoke: shop", "smoke: advert", "smoke: away", "smoke: review prompt", "smoke: pad", "smoke: pad: B closed the settings (True)", "smoke: pad: B closed the hangar, ring back on 'Button SID_WARDROBE'", "smoke: pad: A on 'HomeButton'" })
             Assert.Contains(step, output);
         Assert.True(File.Exists(shot), "no screenshot was written");
         var img = PngImage.Read(shot);
