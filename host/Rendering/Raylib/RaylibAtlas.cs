@@ -26,7 +26,9 @@ internal sealed unsafe class RaylibAtlas
     }
 
     private readonly List<Page> _pages = new();
-    private byte[] _band = [];
+    // The staging band lives in native memory for the moment of one upload, so loading the faces leaves no large
+    // managed arrays behind for the collector to hold on to.
+    private byte* _band;
     private int _bandPage, _bandY, _bandHeight;
     // Pixels of one cell added on its own (a ring corner), reused; sized for the largest ring up front.
     private readonly byte[] _single = new byte[(MaxSingleCell * MaxSingleCell) * Bpp];
@@ -87,9 +89,8 @@ internal sealed unsafe class RaylibAtlas
         _bandPage = pageIndex;
         _bandY = y0;
         _bandHeight = y1 - y0;
-        int bytes = PageSize * _bandHeight * Bpp;
-        if (_band.Length < bytes) _band = new byte[bytes];
-        else Array.Clear(_band, 0, bytes);
+        FreeBand();
+        if (_bandHeight > 0) _band = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(PageSize * _bandHeight * Bpp));
         return true;
     }
 
@@ -116,12 +117,17 @@ internal sealed unsafe class RaylibAtlas
 
     public void UploadBand()
     {
-        if (_bandHeight == 0) return;
-        fixed (byte* p = _band)
-            Raylib.UpdateTextureRec(_pages[_bandPage].Texture, new Rectangle(0, _bandY, PageSize, _bandHeight), p);
-        // The band is only needed while faces load; a fight never holds the megabytes.
-        _band = [];
+        if (_bandHeight > 0 && _band != null)
+            Raylib.UpdateTextureRec(_pages[_bandPage].Texture, new Rectangle(0, _bandY, PageSize, _bandHeight), _band);
+        FreeBand();
         _bandHeight = 0;
+    }
+
+    private void FreeBand()
+    {
+        if (_band == null) return;
+        System.Runtime.InteropServices.NativeMemory.Free(_band);
+        _band = null;
     }
 
     /// <summary>
@@ -156,6 +162,7 @@ internal sealed unsafe class RaylibAtlas
 
     public void Unload()
     {
+        FreeBand();
         foreach (var p in _pages) Raylib.UnloadTexture(p.Texture);
         _pages.Clear();
     }
