@@ -95,7 +95,8 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
         NoteDevice();
         bool typing = _ui.Selected is not null;
 
-        if (_focused is not null && !Reachable(_focused)) LoseFocus();
+        // Lost now, picked again now: the ring never blinks off between two controls.
+        if (_focused is not null && !Reachable(_focused)) { LoseFocus(); _scanIn = 0; }
         if (_back is not null && !Reachable(_back)) _back = null;
 
         var dir = ReadDirection(typing, out bool fresh);
@@ -293,10 +294,11 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
             if (_history.Count >= HistoryLimit) _history.RemoveAt(0);
             _history.Add(f);
         }
-        // A control that only went grey where it stands hands the focus to its neighbour; one that a popup
-        // covered, or whose screen went away, hands it to what is on screen now.
+        // A control that only went grey, or only itself was hidden, where it stands hands the focus to its
+        // neighbour; one that a popup covered, or whose screen went away, hands it to what is on screen now.
         var r = f.RectTransform.ScreenRect;
-        _lostKnown = stillThere && !f.IsInteractable() && r.Width >= 2f && r.Height >= 2f && !Covered(f);
+        bool hiddenAlone = Alive(f) && !f.SceneObject.ActiveSelf && f.Transform.Parent is { } p && p.SceneObject.ActiveInHierarchy;
+        _lostKnown = hiddenAlone || (stillThere && !f.IsInteractable() && r.Width >= 2f && r.Height >= 2f && !Covered(f));
         _lostRect = f.RectTransform.ScreenRect;
         _focused = null;
     }
@@ -319,12 +321,16 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
         if (!again) _pickedAt = Time.UnscaledTime;
     }
 
-    /// <summary>The screen's default control, else the one nearest where the focus was lost or the window's middle.</summary>
+    /// <summary>
+    /// The neighbour of a control that went away in place; else the screen's default control, else the one
+    /// nearest the window's middle.
+    /// </summary>
     private void PickDefault()
     {
         if (_candidates.Count == 0) return;
         int pick = -1;
-        for (int i = _candidates.Count - 1; i >= 0 && pick < 0; i--)
+        // A screen's default, unless the focus just left a control that went away in place: then its neighbour.
+        for (int i = _candidates.Count - 1; i >= 0 && pick < 0 && !_lostKnown; i--)
             if (_candidates[i].GetComponent<DefaultFocus>() is not null) pick = i;
         if (pick < 0)
         {

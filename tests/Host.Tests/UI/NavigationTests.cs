@@ -181,6 +181,34 @@ public class NavigationTests
         Assert.Null(f.Nav.BackTarget);
     }
 
+    [Theory]
+    [InlineData("hidden")]
+    [InlineData("greyed")]
+    public void A_control_that_goes_away_where_it_stands_hands_the_focus_to_its_neighbour_not_to_the_screen_default(string how)
+    {
+        using var f = new Fixture();
+        var clicks = new List<string>();
+        var start = f.Button(f.Ui.Canvas, "Start", new(100, 100), new(300, 100), clicks);
+        start.SceneObject.AddComponent<DefaultFocus>();
+        f.Button(f.Ui.Canvas, "Far", new(100, 800), new(300, 100), clicks);
+        var buy = f.Button(f.Ui.Canvas, "Buy", new(1200, 700), new(300, 100), clicks);
+        var near = f.Button(f.Ui.Canvas, "Near", new(1200, 850), new(300, 100), clicks);
+        buy.OnClick.AddListener(() =>
+        {
+            if (how == "hidden") buy.SceneObject.SetActive(false);
+            else buy.Interactable = false;
+        });
+        f.Ui.Frame(2);
+        f.Pad(PadButton.DpadDown);
+        Assert.Same(start, f.Nav.Focused);
+        f.Pad(PadButton.DpadRight);
+        Assert.Same(buy, f.Nav.Focused);
+
+        f.Pad(PadButton.FaceDown);
+        Assert.Equal(["Buy"], clicks);
+        Assert.Same(near, f.Nav.Focused);
+    }
+
     [Fact]
     public void Moving_the_focus_down_a_long_list_scrolls_the_list_to_show_it()
     {
