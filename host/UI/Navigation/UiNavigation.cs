@@ -33,8 +33,6 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
     private const int HistoryLimit = 16;
     // With no focus (or no back button known), the screen is looked over again every few frames, not every frame.
     private const int ScanInterval = 6;
-    // A screen's first pick may come while its popup is still fading in; it is redone until this long has passed.
-    private const float SettleSeconds = 1f;
 
     private readonly List<Selectable> _candidates = new();
     private readonly List<RectF> _rects = new();
@@ -53,7 +51,9 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
     private float _heldFor, _nextRepeat;
     private Vector2 _lastMouse;
     private bool _mouseKnown;
-    private float _pickedAt = float.NegativeInfinity;
+    // A pick the player has not acted on yet: the screen may still be coming in (a popup fading in, a lobby
+    // button growing back), so it is redone on each look over the screen until the player acts.
+    private bool _provisional;
 
     public int Order => FrameOrder.Navigation;
     public int RenderOrder => 110;
@@ -111,9 +111,9 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
             Scan();
             _scanIn = ScanInterval;
             if (_focused is null && RingVisible) PickFocus();
-            else if (_focused is not null && !acting && Time.UnscaledTime - _pickedAt < SettleSeconds) PickFocus(again: true);
+            else if (_focused is not null && !acting && _provisional) PickFocus();
         }
-        if (acting) _pickedAt = float.NegativeInfinity;
+        if (acting) _provisional = false;
 
         if (dir is NavDirection d)
         {
@@ -156,7 +156,7 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
         _mouseKnown = true;
         if (pad) UsingPad = true;
         else if (mouse || Input.AnyKeyDown) UsingPad = false;
-        if (mouse && !pad) RingVisible = false;
+        if (mouse && !pad) { RingVisible = false; _provisional = false; }
     }
 
     /// <summary>The direction pushed this frame: on the first frame of a push, then repeating while it is held.</summary>
@@ -303,8 +303,8 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
         _focused = null;
     }
 
-    /// <param name="again">Redoing a first pick while the screen settles: it stands unless something better showed up.</param>
-    private void PickFocus(bool again = false)
+    /// <summary>Where the focus goes when it has none, or has one the player has not acted on yet.</summary>
+    private void PickFocus()
     {
         // Back where the focus was before the popup that took it, if that is reachable again.
         for (int i = _history.Count - 1; i >= 0; i--)
@@ -314,11 +314,11 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
             if (!_candidates.Contains(h)) continue;
             _history.RemoveRange(i, _history.Count - i);
             Focus(h);
-            _pickedAt = float.NegativeInfinity;
+            _provisional = false;
             return;
         }
         PickDefault();
-        if (!again) _pickedAt = Time.UnscaledTime;
+        _provisional = true;
     }
 
     /// <summary>
