@@ -288,7 +288,8 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
     {
         var f = _focused!;
         bool stillThere = Alive(f) && f.SceneObject.ActiveInHierarchy;
-        if (stillThere)
+        // Only where the player put the focus is worth returning to, not a pick made while a screen came and went.
+        if (stillThere && !_provisional)
         {
             _history.Remove(f);
             if (_history.Count >= HistoryLimit) _history.RemoveAt(0);

@@ -209,6 +209,35 @@ public class NavigationTests
         Assert.Same(near, f.Nav.Focused);
     }
 
+    /// <summary>
+    /// Found in a narrow window: the lobby's buttons shrink away one after another as the hangar opens, the ring
+    /// passed over the next one on its way out, and closing the hangar brought the ring back to that one instead of
+    /// to the button the player had pressed.
+    /// </summary>
+    [Fact]
+    public void Only_where_the_player_put_the_focus_is_returned_to_not_a_control_it_passed_over_meanwhile()
+    {
+        using var f = new Fixture();
+        var clicks = new List<string>();
+        var chosen = f.Button(f.Ui.Canvas, "Chosen", new(200, 400), new(300, 100), clicks);
+        var passed = f.Button(f.Ui.Canvas, "Passed", new(600, 400), new(300, 100), clicks);
+        passed.SceneObject.AddComponent<DefaultFocus>();
+        f.Button(f.Ui.Canvas, "Other", new(1000, 400), new(300, 100), clicks);
+        f.Ui.Frame(2);
+        f.Pad(PadButton.DpadLeft);
+        f.Pad(PadButton.DpadLeft);
+        Assert.Same(chosen, f.Nav.Focused);
+
+        chosen.Interactable = false;
+        f.Ui.Frame(2);
+        Assert.Same(passed, f.Nav.Focused);
+        passed.Interactable = false;
+        f.Ui.Frame(2);
+        chosen.Interactable = passed.Interactable = true;
+        f.Ui.Frame(8);
+        Assert.Same(chosen, f.Nav.Focused);
+    }
+
     [Fact]
     public void Moving_the_focus_down_a_long_list_scrolls_the_list_to_show_it()
     {
