@@ -253,7 +253,8 @@ public static class ArenaSceneBuilder
         r.Material = new Material("SpawnMarker") { Unlit = true };
         r.Outlined = false;
         r.Blend = BlendMode3D.Alpha;
-        r.Add(Shape3D.Ring(new Vector3(0f, 0f, 0.02f), 2.6f, 0.86f, Paint.Fixed(look.Accent.WithAlpha(0.55f)), 32));
+        // Seen only from the fight camera: as many sides as the battle models would give it.
+        r.Add(BattleDetail.Simplified(Shape3D.Ring(new Vector3(0f, 0f, 0.02f), 2.6f, 0.86f, Paint.Fixed(look.Accent.WithAlpha(0.55f)), 32)));
         r.Add(Shape3D.Box(new Vector3(0f, 0.9f, 0.02f), new Vector3(0.5f, 0.5f, 0.01f), Paint.Fixed(look.Accent.WithAlpha(0.55f)))
             .Rotated(new Vector3(0f, 0f, 45f)));
     }

@@ -40,7 +40,8 @@ public static class CombatPools
             {
                 if (p is null || string.IsNullOrEmpty(p.UID)) continue;
                 bool attached = p.Range == 0f || p.Speed == 0f;
-                Add(ProjectileTemplates.For(p), attached ? 8 : 24, ResizePolicy.GROW);
+                // Sized for ten mechs firing at once (a crowded fight grew the flames to 14), so no pool grows mid-fight.
+                Add(ProjectileTemplates.For(p), attached ? 16 : 24, ResizePolicy.GROW);
             }
         }
 
@@ -69,7 +70,7 @@ public static class CombatPools
         Add(EffectTemplates.MineBlast(), 8, ResizePolicy.GROW);
         // One trail per mech for the whole match; a fire per burning wreck.
         Add(VfxTemplates.WheelTrail(), 12, ResizePolicy.GROW);
-        Add(VfxTemplates.WreckFire(), 6, ResizePolicy.GROW);
+        Add(VfxTemplates.WreckFire(), 10, ResizePolicy.GROW);
         Add(VfxTemplates.MuzzleFlash(), 24, ResizePolicy.REUSE);
         return pools;
     }

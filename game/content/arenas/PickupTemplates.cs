@@ -1,9 +1,11 @@
 using System.Numerics;
 using Host;
+using Zarn.Content.Art;
 
 namespace Zarn.Content.Arenas;
 
-/// <summary>The collectables of an arena: the experience shard scattered over the floor and the heal kit.</summary>
+/// <summary>The collectables of an arena: the experience shard scattered over the floor and the heal kit. Seen only
+/// from the fight camera, their round glows get the sides <see cref="BattleDetail"/> gives the battle models.</summary>
 public static class PickupTemplates
 {
     public const string ExperienceEffect = "XP_PICKUP";
@@ -18,7 +20,7 @@ public static class PickupTemplates
         var r = so.AddComponent<ShapeRenderer>();
         r.Material = Glow;
         r.Outlined = false;
-        r.Add(Shape3D.Disc(new Vector3(0f, 0f, 0.02f), 1.1f, Paint.Fixed(new Color(255, 200, 60, 90)), 16));
+        r.Add(BattleDetail.Simplified(Shape3D.Disc(new Vector3(0f, 0f, 0.02f), 1.1f, Paint.Fixed(new Color(255, 200, 60, 90)), 16)));
         r.Add(Shape3D.Box(new Vector3(0f, 0f, 0.45f), new Vector3(0.42f, 0.42f, 0.6f), Paint.Fixed(new Color(255, 214, 80)), 0.12f)
             .Rotated(new Vector3(0f, 0f, 45f)).Tapered(0.2f, 0.2f));
         return so;
@@ -32,7 +34,7 @@ public static class PickupTemplates
         var glow = so.AddComponent<ShapeRenderer>();
         glow.Material = Glow;
         glow.Outlined = false;
-        glow.Add(Shape3D.Disc(new Vector3(0f, 0f, 0.02f), 1.5f, Paint.Fixed(new Color(70, 255, 120, 90)), 20));
+        glow.Add(BattleDetail.Simplified(Shape3D.Disc(new Vector3(0f, 0f, 0.02f), 1.5f, Paint.Fixed(new Color(70, 255, 120, 90)), 20)));
         var kit = so.CreateChild("Kit").AddComponent<ShapeRenderer>();
         kit.Material = Solid;
         kit.Add(Shape3D.Box(new Vector3(0f, 0f, 0.3f), new Vector3(0.9f, 0.9f, 0.5f), Paint.Fixed(new Color(236, 240, 236)), 0.1f));

@@ -40,6 +40,7 @@ public static class CombatHudBuilder
         var damage = canvas.SceneObject.AddComponent<DamageNumbers>();
         damage.Canvas = canvas;
         damage.Layer = numbers;
+        damage.Prepare();
 
         BuildTopBar(ui, overlay);
         var levelBar = BuildLevelBar(overlay);

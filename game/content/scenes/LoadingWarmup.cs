@@ -6,7 +6,7 @@ using Zarn.Content.Icons;
 namespace Zarn.Content;
 
 /// <summary>
-/// Makes what the lobby needs at once — every sound clip, and in a window every shipped picture — a little at a
+/// Makes what the lobby needs at once — the sound clips, and in a window every shipped picture — a little at a
 /// time while the loading screen paces its bar, so the lobby's first frames find them made. Each frame spends at
 /// most <see cref="BudgetMs"/>; the loading screen's waits are timed, so this work does not lengthen them. What is
 /// left when the scene ends is made on demand as before. Without a window no pixels are kept, so no pictures.
@@ -26,7 +26,8 @@ public sealed class LoadingWarmup : Component
 
     protected override void Update()
     {
-        _clips ??= new List<string>(SoundCatalog.Names);
+        // The loading screen's own loop is left out: this scene plays no music, and no other scene asks for it.
+        _clips ??= SoundCatalog.Names.Where(n => n != MusicLoops.LoadingName).ToList();
         _pictures ??= Graphics.Backend.IsWindowed ? IconAddresses.Shipped(ConfigLoader.Shared) : new List<string>();
         _clock.Restart();
         while (_clock.Elapsed.TotalMilliseconds < BudgetMs)

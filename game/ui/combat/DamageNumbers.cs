@@ -73,14 +73,7 @@ public class DamageNumbers : Component
         if (delta == 0 || Canvas == null) return;
         ref var e = ref _entries[_next];
         _next = (_next + 1) % Capacity;
-        if (e.Label == null)
-        {
-            e.Label = UiFactory.Label((Component?)Layer ?? Canvas, "", 34f, TextAnchor.MiddleCenter, YellowColor, FontWeight.Bold, "DamageNumber");
-            e.Label.Wrap = false;
-            e.Label.ShadowColor = HudText.Shadow;
-            e.Label.RectTransform.Place(Anchors.TopLeft, Vector2.Zero, new Vector2(120, 44));
-            e.Label.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        }
+        e.Label ??= MakeLabel(Canvas);
         e.Heal = index < 0;
         e.Label.Value = e.Heal ? HudText.Plus(delta) : HudText.Number(Math.Abs(delta));
         e.Label.Color = YellowColor;
@@ -89,6 +82,29 @@ public class DamageNumbers : Component
         e.Age = 0f;
         e.Live = true;
         e.Label.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Makes every label of the ring now, hidden, so the first hits of a fight create nothing.</summary>
+    public void Prepare()
+    {
+        if (Canvas == null) return;
+        for (int i = 0; i < _entries.Length; i++)
+        {
+            if (_entries[i].Label != null) continue;
+            var label = MakeLabel(Canvas);
+            label.SceneObject.SetActive(false);
+            _entries[i].Label = label;
+        }
+    }
+
+    private Text MakeLabel(Canvas canvas)
+    {
+        var label = UiFactory.Label((Component?)Layer ?? canvas, "", 34f, TextAnchor.MiddleCenter, YellowColor, FontWeight.Bold, "DamageNumber");
+        label.Wrap = false;
+        label.ShadowColor = HudText.Shadow;
+        label.RectTransform.Place(Anchors.TopLeft, Vector2.Zero, new Vector2(120, 44));
+        label.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        return label;
     }
 
     protected override void LateUpdate()

@@ -34,6 +34,8 @@ public sealed class WatchModeOverlay : Component
         card.RectTransform.Place(Anchors.TopCenter, new Vector2(0f, 96f), new Vector2(820f, 56f));
         card.RaycastTarget = false;
         overlay.Label = UiFactory.Label(card, "", UiFactory.Theme.BodySize, TextAnchor.MiddleCenter, UiFactory.Theme.Text, name: "Spectator Text");
+        // Room for the longest name and both languages' texts, so following another mech lays out without allocating.
+        overlay.Label.Reserve(160);
         return overlay;
     }
 

@@ -28,8 +28,11 @@ internal sealed unsafe class RaylibAtlas
     private readonly List<Page> _pages = new();
     private byte[] _band = [];
     private int _bandPage, _bandY, _bandHeight;
-    // Pixels of one cell added on its own (a ring corner), reused.
-    private byte[] _single = new byte[64 * 64 * Bpp];
+    // Pixels of one cell added on its own (a ring corner), reused; sized for the largest ring up front.
+    private readonly byte[] _single = new byte[(MaxSingleCell * MaxSingleCell) * Bpp];
+
+    /// <summary>The side of the largest cell <see cref="TryAdd"/> takes.</summary>
+    public const int MaxSingleCell = 258;
 
     public Texture2D Texture(int page) => _pages[page].Texture;
 
@@ -128,7 +131,7 @@ internal sealed unsafe class RaylibAtlas
     public bool TryAdd(int width, int height, ReadOnlySpan<byte> coverage, out Cell cell)
     {
         cell = default;
-        if (_pages.Count == 0 || width > PageSize || height > PageSize) return false;
+        if (_pages.Count == 0 || width > MaxSingleCell || height > MaxSingleCell) return false;
         int pageIndex = _pages.Count - 1;
         var page = _pages[pageIndex];
         if (page.ShelfX + width > PageSize || height > page.ShelfHeight)
@@ -141,8 +144,6 @@ internal sealed unsafe class RaylibAtlas
         }
         cell = new Cell(pageIndex, page.ShelfX, page.ShelfY, width, height);
         page.ShelfX += width;
-        int bytes = width * height * Bpp;
-        if (_single.Length < bytes) _single = new byte[bytes];
         for (int i = 0; i < width * height; i++)
         {
             _single[2 * i] = 255;

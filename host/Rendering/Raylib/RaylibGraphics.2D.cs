@@ -529,14 +529,15 @@ public sealed partial class RaylibGraphics
 
     /// <summary>
     /// A quarter disc (or ring) of radius <paramref name="size"/> around the centre (cx, cy), reaching right when
-    /// <paramref name="sx"/> is +1 (left at -1) and down when <paramref name="sy"/> is +1. The quad reaches one
-    /// texel further out into the cell's empty guard, so an edge at a fractional pixel fades out the same on every side.
+    /// <paramref name="sx"/> is +1 (left at -1) and down when <paramref name="sy"/> is +1. The quad reaches half a
+    /// texel out into the cell's empty guard (never past its middle, so nothing is sampled from the next cell), so an
+    /// edge at a fractional pixel fades out the same on every side.
     /// </summary>
     private void Quarter(Rectangle src, float cx, float cy, int sx, int sy, float size, RlColor c)
     {
         const float k = 1f / RaylibAtlas.PageSize;
-        float reach = size * (src.Width + 1f) / src.Width;
-        float uc = src.X * k, vc = src.Y * k, uo = (src.X + src.Width + 1f) * k, vo = (src.Y + src.Height + 1f) * k;
+        float reach = size * (src.Width + 0.5f) / src.Width;
+        float uc = src.X * k, vc = src.Y * k, uo = (src.X + src.Width + 0.5f) * k, vo = (src.Y + src.Height + 0.5f) * k;
         float xo = cx + sx * reach, yo = cy + sy * reach;
         float x0 = MathF.Min(cx, xo), x1 = MathF.Max(cx, xo), y0 = MathF.Min(cy, yo), y1 = MathF.Max(cy, yo);
         float u0 = sx > 0 ? uc : uo, u1 = sx > 0 ? uo : uc, v0 = sy > 0 ? vc : vo, v1 = sy > 0 ? vo : vc;

@@ -24,6 +24,11 @@ public sealed class RichTextBuffer
 
     internal void Clear() { Length = 0; Spans.Clear(); }
 
+    internal void Reserve(int codepoints)
+    {
+        if (Codepoints.Length < codepoints) Array.Resize(ref Codepoints, codepoints);
+    }
+
     internal void Add(int cp)
     {
         if (Length == Codepoints.Length) Array.Resize(ref Codepoints, Codepoints.Length * 2);

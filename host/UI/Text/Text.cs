@@ -165,6 +165,16 @@ public sealed class Text : Graphic, ILayoutSource
         flexible = Vector2.Zero;
     }
 
+    /// <summary>
+    /// Sizes the label's buffers for texts of up to <paramref name="characters"/> characters, for a label whose text
+    /// grows mid-fight (a longer name): laying it out then allocates nothing.
+    /// </summary>
+    public void Reserve(int characters)
+    {
+        _parsed.Reserve(characters);
+        _layout.Reserve(characters);
+    }
+
     /// <summary>X of the caret before character <paramref name="index"/>, canvas units from the box's left edge.</summary>
     public float CaretOffset(int index)
     {

@@ -166,6 +166,9 @@ public sealed class TextLayout
         Lines[^1] = new TextLine(last.Start, count + 1, w + ell);
     }
 
+    /// <summary>Sizes the buffers for texts of up to <paramref name="glyphs"/> glyphs.</summary>
+    public void Reserve(int glyphs) => Ensure(glyphs + 1);
+
     private void Ensure(int n)
     {
         if (_glyphs.Length >= n) return;

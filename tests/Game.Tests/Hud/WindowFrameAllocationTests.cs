@@ -72,6 +72,7 @@ public class WindowFrameAllocationTests
         // The measurement saw a real fight: mechs died (kill-feed rows, streak banners) and labels were drawn.
         Assert.True(s.Kills >= 3, $"only {s.Kills} kills in the measured ten seconds");
         Assert.True(s.TextCalls >= s.Frames * 20, $"only {s.TextCalls} text runs in {s.Frames} frames");
-        Assert.True(s.Hud == 0, $"the HUD pass allocated {s.Hud} B over {s.Frames} frames (update {s.Update} B, 3D {s.World3D} B)");
+        string split = $"over {s.Frames} frames: update {s.Update} B, 3D {s.World3D} B, HUD {s.Hud} B";
+        Assert.True(s.Hud == 0, "the HUD pass allocated " + split);
     }
 }

@@ -101,29 +101,61 @@ public class GraphicsSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(4.0, 100)]
-    [InlineData(11.0, 100)]
-    [InlineData(11.1, 75)]
-    [InlineData(16.0, 75)]
-    [InlineData(16.1, 50)]
-    [InlineData(90.0, 50)]
-    public void The_first_start_picks_the_resolution_from_the_lobby_frames_and_says_so(double lobbyFrameMs, int percent)
+    // full resolution's lobby frame, the lower resolution's (none when it is not tried), what is kept
+    [InlineData(4.0, null, 100)]
+    [InlineData(11.0, null, 100)]
+    [InlineData(11.1, 9.4, 75)]
+    [InlineData(16.0, 13.5, 75)]
+    [InlineData(16.1, 12.0, 50)]
+    [InlineData(40.0, 34.0, 50)]
+    // a lower resolution that does not make the frames clearly faster is not worth the softer picture
+    [InlineData(16.0, 13.7, 100)]
+    [InlineData(30.0, 29.0, 100)]
+    public void The_first_start_picks_the_resolution_from_the_lobby_frames_and_says_so(double fullMs, double? lowerMs, int kept)
     {
         using var h = new HeadlessHarness();
         var screen = StartGame(h, h.PrefsStore);
         Assert.False(GraphicsSettings.RenderScaleChosen);
-        screen.LastFrameWorkMs = lobbyFrameMs;
+        screen.LastFrameWorkMs = fullMs;
         h.World.FindObjectOfType<DesktopWindow>()!.SceneObject.AddComponent<FirstStartFrameProbe>();
 
         h.Step(FirstStartFrameProbe.SkipFrames + FirstStartFrameProbe.SampleFrames - 1);
-        Assert.False(GraphicsSettings.RenderScaleChosen, "picked before the last sample");
+        Assert.False(GraphicsSettings.RenderScaleChosen, "decided before the last sample");
+        h.Step();
+        if (lowerMs is double lower)
+        {
+            Assert.False(GraphicsSettings.RenderScaleChosen, "a lower resolution was not tried");
+            int tried = FirstStartFrameProbe.PickRenderScale(fullMs);
+            Assert.Equal(tried / 100f, screen.RenderScale);
+            screen.LastFrameWorkMs = lower;
+            h.Step(FirstStartFrameProbe.SettleFrames + FirstStartFrameProbe.SampleFrames);
+        }
+
+        Assert.True(GraphicsSettings.RenderScaleChosen, "nothing was decided");
+        Assert.Equal(kept, GraphicsSettings.RenderScalePercent);
+        Assert.Equal(kept / 100f, screen.RenderScale);
+        var said = Assert.Single(h.LogSink.Of(LogLevel.Info), e => e.Message.StartsWith("First start:", StringComparison.Ordinal));
+        Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{fullMs:F1} ms at full 3D resolution"), said.Message);
+        if (lowerMs is double l) Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{l:F1} ms at"), said.Message);
+        Assert.Contains($"set to {kept}%", said.Message);
+        Assert.Null(h.World.FindObjectOfType<FirstStartFrameProbe>());
+    }
+
+    [Fact]
+    public void Leaving_the_lobby_while_a_lower_resolution_is_tried_draws_the_battle_at_full_resolution_and_decides_nothing()
+    {
+        using var h = new HeadlessHarness();
+        var screen = StartGame(h, h.PrefsStore);
+        screen.LastFrameWorkMs = 20.0;
+        h.World.FindObjectOfType<DesktopWindow>()!.SceneObject.AddComponent<FirstStartFrameProbe>();
+        h.Step(FirstStartFrameProbe.SkipFrames + FirstStartFrameProbe.SampleFrames + 5);
+        Assert.Equal(0.5f, screen.RenderScale);
+
+        h.World.Scenes.LoadSceneNow(Zarn.Content.Arenas.PolygonArena.Name);
         h.Step(2);
 
-        Assert.Equal(percent, GraphicsSettings.RenderScalePercent);
-        Assert.Equal(percent / 100f, screen.RenderScale);
-        var said = Assert.Single(h.LogSink.Of(LogLevel.Info), e => e.Message.StartsWith("First start:", StringComparison.Ordinal));
-        Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{lobbyFrameMs:F1} ms"), said.Message);
-        Assert.Contains($"set to {percent}%", said.Message);
-        Assert.Null(h.World.FindObjectOfType<FirstStartFrameProbe>());
+        Assert.Equal(1f, screen.RenderScale);
+        Assert.False(GraphicsSettings.RenderScaleChosen);
+        Assert.NotNull(h.World.FindObjectOfType<FirstStartFrameProbe>());
     }
 }

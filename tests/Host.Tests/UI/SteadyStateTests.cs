@@ -45,4 +45,31 @@ public class SteadyStateTests
         Assert.Equal(0, allocated);
         Assert.True(f.Graphics.DrawCalls > 0);
     }
+
+    // A pooled label (a damage number, a kill-feed row) first shows its text mid-fight; an overlay's label grows
+    // to a longer name. Neither may allocate in the frame it changes, once the label's room is reserved.
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(160, 150)]
+    public void A_label_showing_its_first_or_a_longer_text_allocates_nothing(int reserved, int length)
+    {
+        using var f = new UiFixture(1280, 720);
+        var label = UiFactory.Label(f.Canvas, "", 28f);
+        label.RectTransform.Place(Anchors.TopLeft, new(20, 20), new(1200, 200));
+        if (reserved > 0) label.Reserve(reserved);
+        // As the battle HUD does when it is built: no face is read from disk mid-fight.
+        Fonts.Preload();
+        string next = string.Concat(Enumerable.Repeat("Ёж walker ", length / 10 + 1))[..length];
+        for (int i = 0; i < 30; i++) f.Frame(render: true);
+        int drawn = f.Graphics.GlyphsDrawn;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        label.Value = next;
+        f.Frame(render: true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(length, label.Parsed.Length);
+        Assert.True(f.Graphics.GlyphsDrawn > drawn, "the new text was not drawn");
+        Assert.Equal(0, allocated);
+    }
 }
