@@ -213,7 +213,12 @@ public sealed class RectTransform : Component
         index = Math.Clamp(index, 0, count - 1);
         int current = SiblingIndex;
         if (current == index) return;
-        var order = new List<Transform>(count);
+        // A kill-feed row moves to the end every time it is reused: the scratch list is kept (per thread, as tests
+        // run worlds side by side) so that allocates nothing. It is taken while in use, so a move made from a
+        // re-parenting callback gets a list of its own.
+        var order = _siblingScratch ?? new List<Transform>(16);
+        _siblingScratch = null;
+        order.Clear();
         for (int i = 0; i < count; i++) if (!ReferenceEquals(parent.GetChild(i), Transform)) order.Add(parent.GetChild(i));
         order.Insert(index, Transform);
         int first = Math.Min(current, index);
@@ -222,7 +227,11 @@ public sealed class RectTransform : Component
             order[i].SetParent(null, false);
             order[i].SetParent(parent, false);
         }
+        order.Clear();
+        _siblingScratch = order;
     }
+
+    [ThreadStatic] private static List<Transform>? _siblingScratch;
 
     internal void ComputeLocalRect(RectF parent) => LocalRect = RectIn(parent);
 

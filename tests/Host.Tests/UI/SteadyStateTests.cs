@@ -72,4 +72,23 @@ public class SteadyStateTests
         Assert.True(f.Graphics.GlyphsDrawn > drawn, "the new text was not drawn");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Moving_a_reused_row_to_the_end_of_its_list_allocates_nothing()
+    {
+        using var f = new UiFixture(1280, 720);
+        var list = UiFactory.VerticalGroup(f.Canvas, 4, Insets.All(0));
+        var rows = new List<RectTransform>();
+        for (int i = 0; i < 6; i++) rows.Add(UiFactory.Label(list, "Row " + i).RectTransform);
+        f.Frame(render: true);
+        rows[0].SetAsLastSibling();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < 6; i++) rows[i].SetAsLastSibling();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // Every row went to the end once, the first one first: the original order again.
+        for (int i = 0; i < 6; i++) Assert.Equal(i, rows[i].SiblingIndex);
+    }
 }
