@@ -57,6 +57,7 @@ internal static class SmokePad
             yield return driver.Shot("pad-settings");
             yield return Press(pad, UiNavigation.BackPadButton);
             yield return Settle;
+            yield return RingOn(nav, "Button SID_SETTINGS");
             bool settingsWorked = opened && lobby.SettingsPanel?.IsShown != true;
             Console.WriteLine($"smoke: pad: B closed the settings ({settingsWorked}), ring back on '{nav.Focused?.SceneObject.Name}'");
 
@@ -70,7 +71,8 @@ internal static class SmokePad
             yield return driver.Shot("pad-hangar");
             yield return Press(pad, UiNavigation.BackPadButton);
             yield return Wait.Until(() => lobby.WardrobePanel is { IsOpened: false, IsAnimating: false });
-            yield return Settle;
+            // The lobby's buttons grow back after the hangar has gone; a slow machine takes a while.
+            yield return RingOn(nav, "Button SID_WARDROBE");
             bool back = nav.Focused is { } f && f.SceneObject.Name == "Button SID_WARDROBE";
             Console.WriteLine($"smoke: pad: B closed the hangar, ring back on '{nav.Focused?.SceneObject.Name}'");
             done(back && settingsWorked);
@@ -108,6 +110,13 @@ internal static class SmokePad
         {
             driver.UnplugPad();
         }
+    }
+
+    // Waits up to three seconds for the ring to come back to the named control.
+    private static IEnumerator RingOn(UiNavigation nav, string name)
+    {
+        float until = Time.RealtimeSinceStartup + 3f;
+        while (Time.RealtimeSinceStartup < until && nav.Focused?.SceneObject.Name != name) yield return null;
     }
 
     // Held for a frame, then let go, as the window would see a quick press.

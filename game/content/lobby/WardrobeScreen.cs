@@ -56,7 +56,7 @@ internal static class WardrobeScreen
         var close = UiFactory.Button(buttons, "", () => lobby.CloseHeroInventory(), ButtonStyle.Secondary, "Wardrobe Close");
         close.RectTransform.Place(Anchors.TopRight, new Vector2(-32f, 16f), new Vector2(250f, 64f));
         Sid(LabelOf(close), "SID_CLOSE").RectTransform.Stretch(new Insets(16f, 4f, 70f, 4f));
-        KeyCap(close, "Esc", "B");
+        KeyCap(close, "Esc", PlayerInput.PadCaption(UiNavigation.BackPadButton));
         close.SceneObject.AddComponent(new BackButton { HandledByScreen = true });
         panel.Buttons = buttons.SceneObject;
 
@@ -163,6 +163,8 @@ internal static class WardrobeScreen
         if (uid.Length > 0) LoadSprite(icon, "WardrobeTab/" + uid + ".png");
         var key = UiFactory.Label(b, (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 20f, TextAnchor.UpperLeft, T.TextMuted, FontWeight.Bold, "Key");
         key.RectTransform.Stretch(new Insets(10f, 6f, 10f, 6f));
+        // The number keys pick a place; the pad has none for it (the d-pad reaches the tabs), so the number hides.
+        b.SceneObject.AddComponent(new InputCaption { Label = key, Cap = key.SceneObject, KeyText = key.Value });
         var locked = UiFactory.Image(b, null, new Color(40, 10, 14, 170), "Locked", T.CornerRadius);
         locked.RaycastTarget = false;
         locked.RectTransform.Stretch();
@@ -300,7 +302,7 @@ internal static class WardrobeScreen
         var equip = UiFactory.Button(box, "", panel.OnEquipClick, ButtonStyle.Primary, "Equip Button");
         equip.RectTransform.Place(Anchors.TopLeft, new Vector2(24f, 420f), new Vector2(ButtonW, 88f));
         Sid(LabelOf(equip), "SID_EQUIP").RectTransform.Stretch(new Insets(16f, 4f, 60f, 4f));
-        KeyCap(equip, "E");
+        KeyCap(equip, "E", PlayerInput.PadCaption(WardrobePanel.EquipPadButton));
         var equipped = UiFactory.Image(box, null, new Color(16, 198, 16, 60), "Equipped", T.CornerRadius);
         equipped.RaycastTarget = false;
         equipped.OutlineWidth = 3f;
@@ -323,12 +325,12 @@ internal static class WardrobeScreen
         upLabel.RectTransform.Stretch(new Insets(16f, 8f, 60f, 60f));
         var price = UIColorItem.ResTile(upgrade, "Upgrade Price", 28f);
         price.GetComponent<RectTransform>()!.Stretch(new Insets(0f, 62f, 60f, 8f));
-        KeyCap(upgrade, "U");
+        KeyCap(upgrade, "U", PlayerInput.PadCaption(WardrobePanel.UpgradePadButton));
 
         var ad = UiFactory.Button(box, "", panel.OnAdClick, ButtonStyle.Warm, "Upgrade For Ad Button");
         ad.RectTransform.Place(Anchors.TopLeft, new Vector2(24f, 530f), new Vector2(ButtonW, 120f));
         Sid(LabelOf(ad), "SID_UPGRADE_FOR_AD").RectTransform.Stretch(new Insets(16f, 4f, 60f, 4f));
-        KeyCap(ad, "U");
+        KeyCap(ad, "U", PlayerInput.PadCaption(WardrobePanel.UpgradePadButton));
         ad.SceneObject.SetActive(false);
 
         var hint = UiFactory.Label(box, "← →", 22f, TextAnchor.MiddleCenter, T.TextMuted, FontWeight.SemiBold, "Arrow Keys Hint");

@@ -33,8 +33,6 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
     private const int HistoryLimit = 16;
     // With no focus (or no back button known), the screen is looked over again every few frames, not every frame.
     private const int ScanInterval = 6;
-    // A screen's first pick may come while its popup is still fading in; it is redone until this long has passed.
-    private const float SettleSeconds = 1f;
 
     private readonly List<Selectable> _candidates = new();
     private readonly List<RectF> _rects = new();
@@ -53,7 +51,9 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
     private float _heldFor, _nextRepeat;
     private Vector2 _lastMouse;
     private bool _mouseKnown;
-    private float _pickedAt = float.NegativeInfinity;
+    // A pick the player has not acted on yet: the screen may still be coming in (a popup fading in, a lobby
+    // button growing back), so it is redone on each look over the screen until the player acts.
+    private bool _provisional;
 
     public int Order => FrameOrder.Navigation;
     public int RenderOrder => 110;
@@ -95,7 +95,8 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
         NoteDevice();
         bool typing = _ui.Selected is not null;
 
-        if (_focused is not null && !Reachable(_focused)) LoseFocus();
+        // Lost now, picked again now: the ring never blinks off between two controls.
+        if (_focused is not null && !Reachable(_focused)) { LoseFocus(); _scanIn = 0; }
         if (_back is not null && !Reachable(_back)) _back = null;
 
         var dir = ReadDirection(typing, out bool fresh);
@@ -110,9 +111,9 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
             Scan();
             _scanIn = ScanInterval;
             if (_focused is null && RingVisible) PickFocus();
-            else if (_focused is not null && !acting && Time.UnscaledTime - _pickedAt < SettleSeconds) PickFocus(again: true);
+            else if (_focused is not null && !acting && _provisional) PickFocus();
         }
-        if (acting) _pickedAt = float.NegativeInfinity;
+        if (acting) _provisional = false;
 
         if (dir is NavDirection d)
         {
@@ -155,7 +156,7 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
         _mouseKnown = true;
         if (pad) UsingPad = true;
         else if (mouse || Input.AnyKeyDown) UsingPad = false;
-        if (mouse && !pad) RingVisible = false;
+        if (mouse && !pad) { RingVisible = false; _provisional = false; }
     }
 
     /// <summary>The direction pushed this frame: on the first frame of a push, then repeating while it is held.</summary>
@@ -287,22 +288,24 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
     {
         var f = _focused!;
         bool stillThere = Alive(f) && f.SceneObject.ActiveInHierarchy;
-        if (stillThere)
+        // Only where the player put the focus is worth returning to, not a pick made while a screen came and went.
+        if (stillThere && !_provisional)
         {
             _history.Remove(f);
             if (_history.Count >= HistoryLimit) _history.RemoveAt(0);
             _history.Add(f);
         }
-        // A control that only went grey where it stands hands the focus to its neighbour; one that a popup
-        // covered, or whose screen went away, hands it to what is on screen now.
+        // A control that only went grey, or only itself was hidden, where it stands hands the focus to its
+        // neighbour; one that a popup covered, or whose screen went away, hands it to what is on screen now.
         var r = f.RectTransform.ScreenRect;
-        _lostKnown = stillThere && !f.IsInteractable() && r.Width >= 2f && r.Height >= 2f && !Covered(f);
+        bool hiddenAlone = Alive(f) && !f.SceneObject.ActiveSelf && f.Transform.Parent is { } p && p.SceneObject.ActiveInHierarchy;
+        _lostKnown = hiddenAlone || (stillThere && !f.IsInteractable() && r.Width >= 2f && r.Height >= 2f && !Covered(f));
         _lostRect = f.RectTransform.ScreenRect;
         _focused = null;
     }
 
-    /// <param name="again">Redoing a first pick while the screen settles: it stands unless something better showed up.</param>
-    private void PickFocus(bool again = false)
+    /// <summary>Where the focus goes when it has none, or has one the player has not acted on yet.</summary>
+    private void PickFocus()
     {
         // Back where the focus was before the popup that took it, if that is reachable again.
         for (int i = _history.Count - 1; i >= 0; i--)
@@ -312,19 +315,23 @@ public sealed class UiNavigation : IFrameSystem, IRenderPass
             if (!_candidates.Contains(h)) continue;
             _history.RemoveRange(i, _history.Count - i);
             Focus(h);
-            _pickedAt = float.NegativeInfinity;
+            _provisional = false;
             return;
         }
         PickDefault();
-        if (!again) _pickedAt = Time.UnscaledTime;
+        _provisional = true;
     }
 
-    /// <summary>The screen's default control, else the one nearest where the focus was lost or the window's middle.</summary>
+    /// <summary>
+    /// The neighbour of a control that went away in place; else the screen's default control, else the one
+    /// nearest the window's middle.
+    /// </summary>
     private void PickDefault()
     {
         if (_candidates.Count == 0) return;
         int pick = -1;
-        for (int i = _candidates.Count - 1; i >= 0 && pick < 0; i--)
+        // A screen's default, unless the focus just left a control that went away in place: then its neighbour.
+        for (int i = _candidates.Count - 1; i >= 0 && pick < 0 && !_lostKnown; i--)
             if (_candidates[i].GetComponent<DefaultFocus>() is not null) pick = i;
         if (pick < 0)
         {

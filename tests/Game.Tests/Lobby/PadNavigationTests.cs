@@ -77,12 +77,20 @@ public class PadNavigationTests
         w.Settle();
         Assert.True(w.Panel.SceneObject.ActiveInHierarchy);
 
+        string worn = host.Mode.SavedMech.Base!.UID!;
         pad.PressOn(HangarPanel.TileOf(w.Bases, Strider).MainButton!);
         w.Settle();
         Assert.Equal(Strider, host.Mode.ActiveMech!.Data!.Base!.UID);
         Assert.NotEqual(Strider, host.Mode.SavedMech.Base!.UID);
         pad.PressOn(ButtonNamed("Equip Button"));
         Assert.Equal(Strider, host.Mode.SavedMech.Base!.UID);
+
+        // Back to the part worn before: its Equip button names the pad's shortcut, and that button equips it.
+        pad.PressOn(HangarPanel.TileOf(w.Bases, worn).MainButton!);
+        w.Settle();
+        Assert.Contains(ButtonNamed("Equip Button").SceneObject.GetComponentsInChildren<Text>(), t => t.Value == PlayerInput.PadCaption(WardrobePanel.EquipPadButton));
+        pad.Press(WardrobePanel.EquipPadButton);
+        Assert.Equal(worn, host.Mode.SavedMech.Base!.UID);
 
         pad.Press(UiNavigation.BackPadButton);
         Assert.True(host.H.StepUntil(() => !w.Panel.IsOpened && !w.Panel.IsAnimating, 120), "B did not close the hangar");

@@ -181,6 +181,63 @@ public class NavigationTests
         Assert.Null(f.Nav.BackTarget);
     }
 
+    [Theory]
+    [InlineData("hidden")]
+    [InlineData("greyed")]
+    public void A_control_that_goes_away_where_it_stands_hands_the_focus_to_its_neighbour_not_to_the_screen_default(string how)
+    {
+        using var f = new Fixture();
+        var clicks = new List<string>();
+        var start = f.Button(f.Ui.Canvas, "Start", new(100, 100), new(300, 100), clicks);
+        start.SceneObject.AddComponent<DefaultFocus>();
+        f.Button(f.Ui.Canvas, "Far", new(100, 800), new(300, 100), clicks);
+        var buy = f.Button(f.Ui.Canvas, "Buy", new(1200, 700), new(300, 100), clicks);
+        var near = f.Button(f.Ui.Canvas, "Near", new(1200, 850), new(300, 100), clicks);
+        buy.OnClick.AddListener(() =>
+        {
+            if (how == "hidden") buy.SceneObject.SetActive(false);
+            else buy.Interactable = false;
+        });
+        f.Ui.Frame(2);
+        f.Pad(PadButton.DpadDown);
+        Assert.Same(start, f.Nav.Focused);
+        f.Pad(PadButton.DpadRight);
+        Assert.Same(buy, f.Nav.Focused);
+
+        f.Pad(PadButton.FaceDown);
+        Assert.Equal(["Buy"], clicks);
+        Assert.Same(near, f.Nav.Focused);
+    }
+
+    /// <summary>
+    /// Found in a narrow window: the lobby's buttons shrink away one after another as the hangar opens, the ring
+    /// passed over the next one on its way out, and closing the hangar brought the ring back to that one instead of
+    /// to the button the player had pressed.
+    /// </summary>
+    [Fact]
+    public void Only_where_the_player_put_the_focus_is_returned_to_not_a_control_it_passed_over_meanwhile()
+    {
+        using var f = new Fixture();
+        var clicks = new List<string>();
+        var chosen = f.Button(f.Ui.Canvas, "Chosen", new(200, 400), new(300, 100), clicks);
+        var passed = f.Button(f.Ui.Canvas, "Passed", new(600, 400), new(300, 100), clicks);
+        passed.SceneObject.AddComponent<DefaultFocus>();
+        f.Button(f.Ui.Canvas, "Other", new(1000, 400), new(300, 100), clicks);
+        f.Ui.Frame(2);
+        f.Pad(PadButton.DpadLeft);
+        f.Pad(PadButton.DpadLeft);
+        Assert.Same(chosen, f.Nav.Focused);
+
+        chosen.Interactable = false;
+        f.Ui.Frame(2);
+        Assert.Same(passed, f.Nav.Focused);
+        passed.Interactable = false;
+        f.Ui.Frame(2);
+        chosen.Interactable = passed.Interactable = true;
+        f.Ui.Frame(8);
+        Assert.Same(chosen, f.Nav.Focused);
+    }
+
     [Fact]
     public void Moving_the_focus_down_a_long_list_scrolls_the_list_to_show_it()
     {

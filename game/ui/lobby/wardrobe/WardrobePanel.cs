@@ -468,6 +468,8 @@ public class WardrobePanel : Panel
         return true;
     }
 
+    public const PadButton EquipPadButton = PadButton.FaceLeft, UpgradePadButton = PadButton.FaceUp;
+
     private static readonly Key[] HangarKeys =
     {
         Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7, Key.Left, Key.Right, Key.Enter, Key.E, Key.U, Key.B,
@@ -479,6 +481,12 @@ public class WardrobePanel : Panel
         var key = Key.None;
         for (int i = 0; i < HangarKeys.Length && key == Key.None; i++)
             if (Input.GetKeyDown(HangarKeys[i])) key = HangarKeys[i];
+        // The pad's X and Y equip and upgrade, as E and U do (its captions say so once the pad is used).
+        if (key == Key.None && Input.IsPadAvailable)
+        {
+            if (Input.GetPadButtonDown(EquipPadButton)) key = Key.E;
+            else if (Input.GetPadButtonDown(UpgradePadButton)) key = Key.U;
+        }
         if (key == Key.None || !KeysAreMine()) return;
         OnKey(key);
     }
