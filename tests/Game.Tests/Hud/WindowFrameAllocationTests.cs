@@ -16,7 +16,7 @@ public class WindowFrameAllocationTests
     /// <summary>
     /// Fields <paramref name="mechs"/> mechs at once in the shipped arena, fallen ones coming back, plays <paramref name="warmupSeconds"/> of the fight and then measures <paramref name="frames"/>.
     /// </summary>
-    private static Split Measure(int mechs, int warmupSeconds, int frames)
+    private static Split Measure(int mechs, int warmupSeconds, int frames, bool nobodyDies = false)
     {
         using var h = new HeadlessHarness(7);
         var gfx = new HeadlessGraphics(1280, 720);
@@ -30,12 +30,14 @@ public class WindowFrameAllocationTests
         var gm = h.World.FindObjectOfType<CombatGameMode>()!;
         Assert.True(h.StepUntil(() => gm.CState is { bRunning: true }, 3600), "the fight never began");
         var state = gm.CState!;
+        var healths = nobodyDies ? state.AllControllers.Select(c => c.Pawn!.Health!).ToArray() : [];
         var passes = new List<IRenderPass>();
         long update = 0, world3D = 0, hud = 0;
         int textCalls = 0;
 
         void Frame(bool measure)
         {
+            foreach (var health in healths) health.HP = health.MaxHP;
             gfx.ResetCounters();
             long a = GC.GetAllocatedBytesForCurrentThread();
             h.Step();
@@ -74,5 +76,17 @@ public class WindowFrameAllocationTests
         Assert.True(s.TextCalls >= s.Frames * 20, $"only {s.TextCalls} text runs in {s.Frames} frames");
         string split = $"over {s.Frames} frames: update {s.Update} B, 3D {s.World3D} B, HUD {s.Hud} B";
         Assert.True(s.Hud == 0, "the HUD pass allocated " + split);
+    }
+
+    // Between events (a death brings a new mech whose renderers mesh their faces) the drawing holds still: everyone
+    // hunts, aims, fires and is hit, and the 3D world and the HUD allocate nothing. The update step is not held
+    // here yet: the physics step's contact search still allocates now and then with the whole field at once.
+    [Fact]
+    public void In_a_fight_where_nobody_dies_the_3d_world_and_the_hud_allocate_nothing()
+    {
+        var s = Measure(10, 30, 600, nobodyDies: true);
+        Assert.True(s.TextCalls >= s.Frames * 20, $"only {s.TextCalls} text runs in {s.Frames} frames");
+        string split = $"over {s.Frames} frames: update {s.Update} B, 3D {s.World3D} B, HUD {s.Hud} B";
+        Assert.True(s.World3D + s.Hud == 0, "the drawing allocated " + split);
     }
 }
