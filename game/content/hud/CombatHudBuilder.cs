@@ -227,10 +227,11 @@ public static class CombatHudBuilder
         toggle.ButtonImage = bg;
         toggle.bEnable = true;
         toggle.StateLabel = Localised(bg, "SID_AUTO_FIRE_ON", T.SmallSize * 0.9f, TextAnchor.MiddleCenter, T.TextOnAccent, FontWeight.Bold, "State");
-        toggle.StateLabel.RectTransform.Stretch(new Insets(8, 0, 44, 0));
+        toggle.StateLabel.RectTransform.Stretch(new Insets(8, 0, 62, 0));
         var key = Label(bg, PlayerInput.KeyCaption(PlayerInput.AutoFireKey), T.SmallSize * 0.9f, TextAnchor.MiddleCenter, T.TextOnAccent, FontWeight.Bold, "Key");
         Caption(key, PlayerInput.KeyCaption(PlayerInput.AutoFireKey), PlayerInput.PadCaption(PlayerInput.AutoFirePadButton));
-        key.RectTransform.Place(Anchors.MiddleRight, new Vector2(-8, 0), new Vector2(30, 40));
+        // Wide enough for the pad's "Back" as well as a key letter.
+        key.RectTransform.Place(Anchors.MiddleRight, new Vector2(-6, 0), new Vector2(56, 40));
         return toggle;
     }
 
