@@ -90,7 +90,7 @@ public sealed partial class RaylibGraphics
         if (total == 0) return;
         Counters.Vertices += total;
         Counters.Triangles += total / 3;
-        BeginBlend(blend);
+        RaylibBlend3D.Begin(blend);
         fixed (Vector3* pp = positions)
         fixed (Color* cp = colors)
         {
@@ -107,7 +107,7 @@ public sealed partial class RaylibGraphics
                 Counters.Draws++;
             }
         }
-        EndBlend(blend);
+        RaylibBlend3D.End(blend);
     }
 
     public void DrawQuads(ReadOnlySpan<Quad3D> quads, TextureHandle texture, BlendMode3D blend)
@@ -116,7 +116,7 @@ public sealed partial class RaylibGraphics
         Counters.Vertices += quads.Length * 4;
         Counters.Triangles += quads.Length * 2;
         uint texId = ResolveTexture(texture);
-        BeginBlend(blend);
+        RaylibBlend3D.Begin(blend);
         Rlgl.DisableBackfaceCulling();
         for (int start = 0; start < quads.Length; start += QuadsPerBatch)
         {
@@ -138,7 +138,7 @@ public sealed partial class RaylibGraphics
             Counters.Draws++;
         }
         Rlgl.EnableBackfaceCulling();
-        EndBlend(blend);
+        RaylibBlend3D.End(blend);
     }
 
     public void DrawLines3D(ReadOnlySpan<Vector3> points, ReadOnlySpan<Color> colors)
@@ -209,22 +209,6 @@ public sealed partial class RaylibGraphics
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         EndWorldTarget();
         _in3D = false;
-    }
-
-    private static void BeginBlend(BlendMode3D blend)
-    {
-        if (blend == BlendMode3D.Opaque) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        if (blend == BlendMode3D.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
-    }
-
-    private static void EndBlend(BlendMode3D blend)
-    {
-        if (blend == BlendMode3D.Opaque) return;
-        Rlgl.DrawRenderBatchActive();
-        if (blend == BlendMode3D.Additive) Raylib.EndBlendMode();
-        Rlgl.EnableDepthMask();
     }
 
     private uint ResolveTexture(TextureHandle t)

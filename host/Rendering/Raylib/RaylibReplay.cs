@@ -214,7 +214,7 @@ public sealed unsafe class RaylibReplay : IDisposable
 
     private void Triangles(in DrawCommand c)
     {
-        BeginBlend(c.Blend);
+        RaylibBlend3D.Begin(c.Blend);
         fixed (Vector3* positions = CollectionsMarshal.AsSpan(_list.Positions))
         fixed (Color* colors = CollectionsMarshal.AsSpan(_list.Colors))
             for (int start = 0; start < c.Count; start += ChunkVertices)
@@ -227,7 +227,7 @@ public sealed unsafe class RaylibReplay : IDisposable
                 mesh.TriangleCount = n / 3;
                 Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
             }
-        EndBlend(c.Blend);
+        RaylibBlend3D.End(c.Blend);
     }
 
     private void Quads(in DrawCommand c)
@@ -238,7 +238,7 @@ public sealed unsafe class RaylibReplay : IDisposable
             < 0 => _soft.Id,
             _ => _textures.TryGetValue(c.Resource, out var t) ? t.Id : 0u,
         };
-        BeginBlend(c.Blend);
+        RaylibBlend3D.Begin(c.Blend);
         Rlgl.DisableBackfaceCulling();
         var quads = CollectionsMarshal.AsSpan(_list.Quads).Slice(c.Start, c.Count);
         if (texId != 0) Rlgl.SetTexture(texId);
@@ -255,7 +255,7 @@ public sealed unsafe class RaylibReplay : IDisposable
         if (texId != 0) Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        EndBlend(c.Blend);
+        RaylibBlend3D.End(c.Blend);
     }
 
     private void Lines(in DrawCommand c)
@@ -332,22 +332,6 @@ public sealed unsafe class RaylibReplay : IDisposable
         int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
         int x1 = (int)MathF.Ceiling(r.Right), y1 = (int)MathF.Ceiling(r.Bottom);
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-    }
-
-    private static void BeginBlend(BlendMode3D blend)
-    {
-        if (blend == BlendMode3D.Opaque) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        if (blend == BlendMode3D.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
-    }
-
-    private static void EndBlend(BlendMode3D blend)
-    {
-        if (blend == BlendMode3D.Opaque) return;
-        Rlgl.DrawRenderBatchActive();
-        if (blend == BlendMode3D.Additive) Raylib.EndBlendMode();
-        Rlgl.EnableDepthMask();
     }
 
     private static float Roundness(RectF r, float radius)

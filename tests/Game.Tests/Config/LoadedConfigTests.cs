@@ -58,15 +58,8 @@ public class LoadedConfigTests
     private static bool SameText(string file, string loaded) =>
         file == loaded || (Color.TryParseHex(file, out var a) && Color.TryParseHex(loaded, out var b) && a.Equals(b));
 
-    public static TheoryData<string> Files()
-    {
-        var d = new TheoryData<string>();
-        foreach (var f in ConfigLoader.KnownFiles) d.Add(f);
-        return d;
-    }
-
     [Theory]
-    [MemberData(nameof(Files))]
+    [MemberData(nameof(ConfigRoundTripTests.Files), MemberType = typeof(ConfigRoundTripTests))]
     public void Every_value_of_a_shipped_file_arrives_in_the_loaded_asset(string file)
     {
         using var h = new HeadlessHarness();
