@@ -139,7 +139,7 @@ public static class WindowBench
         {
             // The world stays: its renderers still own resources the window holds, and the replay only adds its own.
             Graphics.Use(gfx);
-            ReplayBench.Run(recorder!.Recording, recorded, frames);
+            ReplayBench.Run(recorder!.Recording, recorded, frames, o.BenchLayers);
         }
         return 0;
     }
