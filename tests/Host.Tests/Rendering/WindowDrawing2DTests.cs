@@ -9,6 +9,7 @@ namespace Host.Tests.Rendering;
 /// is skipped, unless ZARN_REQUIRE_DISPLAY=1 (CI), where that is a failure. Everything runs in one test because the
 /// window's GL context belongs to the thread that opened it.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class WindowDrawing2DTests
 {
     private const int W = 800, H = 600;
