@@ -38,6 +38,7 @@ public static class CommandLine
 
         var benchFrames = new Option<int?>("--bench-frames") { Description = "Play a match in the window and print frame-time figures (p50, p99, max, allocation) over F frames of the fight, then quit.", HelpName = "F", CustomParser = r => WholeNumber(r, "--bench-frames", 1) };
         var benchReplay = new Option<int?>("--bench-replay") { Description = "Play the --bench-frames fight for F frames, record some of its frames and draw them again through bare raylib calls; print the engine's frame times over the bare replay's, then quit.", HelpName = "F", CustomParser = r => WholeNumber(r, "--bench-replay", 1) };
+        var benchLayers = new Option<bool>("--bench-layers") { Description = "With --bench-replay, also time the bare replay with each kind of draw left out in turn and print what each costs and how much of the screen it covers." };
         var benchMechs = new Option<int?>("--bench-mechs") { Description = "With --bench-frames or --bench-replay, how many mechs fight (10 unless told).", HelpName = "N", CustomParser = r => WholeNumber(r, "--bench-mechs", 2) };
 
         var noAds = new Option<bool>("--no-ads") { Description = "No adverts in this run: every advert button hides." };
@@ -48,7 +49,7 @@ public static class CommandLine
         var root = new RootCommand("Zarnhaven: a top-down mech-arena game.")
         {
             headless, seed, dataDir, lang, resolution, renderScale, autoplay, seconds, frames, screenshot, smoke, scene, hidden, bench,
-            matches, benchFrames, benchReplay, benchMechs, noAds, offline, screenshotEvery, saveStress,
+            matches, benchFrames, benchReplay, benchLayers, benchMechs, noAds, offline, screenshotEvery, saveStress,
         };
 
         bind = r =>
@@ -76,6 +77,7 @@ public static class CommandLine
                 Matches = r.GetValue(matches),
                 BenchFrames = r.GetValue(benchFrames),
                 BenchReplay = r.GetValue(benchReplay),
+                BenchLayers = r.GetValue(benchLayers),
                 BenchMechs = r.GetValue(benchMechs),
                 SaveStress = r.GetValue(saveStress),
                 NoAds = r.GetValue(noAds),

@@ -29,6 +29,8 @@ public sealed record GameOptions
     public int? BenchFrames { get; init; }
     /// <summary>The same fight, with frames recorded and drawn again bare (<see cref="ReplayBench"/>).</summary>
     public int? BenchReplay { get; init; }
+    /// <summary>With <see cref="BenchReplay"/>, also what each kind of draw costs the bare replay (<see cref="ReplayLayers"/>).</summary>
+    public bool BenchLayers { get; init; }
     public int? BenchMechs { get; init; }
     /// <summary>Save the profile every frame in the lobby and print each save (<see cref="SaveStressDriver"/>).</summary>
     public bool SaveStress { get; init; }

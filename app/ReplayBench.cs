@@ -9,7 +9,8 @@ namespace Zarnhaven;
 /// plain raylib calls (<see cref="RaylibReplay"/>) in the same window. Prints the engine's times for the recorded
 /// frames (the recorder's own copying taken out), the bare replay's, their ratio, and what each side drew — the
 /// recording, the backend's own counters and the replay must agree on vertices, triangles and glyphs, or the
-/// recording missed something the engine drew.
+/// recording missed something the engine drew. With <c>--bench-layers</c> it then breaks the bare frame down by kind
+/// of draw (<see cref="ReplayLayers"/>).
 /// </summary>
 public static class ReplayBench
 {
@@ -57,7 +58,7 @@ public static class ReplayBench
         }
     }
 
-    public static void Run(DrawList recording, EngineSide engine, int frames)
+    public static void Run(DrawList recording, EngineSide engine, int frames, bool layers = false)
     {
         int n = recording.FrameCount;
         if (n == 0)
@@ -109,6 +110,7 @@ public static class ReplayBench
         long meshVertices = recording.Meshes.Values.Sum(m => (long)m.Positions.Length);
         Console.WriteLine(FormattableString.Invariant(
             $"replay_resources: textures={recording.Textures.Count} texture_mb={texBytes / 1048576.0:F1} meshes={recording.Meshes.Count} mesh_vertices={meshVertices} fonts={recording.Fonts.Count}"));
+        if (layers) ReplayLayers.Run(recording, replay, Background);
     }
 
     private static string Counts(string label, int frames, RenderCounters c) => FormattableString.Invariant(

@@ -32,6 +32,12 @@ public sealed unsafe class RaylibReplay : IDisposable
     /// <summary>What the replay issued since the counters were last reset, counted as the recording counts it.</summary>
     public RenderCounters Counters { get; } = new();
 
+    /// <summary>A kind of draw the replay leaves out of every frame (<see cref="DrawKind.None"/>: nothing left out).</summary>
+    public DrawKind LeftOut { get; set; }
+
+    /// <summary>The window's drawing size in pixels, which the frames are drawn into.</summary>
+    public (int Width, int Height) ScreenSize => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
     public RaylibReplay(DrawList list)
     {
         _list = list;
@@ -95,6 +101,7 @@ public sealed unsafe class RaylibReplay : IDisposable
         _chunk = 0;
         foreach (ref readonly var cmd in _list.Frame(frame))
         {
+            if (LeftOut != DrawKind.None && DrawKinds.Of(cmd) == LeftOut) continue;
             _list.Count(cmd, Counters);
             Issue(cmd);
         }
