@@ -92,7 +92,7 @@ public static class GameRunner
 
     private static int RunHeadless(GameOptions o, string startScene)
     {
-        Graphics.Use(new HeadlessGraphics(o.Width, o.Height));
+        Graphics.Use(new HeadlessGraphics(o.Width, o.Height) { DrawsFrames = false });
         Input.Use(new FakeInput());
         Time.UseWallClock = false;
         var world = Engine.World;
@@ -140,6 +140,8 @@ public static class GameRunner
             float dt = fixedStep ? HeadlessStep : gfx.FrameTime;
             Input.Backend.Poll();
             world.Step(dt);
+            // The last frame was rasterised while this step ran; it is shown now, before this one is drawn.
+            gfx.PresentFrame();
             gfx.BeginFrame(Background);
             FrameRenderer.Render(world, gfx);
             frames++;
@@ -156,12 +158,13 @@ public static class GameRunner
                 string burst = Path.Combine(Path.GetDirectoryName(o.Screenshot) ?? "", Path.GetFileNameWithoutExtension(o.Screenshot) + $"-f{frames:D5}.png");
                 if (!gfx.CaptureScreenshot(burst)) Console.Error.WriteLine($"warning: screenshot '{burst}' could not be written.");
             }
-            gfx.EndFrame();
+            gfx.SubmitFrame();
             compaction.AfterFrame();
             Prefs.Tick(Time.RealtimeSinceStartup);
             stats.Add(sw.Elapsed.TotalMilliseconds);
             if (last) break;
         }
+        gfx.PresentFrame();
         if (o.Frames is not null) Console.WriteLine(stats.Summary());
         return smoke?.ExitCode ?? Application.ExitCode;
     }

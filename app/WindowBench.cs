@@ -9,8 +9,9 @@ namespace Zarnhaven;
 /// computer piloting the player (fixed 1/60 s steps, no frame pacing) and measures F frames of the fight from the
 /// moment the match is running; fallen opponents come back (<see cref="SustainedFight"/>), so the field stays full
 /// for the whole run. Prints "frames=F p50_ms=… p99_ms=… max_ms=…
-/// alloc_per_frame=…", then the same for each part of a frame — the update step, the 3D world, the HUD, the
-/// present (the swap, where a software GL finishes rasterising) — and the mean draw requests, 3D vertices and
+/// alloc_per_frame=…", then the same for each part of a frame — the update step (which runs while the last frame
+/// is rasterised), the 3D world, the HUD, the present (the flush and the swap, where a software GL finishes
+/// rasterising what the update did not cover) — and the mean draw requests, 3D vertices and
 /// triangles, text glyphs and 2D texture switches per frame, and the process's resident memory.
 /// </summary>
 public static class WindowBench
@@ -89,6 +90,9 @@ public static class WindowBench
             world.Step(Step);
             double tUpdate = sw.Elapsed.TotalMilliseconds;
             long b1 = GC.GetAllocatedBytesForCurrentThread();
+            // As the game does: the step ran while the last frame was rasterised, which is shown now.
+            gfx.PresentFrame();
+            double tPresent = sw.Elapsed.TotalMilliseconds;
             gfx.BeginFrame(new Color(12, 16, 28));
             // The same passes in the same order as FrameRenderer.Render, timed apart: the 3D world, then the HUD.
             FrameRenderer.CollectPasses(world, passes);
@@ -100,7 +104,7 @@ public static class WindowBench
             double tHud = sw.Elapsed.TotalMilliseconds;
             if (recording) recorder!.EndRecordedFrame();
             long b3 = GC.GetAllocatedBytesForCurrentThread();
-            gfx.EndFrame();
+            gfx.SubmitFrame();
             double frameMs = sw.Elapsed.TotalMilliseconds;
             long b4 = GC.GetAllocatedBytesForCurrentThread();
             if (!fighting) continue;
@@ -115,12 +119,13 @@ public static class WindowBench
             allocHud += b3 - b2;
             total.Add(frameMs);
             update.Add(tUpdate);
-            scene3D.Add(t3D - tUpdate);
+            present.Add(tPresent - tUpdate + (frameMs - tHud));
+            scene3D.Add(t3D - tPresent);
             hud.Add(tHud - t3D);
-            present.Add(frameMs - tHud);
             if (recording) recorded!.Add(frameMs - recorder!.RecordingTime.TotalMilliseconds, gfx.Counters);
         }
         if (o.Screenshot is not null && !gfx.CaptureScreenshot(o.Screenshot)) Console.Error.WriteLine($"warning: screenshot '{o.Screenshot}' could not be written.");
+        gfx.PresentFrame();
         if (total.Count < frames) Console.Error.WriteLine($"note: the fight ended after {total.Count} of {frames} frames; figures are over those.");
         long n = Math.Max(1, total.Count);
         Console.WriteLine(FormattableString.Invariant($"{total.Summary()} alloc_per_frame={allocated / n}"));

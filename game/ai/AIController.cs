@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Host;
 
@@ -50,6 +49,10 @@ public partial class AIController : CombatPawnController
     private readonly Wait _stateWait = Wait.Seconds(StatePeriodSeconds);
     private Sequence? _decisions;
     private Sequence? _statePeriod;
+    private Sequence? _decisionsRun;
+    private Sequence? _statePeriodRun;
+    private RepeatRoutine? _decisionRoutine;
+    private RepeatRoutine? _statePeriodRoutine;
 
     /// <summary>The pawn this brain moves: its own pawn (the autopilot moves the player's instead).</summary>
     public virtual CombatPawn? ControlledPawn => Pawn;
@@ -216,8 +219,11 @@ public partial class AIController : CombatPawnController
             _decisionWaitSeconds = BehaviourUpdateCooldown;
             _decisionWait = Wait.Seconds(BehaviourUpdateCooldown);
         }
-        _decisions = StartSequence(DecisionPeriod());
-        _statePeriod = StartSequence(StatePeriod());
+        _decisionRoutine ??= new RepeatRoutine(DecisionPass, _decisionWait, firstPassNextFrame: true);
+        _decisionRoutine.Wait = _decisionWait;
+        _statePeriodRoutine ??= new RepeatRoutine(StatePass, _stateWait);
+        _decisions = _decisionsRun = RestartSequence(_decisionsRun, _decisionRoutine.Rewound());
+        _statePeriod = _statePeriodRun = RestartSequence(_statePeriodRun, _statePeriodRoutine.Rewound());
     }
 
     /// <summary>Everything a dead pawn's brain forgets; the current state is dropped without being ended.</summary>
@@ -236,24 +242,19 @@ public partial class AIController : CombatPawnController
     /// <summary>True while the brain may decide: the battle has begun for this controller.</summary>
     protected virtual bool IsThinking => bActive;
 
-    private IEnumerator DecisionPeriod()
+    // The decision period waits a frame, then decides every cooldown while there is a pawn; the state period ticks
+    // the state every half second. Both restart on every revive, on the sequences they ran on before.
+    private bool DecisionPass()
     {
-        yield return null;
-        while (true)
-        {
-            var pawn = ControlledPawn;
-            if (pawn == null) yield break;
-            if (pawn.Live && Agent != null && Agent.IsAgentEnabled && IsThinking) Decide();
-            yield return _decisionWait;
-        }
+        var pawn = ControlledPawn;
+        if (pawn == null) return false;
+        if (pawn.Live && Agent != null && Agent.IsAgentEnabled && IsThinking) Decide();
+        return true;
     }
 
-    private IEnumerator StatePeriod()
+    private bool StatePass()
     {
-        while (true)
-        {
-            if (IsThinking && CurrentState != null) CurrentState.PeriodicTick();
-            yield return _stateWait;
-        }
+        if (IsThinking && CurrentState != null) CurrentState.PeriodicTick();
+        return true;
     }
 }

@@ -63,6 +63,14 @@ public abstract class Component : EngineObject
     /// <summary>Starts a timed sequence owned by this component; it advances once per frame after Update.</summary>
     public Sequence StartSequence(System.Collections.IEnumerator routine) => SceneObject.World.Sequences.Start(this, routine);
 
+    /// <summary>
+    /// Like <see cref="StartSequence"/>, but reuses <paramref name="previous"/> (this component's earlier sequence,
+    /// stopped or not) instead of making a new one; with a routine object that is rewound rather than new, a loop
+    /// restarted again and again allocates nothing.
+    /// </summary>
+    public Sequence RestartSequence(Sequence? previous, System.Collections.IEnumerator routine) =>
+        SceneObject.World.Sequences.Restart(previous, this, routine);
+
     public void StopSequence(Sequence? sequence) => sequence?.Stop();
 
     public void StopAllSequences() => SceneObject.World.Sequences.StopAll(this);

@@ -11,11 +11,21 @@ public sealed class Sequence
     private readonly Stack<IEnumerator> _stack = new();
     internal object? Current;
     internal long StartedFrame;
+    internal SequenceRunner? Runner;
 
     internal Sequence(Component? owner, IEnumerator routine)
     {
         Owner = owner;
         _stack.Push(routine);
+    }
+
+    /// <summary>Runs <paramref name="routine"/> from its beginning on this object, dropping whatever it ran before.</summary>
+    internal void Rerun(IEnumerator routine)
+    {
+        _stack.Clear();
+        _stack.Push(routine);
+        Current = null;
+        IsRunning = true;
     }
 
     public Component? Owner { get; }
@@ -25,6 +35,16 @@ public sealed class Sequence
 
     /// <summary>Moves on until the next real wait; returns false when finished.</summary>
     internal bool Advance(Clock clock)
+    {
+        Advancing = true;
+        try { return AdvanceInner(clock); }
+        finally { Advancing = false; }
+    }
+
+    /// <summary>True while its routine runs (a sequence cannot be rerun from inside itself).</summary>
+    internal bool Advancing;
+
+    private bool AdvanceInner(Clock clock)
     {
         while (IsRunning)
         {

@@ -16,7 +16,7 @@ public sealed class SequenceRunner
     /// <summary>Starts a sequence; it runs at once up to its first wait.</summary>
     public Sequence Start(Component? owner, IEnumerator routine)
     {
-        var seq = new Sequence(owner, routine) { StartedFrame = _clock.FrameCount };
+        var seq = new Sequence(owner, routine) { StartedFrame = _clock.FrameCount, Runner = this };
         if (owner is not null && !owner.IsActiveAndEnabled)
         {
             // Matches the engine rule: an inactive owner cannot run a sequence.
@@ -27,6 +27,35 @@ public sealed class SequenceRunner
         _running.Add(seq);
         if (!seq.Advance(_clock)) _running.Remove(seq);
         return seq;
+    }
+
+    /// <summary>
+    /// Starts <paramref name="routine"/> on the sequence object <paramref name="previous"/>, stopping what it ran,
+    /// when that object is this runner's and <paramref name="owner"/>'s; otherwise starts a new one. It takes the
+    /// place a new sequence would take (last in this frame's order), so timing and order are those of
+    /// <see cref="Start"/>; only the allocation of a new sequence is saved. For loops an owner restarts on every
+    /// revive: a reference to the old run sees it running again.
+    /// </summary>
+    public Sequence Restart(Sequence? previous, Component? owner, IEnumerator routine)
+    {
+        if (previous is null || previous.Advancing || !ReferenceEquals(previous.Owner, owner) || !ReferenceEquals(previous.Runner, this))
+        {
+            previous?.Stop();
+            return Start(owner, routine);
+        }
+        previous.Stop();
+        // Still listed when stopped this frame (removal waits for the next tick).
+        _running.Remove(previous);
+        previous.StartedFrame = _clock.FrameCount;
+        if (owner is not null && !owner.IsActiveAndEnabled)
+        {
+            Log.Warning($"Sequence not started: '{owner.Name}' is inactive.", owner.SceneObject);
+            return previous;
+        }
+        previous.Rerun(routine);
+        _running.Add(previous);
+        if (!previous.Advance(_clock)) _running.Remove(previous);
+        return previous;
     }
 
     public void StopAll(Component owner)

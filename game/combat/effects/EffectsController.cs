@@ -1,4 +1,3 @@
-using System.Collections;
 using Host;
 
 namespace Zarn;
@@ -34,6 +33,9 @@ public class EffectsController : Component
 
     // Set while the loop is known to run; kept after a stop until the next revive forgets it.
     private Sequence? _tickLoop;
+    // The loop and the sequence it last ran on, rerun on every revive so a revive allocates neither.
+    private RepeatRoutine? _tickRoutine;
+    private Sequence? _tickRun;
     // Snapshot of ToAdd while starting, so effects queued by an activation wait for the next frame.
     private readonly List<EffectBase> _starting = new();
     private bool _ending;
@@ -167,33 +169,33 @@ public class EffectsController : Component
                 Log.Error("Unable to Run! Tick Coroutine is already running!", SceneObject);
                 return;
             }
-            _tickLoop = StartSequence(TickLoop());
+            _tickRoutine ??= new RepeatRoutine(TickPass, OneSec);
+            _tickRoutine.Wait = OneSec;
+            _tickLoop = _tickRun = RestartSequence(_tickRun, _tickRoutine.Rewound());
             return;
         }
         if (_tickLoop is not null) _tickLoop.Stop();
         else Log.Error("Unable to stop! Coroutine is not running!", SceneObject);
     }
 
-    private IEnumerator TickLoop()
+    // One pass of the tick loop; false ends it.
+    private bool TickPass()
     {
-        while (true)
+        if (!bActive)
         {
-            if (!bActive)
-            {
-                bTicking = false;
-                _tickLoop = null;
-                yield break;
-            }
-            bTicking = true;
-            for (int i = 0; i < AllEffects.Count; i++)
-            {
-                // Left set on purpose: the next revive starts a new loop, whose first pass clears it.
-                if (!bActive) yield break;
-                var effect = AllEffects[i];
-                if (effect.bTicking) effect.Tick();
-            }
             bTicking = false;
-            yield return OneSec;
+            _tickLoop = null;
+            return false;
         }
+        bTicking = true;
+        for (int i = 0; i < AllEffects.Count; i++)
+        {
+            // Left set on purpose: the next revive starts a new loop, whose first pass clears it.
+            if (!bActive) return false;
+            var effect = AllEffects[i];
+            if (effect.bTicking) effect.Tick();
+        }
+        bTicking = false;
+        return true;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Host;
 using LumoPlugin;
@@ -89,15 +88,32 @@ public class CombatPawn : Component, ITriggerHandler2D
             MoveComp.CurrentMoveDir = Vector2.Zero;
         }
         TheObjectPool.Get(DeathVfx, Transform.Position + DeathVfxOffset, Quaternion.Identity, true);
-        if (IsActiveAndEnabled) StartSequence(SwitchOffAfterDelay());
+        if (IsActiveAndEnabled) _switchOff = RestartSequence(_switchOff, SwitchOffAfterDelay());
         PawnUI?.EndPlay();
         Effects?.HandleDeath();
         MyVisual?.HandleDeath();
     }
 
-    private IEnumerator SwitchOffAfterDelay()
+    // Every death runs it; kept and rewound so a death allocates no sequence.
+    private Sequence? _switchOff;
+    private DelayedRoutine? _switchOffRoutine;
+    private Wait? _switchOffWait;
+    private float _switchOffWaitSeconds = float.NaN;
+
+    private DelayedRoutine SwitchOffAfterDelay()
     {
-        yield return Wait.Seconds(DisableAfterDeathDelay);
+        if (_switchOffWait is null || _switchOffWaitSeconds != DisableAfterDeathDelay)
+        {
+            _switchOffWaitSeconds = DisableAfterDeathDelay;
+            _switchOffWait = Wait.Seconds(DisableAfterDeathDelay);
+        }
+        _switchOffRoutine ??= new DelayedRoutine(SwitchOff, null);
+        _switchOffRoutine.Wait = _switchOffWait;
+        return _switchOffRoutine.Rewound();
+    }
+
+    private void SwitchOff()
+    {
         SceneObject.SetActive(false);
         EventOnCombatHeroDeadEnd?.Invoke(this);
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Host;
 using Mecha;
@@ -34,6 +33,8 @@ public partial class CombatPawnController : Component
     public bool bActive;
 
     private Sequence? _aimTracking;
+    private Sequence? _aimTrackingRun;
+    private RepeatRoutine? _aimTrackingRoutine;
     private OnChange? _healthHandler;
     private OnPickupTrigger? _pickupHandler;
     private OnPawnDeadEnd? _deadEndHandler;
@@ -64,16 +65,21 @@ public partial class CombatPawnController : Component
         if (Pawn == null) return;
         Pawn.Revive();
         _aimTracking?.Stop();
-        _aimTracking = IsActiveAndEnabled ? StartSequence(AimTrackingLoop()) : null;
+        if (IsActiveAndEnabled)
+        {
+            _aimTrackingRoutine ??= new RepeatRoutine(AimTrackingPass, AimTrackingDelay);
+            _aimTrackingRoutine.Wait = AimTrackingDelay;
+            _aimTracking = _aimTrackingRun = RestartSequence(_aimTrackingRun, _aimTrackingRoutine.Rewound());
+        }
+        else _aimTracking = null;
     }
 
-    private IEnumerator AimTrackingLoop()
+    // The aim-tracking loop, restarted on every revive: kept with its sequence so a revive allocates neither.
+    private bool AimTrackingPass()
     {
-        while (Pawn != null)
-        {
-            UpdateAimTracking();
-            yield return AimTrackingDelay;
-        }
+        if (Pawn == null) return false;
+        UpdateAimTracking();
+        return true;
     }
 
     protected override void Update()

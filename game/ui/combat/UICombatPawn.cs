@@ -37,6 +37,8 @@ public class UICombatPawn : Component
     public int Version { get; private set; }
 
     private OnChange? _handler;
+    private bool _subscribed;
+    private bool _playing;
 
     /// <summary>The colour band of a health fraction: fraction / 0.3 truncated, clamped to the list.</summary>
     public static int HpColorIndex(float fraction, int colors) => Math.Clamp((int)(fraction / 0.3f + 1e-4f), 0, Math.Max(0, colors - 1));
@@ -47,24 +49,29 @@ public class UICombatPawn : Component
         var hp = MyHero != null ? MyHero.Health : null;
         if (!ReferenceEquals(hp, MyHP)) Unsubscribe();
         MyHP = hp;
-        if (hp != null && _handler == null)
+        if (hp != null && !_subscribed)
         {
-            _handler = Health_EventOnChange;
+            _handler ??= Health_EventOnChange;
             hp.EventOnChange += _handler;
+            _subscribed = true;
         }
+        _playing = true;
         if (hp != null) Health_EventOnChange(hp.HP, hp.MaxHP, 0, -1);
         Visible = true;
         PawnHudLayer.Register(this);
     }
 
+    // A death ends play and a revive begins it again; the handler stays subscribed in between and ignores the
+    // changes, since every unsubscribe and subscribe builds a new invocation list.
     public void EndPlay()
     {
-        Unsubscribe();
+        _playing = false;
         Visible = false;
     }
 
     private void Health_EventOnChange(int CurrentHP, int MaxHP, int Delta, int InstigatorID)
     {
+        if (!_playing) return;
         ShownHP = Math.Max(0, CurrentHP);
         ShownPercent = MaxHP > 0 ? Math.Clamp((float)CurrentHP / MaxHP, 0f, 1f) : 0f;
         ColorIndex = HpColorIndex(ShownPercent, HPColors.Length);
@@ -76,7 +83,7 @@ public class UICombatPawn : Component
 
     private void Unsubscribe()
     {
-        if (MyHP != null && _handler != null) MyHP.EventOnChange -= _handler;
-        _handler = null;
+        if (MyHP != null && _handler != null && _subscribed) MyHP.EventOnChange -= _handler;
+        _subscribed = false;
     }
 }

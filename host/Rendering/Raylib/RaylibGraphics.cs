@@ -8,9 +8,11 @@ namespace Host;
 /// <summary>
 /// The window backend: one native window drawn through raylib. Construct it only when
 /// <see cref="DisplayAvailable"/> is true — raylib kills the whole process when it finds no display.
-/// <para>A frame: <see cref="BeginFrame"/>, the 3D views, the 2D layer, <see cref="EndFrame"/> (the swap, then the
+/// <para>A frame: <see cref="BeginFrame"/>, the 3D views, the 2D layer, then <see cref="SubmitFrame"/> (the
+/// commands flushed to the rasteriser and the input events read) and <see cref="PresentFrame"/> (the swap, then the
 /// wait for the frame-rate cap — paced here rather than by raylib, so the work of a frame can be told from its
-/// wait). Below a render scale of 1 every 3D view draws into one smaller target, cleared with the frame's colour,
+/// wait). A game loop runs its next update between the two, while a software rasteriser draws the submitted frame;
+/// <see cref="EndFrame"/> does both at once. Below a render scale of 1 every 3D view draws into one smaller target, cleared with the frame's colour,
 /// which each view's end copies over the window before the 2D layer draws at full resolution.</para>
 /// </summary>
 public sealed partial class RaylibGraphics : IGraphics, IWindowControl, IRenderQuality, IDisposable
@@ -53,13 +55,14 @@ public sealed partial class RaylibGraphics : IGraphics, IWindowControl, IRenderQ
     public bool ShouldClose => Raylib.WindowShouldClose();
     public bool IsMinimised => Raylib.IsWindowMinimized();
 
-    /// <summary>Seconds the last frame took, as the window measured it.</summary>
-    public float FrameTime => Raylib.GetFrameTime();
+    /// <summary>Seconds between the last two presented frames (0 until two have been shown).</summary>
+    public float FrameTime { get; private set; }
 
     // ---- frame pacing and the render scale ----
 
     private int _frameRateCap;
-    private long _workStart;
+    private long _workStart, _lastPresent;
+    private bool _submitted;
     private double _nextFrameAt;
     private float _renderScale = 1f;
     private RenderTexture2D _worldTarget;
@@ -83,6 +86,8 @@ public sealed partial class RaylibGraphics : IGraphics, IWindowControl, IRenderQ
 
     public void BeginFrame(Color clear)
     {
+        // A frame submitted and never presented would be drawn over unseen.
+        if (_submitted) PresentFrame();
         _frame++;
         _clear = clear;
         Raylib.BeginDrawing();
@@ -143,7 +148,18 @@ public sealed partial class RaylibGraphics : IGraphics, IWindowControl, IRenderQ
         if (_nextFrameAt > now) Raylib.WaitTime(_nextFrameAt - now);
     }
 
+    /// <summary>Submits and presents the frame at once (for callers with nothing to do in between).</summary>
     public void EndFrame()
+    {
+        SubmitFrame();
+        PresentFrame();
+    }
+
+    /// <summary>
+    /// Ends the frame's drawing: takes a requested screenshot, flushes the commands so rasterising starts, and reads
+    /// the input events that arrived during the frame. Show it with <see cref="PresentFrame"/>.
+    /// </summary>
+    public void SubmitFrame()
     {
         if (_shotPath is { } path)
         {
@@ -155,10 +171,24 @@ public sealed partial class RaylibGraphics : IGraphics, IWindowControl, IRenderQ
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { ok = false; }
             done?.Invoke(ok);
         }
-        Raylib.EndDrawing();
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Flush();
+        Raylib.PollInputEvents();
+        _submitted = true;
+    }
+
+    /// <summary>Shows the submitted frame (waiting for its rasterising to finish), then waits out the frame-rate cap.</summary>
+    public void PresentFrame()
+    {
+        if (!_submitted) return;
+        _submitted = false;
+        Raylib.SwapScreenBuffer();
         LastFrameWorkMs = Stopwatch.GetElapsedTime(_workStart).TotalMilliseconds;
         Pace();
-        _workStart = Stopwatch.GetTimestamp();
+        long now = Stopwatch.GetTimestamp();
+        if (_lastPresent != 0) FrameTime = (float)Stopwatch.GetElapsedTime(_lastPresent, now).TotalSeconds;
+        _lastPresent = now;
+        _workStart = now;
     }
 
     private string? _shotPath;
@@ -232,7 +262,7 @@ public sealed partial class RaylibGraphics : IGraphics, IWindowControl, IRenderQ
         if (mw > 0 && mh > 0) Raylib.SetWindowPosition((mw - width) / 2, (mh - height) / 2);
     }
 
-    /// <summary>Saves what has been drawn so far this frame as a PNG. Call before <see cref="EndFrame"/>.</summary>
+    /// <summary>Saves what has been drawn so far this frame as a PNG. Call before <see cref="SubmitFrame"/>.</summary>
     public bool CaptureScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
@@ -271,6 +301,7 @@ public sealed partial class RaylibGraphics : IGraphics, IWindowControl, IRenderQ
     public void Dispose()
     {
         if (!_open) return;
+        PresentFrame();
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
         if (_hasWorldTarget) Raylib.UnloadRenderTexture(_worldTarget);
