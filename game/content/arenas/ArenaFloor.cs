@@ -29,12 +29,13 @@ public sealed class ArenaFloor : Renderer3D
     public const float FinestHalvedTexelsPerPixel = 1f;
 
     private readonly Quad3D[] _quads = new Quad3D[5];
-    // One painted period per texture side used so far: a window that changes size does not repaint or reallocate.
+    // The period painted at every side the texture may take, at the bake: a change of size mid-fight (the first fight
+    // frame, a window resized) neither paints nor allocates, it only remakes the texture.
     private readonly byte[]?[] _periods = new byte[]?[BitOperations.Log2(MaxTexturePixels) + 1];
-    private readonly bool[] _painted = new bool[BitOperations.Log2(MaxTexturePixels) + 1];
     private byte[]? _pixels;
     private bool _pixelsDirty;
     private bool _baked;
+    private long _sizedAtFrame = -1;
     private TextureHandle _texture = TextureHandle.None;
     private IGraphics? _textureOwner;
 
@@ -89,22 +90,19 @@ public sealed class ArenaFloor : Renderer3D
         _quads[3] = Flat(new Vector2(h.X, -h.Y), new Vector2(ox, h.Y), gz, ground);
         _quads[4] = Flat(new Vector2(-ox, -h.Y), new Vector2(-h.X, h.Y), gz, ground);
 
+        for (int side = MinTexturePixels; side <= MaxTexturePixels; side *= 2)
+            PaintPeriod(_periods[BitOperations.Log2((uint)side)] ??= new byte[side * side * 4], side, p, LitTiles.A, LitTiles.B, LitTiles.Seam);
         _baked = true;
-        Array.Clear(_painted);
         UseTextureSide(TexturePixels);
     }
 
-    /// <summary>Paints the period at <paramref name="side"/> texels (a power of two, clamped to the sizes allowed); the texture is remade at the next drawing.</summary>
+    /// <summary>Wears the period painted at <paramref name="side"/> texels (a power of two, clamped to the sizes allowed); the texture is remade at the next drawing.</summary>
     public void UseTextureSide(int side)
     {
         side = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Clamp(side, MinTexturePixels, MaxTexturePixels));
         TexturePixels = side;
         if (!_baked) return;
-        int k = BitOperations.Log2((uint)side);
-        var px = _periods[k] ??= new byte[side * side * 4];
-        if (!_painted[k]) PaintPeriod(px, side, Plan, LitTiles.A, LitTiles.B, LitTiles.Seam);
-        _painted[k] = true;
-        _pixels = px;
+        _pixels = _periods[BitOperations.Log2((uint)side)];
         _pixelsDirty = true;
     }
 
@@ -187,9 +185,11 @@ public sealed class ArenaFloor : Renderer3D
         var view = ctx.View;
         // Where the camera looks: the middle of the screen on the floor.
         float depth = view.Forward.Z < -1e-3f ? (ArenaArt.FloorZ - view.Position.Z) / view.Forward.Z : 0f;
-        // The fight camera decides; another view drawing the floor in the same frame must not make it flip sizes.
-        if (depth > 0f && ctx.CameraSlot == 0)
+        // The frame's first view decides; another view drawing the floor in the same frame must not make it flip sizes.
+        long frame = SceneObject.World.Clock.FrameCount;
+        if (depth > 0f && frame != _sizedAtFrame)
         {
+            _sizedAtFrame = frame;
             int side = TextureSideFor(2f * Plan.TileSize, 1f / view.WorldUnitsPerPixel(depth), TexturePixels);
             if (side != TexturePixels) UseTextureSide(side);
         }
