@@ -5,9 +5,10 @@ using RlMaterial = Raylib_cs.Material;
 namespace Host;
 
 /// <summary>
-/// The window's 3D half. Lit triangles go through a small ring of dynamic vertex buffers (one upload and one draw
-/// per chunk), which software GL handles far better than many small draws; quads and lines go through raylib's
-/// immediate batch. Matrices are built by <see cref="CameraView"/> so picking and drawing agree exactly.
+/// The window's 3D half. Lit triangles and textured quads go through small rings of dynamic vertex buffers (one
+/// upload and one draw per chunk), which software GL handles far better than many small draws and costs a few
+/// calls per chunk rather than a few per vertex; lines go through raylib's immediate batch. Matrices are built by
+/// <see cref="CameraView"/> so picking and drawing agree exactly.
 /// </summary>
 public sealed partial class RaylibGraphics
 {
@@ -15,8 +16,12 @@ public sealed partial class RaylibGraphics
     private const int DynamicChunkVertices = 30_000;
     private const int QuadsPerBatch = 1000;
 
-    private readonly List<Mesh> _dynamicMeshes = new();
+    private readonly List<Mesh> _dynamicMeshes = new(16);
     private int _dynamicCursor;
+    private readonly List<Mesh> _quadMeshes = new(32);
+    private int _quadCursor;
+    // raylib's own textured shader, as its batch draws quads with.
+    private RlMaterial _quadMaterial;
     private long _dynamicFrame = -1;
     private readonly Dictionary<int, Mesh> _meshes = new();
     private int _nextMeshId = 1;
@@ -51,6 +56,7 @@ public sealed partial class RaylibGraphics
         {
             _dynamicFrame = Time.FrameCount;
             _dynamicCursor = 0;
+            _quadCursor = 0;
         }
         Rlgl.DrawRenderBatchActive();
         // The window, or the smaller target of the render scale, and the scale from window pixels into it.
@@ -111,31 +117,43 @@ public sealed partial class RaylibGraphics
         RaylibBlend3D.End(blend);
     }
 
-    public void DrawQuads(ReadOnlySpan<Quad3D> quads, TextureHandle texture, BlendMode3D blend)
+    public unsafe void DrawQuads(ReadOnlySpan<Quad3D> quads, TextureHandle texture, BlendMode3D blend)
     {
         if (!_in3D || quads.Length == 0) return;
         Counters.Vertices += quads.Length * 4;
         Counters.Triangles += quads.Length * 2;
         uint texId = ResolveTexture(texture);
+        // Whatever waits in raylib's batch (lines) keeps its place before these.
+        Rlgl.DrawRenderBatchActive();
         RaylibBlend3D.Begin(blend);
         Rlgl.DisableBackfaceCulling();
+        _quadMaterial.Maps[0].Texture.Id = texId != 0 ? texId : Rlgl.GetTextureIdDefault();
         for (int start = 0; start < quads.Length; start += QuadsPerBatch)
         {
-            int end = Math.Min(quads.Length, start + QuadsPerBatch);
-            if (texId != 0) Rlgl.SetTexture(texId);
-            Rlgl.Begin((int)DrawMode.Quads);
-            for (int i = start; i < end; i++)
+            int n = Math.Min(QuadsPerBatch, quads.Length - start);
+            var mesh = NextQuadMesh();
+            // Corners A, B, C, D as raylib's own quads take them (two triangles A-B-C, A-C-D by the shared indices).
+            var pos = (Vector3*)mesh.Vertices;
+            var uv = (Vector2*)mesh.TexCoords;
+            var col = (Color*)mesh.Colors;
+            for (int i = 0; i < n; i++)
             {
-                ref readonly var q = ref quads[i];
-                Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
-                Rlgl.TexCoord2f(q.UvMin.X, q.UvMin.Y); Rlgl.Vertex3f(q.A.X, q.A.Y, q.A.Z);
-                Rlgl.TexCoord2f(q.UvMin.X, q.UvMax.Y); Rlgl.Vertex3f(q.B.X, q.B.Y, q.B.Z);
-                Rlgl.TexCoord2f(q.UvMax.X, q.UvMax.Y); Rlgl.Vertex3f(q.C.X, q.C.Y, q.C.Z);
-                Rlgl.TexCoord2f(q.UvMax.X, q.UvMin.Y); Rlgl.Vertex3f(q.D.X, q.D.Y, q.D.Z);
+                ref readonly var q = ref quads[start + i];
+                int v = i * 4;
+                pos[v] = q.A; pos[v + 1] = q.B; pos[v + 2] = q.C; pos[v + 3] = q.D;
+                uv[v] = q.UvMin;
+                uv[v + 1] = new Vector2(q.UvMin.X, q.UvMax.Y);
+                uv[v + 2] = q.UvMax;
+                uv[v + 3] = new Vector2(q.UvMax.X, q.UvMin.Y);
+                col[v] = col[v + 1] = col[v + 2] = col[v + 3] = q.Color;
             }
-            Rlgl.End();
-            if (texId != 0) Rlgl.SetTexture(0);
-            Rlgl.DrawRenderBatchActive();
+            Raylib.UpdateMeshBuffer(mesh, 0, pos, n * 4 * sizeof(Vector3), 0);
+            Raylib.UpdateMeshBuffer(mesh, 1, uv, n * 4 * sizeof(Vector2), 0);
+            Raylib.UpdateMeshBuffer(mesh, 3, col, n * 4 * 4, 0);
+            var draw = mesh;
+            draw.VertexCount = n * 4;
+            draw.TriangleCount = n * 2;
+            Raylib.DrawMesh(draw, _quadMaterial, Matrix4x4.Identity);
             Counters.Draws++;
         }
         Rlgl.EnableBackfaceCulling();
@@ -222,6 +240,28 @@ public sealed partial class RaylibGraphics
         return t.Id > 0 && TryGetTexture(t, out var tex) ? tex.Id : 0u;
     }
 
+    private unsafe Mesh NextQuadMesh()
+    {
+        if (_quadCursor == _quadMeshes.Count)
+        {
+            int vertices = QuadsPerBatch * 4;
+            var mesh = AllocMesh(vertices);
+            mesh.TriangleCount = QuadsPerBatch * 2;
+            mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(vertices * 2 * sizeof(float)));
+            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(QuadsPerBatch * 6 * sizeof(ushort)));
+            for (int i = 0; i < QuadsPerBatch; i++)
+            {
+                ushort k = (ushort)(i * 4);
+                ushort* t = mesh.Indices + i * 6;
+                t[0] = k; t[1] = (ushort)(k + 1); t[2] = (ushort)(k + 2);
+                t[3] = k; t[4] = (ushort)(k + 2); t[5] = (ushort)(k + 3);
+            }
+            Raylib.UploadMesh(ref mesh, true);
+            _quadMeshes.Add(mesh);
+        }
+        return _quadMeshes[_quadCursor++];
+    }
+
     private Mesh NextDynamicMesh()
     {
         if (_dynamicCursor == _dynamicMeshes.Count)
@@ -246,6 +286,7 @@ public sealed partial class RaylibGraphics
         if (_resources3D) return;
         _resources3D = true;
         _meshMaterial = Raylib.LoadMaterialDefault();
+        _quadMaterial = Raylib.LoadMaterialDefault();
         _flatShader = Raylib.LoadShaderFromMemory(FlatVertexShader, FlatFragmentShader);
         if (Raylib.IsShaderValid(_flatShader)) _meshMaterial.Shader = _flatShader;
         _softDot = MakeRadialTexture(64, static r => { float a = MathF.Max(0f, 1f - r); return a * a; });
