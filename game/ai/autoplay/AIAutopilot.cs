@@ -79,8 +79,7 @@ public class AIAutopilot : AIController
             select.Pick(Rng.Range(0, select.SkillButtons.Count));
             return;
         }
-        int level = host.Pawn.Levels != null ? host.Pawn.Levels.CurrentLevel : 0;
-        ChooseSkill(Configs.GetSkillsForSelection(3, level, host.SkillsTable, host.ActiveSkills?.Count ?? 0));
+        ChooseSkill(DrawReusedOffer(host));
     }
 
     private void StartPiloting(CombatPawn pawn)
