@@ -1,5 +1,6 @@
 using System.Collections;
 using Host;
+using LumoPlugin;
 
 namespace Zarn;
 
@@ -57,10 +58,33 @@ public partial class CombatInitialization : Component
         for (int i = 0; i < players.Count; i++)
             yield return InitPlayer(list, players[i], i == 0);
         PostInitCombat(list);
+        ReservePoolsFor(list.Count);
         float elapsed = Time.RealtimeSinceStartup - LoadingStartTime;
         float minimum = Configs.GetHintMinDuration();
         if (minimum > elapsed) yield return Wait.RealSeconds(minimum - elapsed);
         OnEndInit(list);
+    }
+
+    /// <summary>The crowd the combat pools are sized for; a bigger one gets more objects while it loads.</summary>
+    public const int PoolsSizedForMechs = 10;
+
+    /// <summary>
+    /// Grows the growing pools for a roster above <see cref="PoolsSizedForMechs"/> in proportion to the crowd, and
+    /// the per-mech ones (wheel trails, wreck fires, death blasts) to one per mech. Otherwise a forty-mech fight
+    /// built hundreds of projectiles, blasts and fires one by one in its first seconds.
+    /// </summary>
+    public static void ReservePoolsFor(int mechs)
+    {
+        if (mechs <= PoolsSizedForMechs || !TheObjectPool.Exist) return;
+        foreach (var description in TheObjectPool.I.Pools)
+        {
+            var pool = TheObjectPool.GetPool(description.Tag);
+            if (pool is null) continue;
+            int want = (description.Size * mechs + PoolsSizedForMechs - 1) / PoolsSizedForMechs;
+            // One wheel trail per mech for the match, a fire per wreck; a forty-mech fight has up to ~35 death blasts at once.
+            if (description.Tag is CombatPawnVisual.TrailVfx or MechWreck.FireVfx or CombatPawn.DeathVfx) want = Math.Max(want, mechs);
+            pool.Reserve(want);
+        }
     }
 
     /// <summary>Every combatant exists before any starting effect is applied.</summary>
