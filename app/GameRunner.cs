@@ -92,7 +92,7 @@ public static class GameRunner
 
     private static int RunHeadless(GameOptions o, string startScene)
     {
-        Graphics.Use(new HeadlessGraphics(o.Width, o.Height));
+        Graphics.Use(new HeadlessGraphics(o.Width, o.Height) { DrawsFrames = false });
         Input.Use(new FakeInput());
         Time.UseWallClock = false;
         var world = Engine.World;

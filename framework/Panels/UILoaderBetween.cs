@@ -60,7 +60,7 @@ public class UILoaderBetween : Component
             Tween.KillAll(CanvasGroup);
             CanvasGroup.DOFade(1f, d);
         }
-        yield return Wait.Seconds(d);
+        yield return Fade(d);
         finish?.Invoke();
     }
 
@@ -79,9 +79,18 @@ public class UILoaderBetween : Component
             Tween.KillAll(CanvasGroup);
             CanvasGroup.DOFade(0f, d);
         }
-        yield return Wait.Seconds(d);
+        yield return Fade(d);
         SceneObject.SetActive(false);
         finish?.Invoke();
+    }
+
+    // The fades are part of the start-up's set pacing; a slow frame during one costs the player nothing.
+    private IEnumerator Fade(float seconds)
+    {
+        var clock = SceneObject.World.Clock;
+        StartupPacing.During(SceneObject.World)?.BeginTimed(clock);
+        yield return Wait.Seconds(seconds);
+        StartupPacing.During(SceneObject.World)?.EndTimed(clock, seconds);
     }
 
     private void MoveToFront()

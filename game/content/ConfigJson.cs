@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Host;
 
 namespace Zarn.Content;
@@ -17,6 +18,8 @@ public static class ConfigJson
         var o = new JsonSerializerOptions(HostJson.Options)
         {
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            // The assets from contracts made at build time; anything else (a lone colour) by reflection as before.
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(ConfigJsonContext.Default, new DefaultJsonTypeInfoResolver()),
         };
         o.Converters.Add(new ColorJsonConverter());
         return o;

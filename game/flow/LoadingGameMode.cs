@@ -28,6 +28,8 @@ public sealed class LoadingGameMode : AManager<LoadingGameMode>
     /// <summary>Pushes the bar and label to the screen (set by the scene builder).</summary>
     public Action<LoadingGameMode>? Present;
 
+    private const float StepSeconds = 0.1f, FullBarSeconds = 0.3f;
+
     private bool _accepted;
     private int _shownPercent;
     private Action? _onTermsAccepted;
@@ -44,11 +46,16 @@ public sealed class LoadingGameMode : AManager<LoadingGameMode>
     private IEnumerator LoadingSequence()
     {
         yield return null;
+        var clock = SceneObject.World.Clock;
         for (int i = 0; i <= 10; i++)
         {
             SliderProgress = i / 10f;
             Present?.Invoke(this);
-            if (bWait) yield return Wait.Seconds(0.1f);
+            if (bWait)
+            {
+                if (i == 0) StartupPacing.During(SceneObject.World)?.BeginTimed(clock);
+                yield return Wait.Seconds(StepSeconds);
+            }
         }
         SliderProgress = 1f;
         Present?.Invoke(this);
@@ -56,7 +63,11 @@ public sealed class LoadingGameMode : AManager<LoadingGameMode>
         {
             // The bar is seen full before anything covers it.
             yield return Wait.Until(() => DisplayedProgress >= 1f);
-            yield return Wait.Seconds(0.3f);
+            // A step that ends late (a slow frame) delays the rest: only the bar's own timing is pacing.
+            StartupPacing.During(SceneObject.World)?.EndTimed(clock, BarSeconds);
+            StartupPacing.During(SceneObject.World)?.BeginTimed(clock);
+            yield return Wait.Seconds(FullBarSeconds);
+            StartupPacing.During(SceneObject.World)?.EndTimed(clock, FullBarSeconds);
         }
 
         if (ZarnGameInstance.GetStat(Constants.UserStatsUIDs.TotalBattles) > 0f) OnTermsAccepted();
@@ -110,11 +121,36 @@ public sealed class LoadingGameMode : AManager<LoadingGameMode>
     public void OnTermsClick() => ZarnUtils.OnTermsLinkClick();
     public void OnPrivacyClick() => ZarnUtils.OnPrivacyLinkClick();
 
+    /// <summary>
+    /// How long the bar's steps and its ease to full take when frames cost nothing (60 per second): the bar's own
+    /// pacing, which a late step's end or a slow frame only adds to.
+    /// </summary>
+    public static readonly double BarSeconds = FreeFrameBarSeconds();
+
+    private static double FreeFrameBarSeconds()
+    {
+        const float dt = (float)StartupPacing.FrameSeconds;
+        float shown = 0f;
+        int frames = 0;
+        for (int step = 0; step <= 10; step++)
+        {
+            float target = step / 10f;
+            for (int f = 0; f < (int)MathF.Round(StepSeconds / dt); f++, frames++) shown = Ease(shown, target, dt);
+        }
+        while (shown < 1f && frames < 100_000) { shown = Ease(shown, 1f, dt); frames++; }
+        return frames * StartupPacing.FrameSeconds;
+    }
+
+    private static float Ease(float shown, float target, float dt)
+    {
+        shown = MathUtil.Lerp(shown, target, dt * 3f);
+        // The last sliver of the ease would take for ever; close enough is there.
+        return MathF.Abs(target - shown) < 0.004f ? target : shown;
+    }
+
     protected override void Update()
     {
-        DisplayedProgress = MathUtil.Lerp(DisplayedProgress, SliderProgress, Time.DeltaTime * 3f);
-        // The last sliver of the ease would take for ever; close enough is there.
-        if (MathF.Abs(SliderProgress - DisplayedProgress) < 0.004f) DisplayedProgress = SliderProgress;
+        DisplayedProgress = Ease(DisplayedProgress, SliderProgress, Time.DeltaTime);
         int percent = (int)MathF.Round(DisplayedProgress * 100f);
         if (percent != _shownPercent)
         {

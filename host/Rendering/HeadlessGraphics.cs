@@ -12,6 +12,8 @@ public sealed partial class HeadlessGraphics : IGraphics, IWindowControl, IRende
     }
 
     public bool IsWindowed => false;
+    /// <summary>Set false by a run that only steps the world (the game's headless loop); tests that draw keep it.</summary>
+    public bool DrawsFrames { get; init; } = true;
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
 

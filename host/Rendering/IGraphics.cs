@@ -9,6 +9,12 @@ public partial interface IGraphics
 {
     /// <summary>False for the headless backend.</summary>
     bool IsWindowed { get; }
+
+    /// <summary>
+    /// False when no frame of this run will ever be drawn (a headless game run, as opposed to a test that draws
+    /// into the headless backend): work whose only use is a later drawing may then be left out.
+    /// </summary>
+    bool DrawsFrames => true;
     int ScreenWidth { get; }
     int ScreenHeight { get; }
 

@@ -38,6 +38,9 @@ internal sealed unsafe class RaylibAtlas
 
     public Texture2D Texture(int page) => _pages[page].Texture;
 
+    /// <summary>Cells written into a page on their own since it was made (each one an upload mid-frame).</summary>
+    public int CellsAdded { get; private set; }
+
     private Page NewPage()
     {
         uint id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedGrayAlpha, 1);
@@ -150,6 +153,7 @@ internal sealed unsafe class RaylibAtlas
         }
         cell = new Cell(pageIndex, page.ShelfX, page.ShelfY, width, height);
         page.ShelfX += width;
+        CellsAdded++;
         for (int i = 0; i < width * height; i++)
         {
             _single[2 * i] = 255;

@@ -9,7 +9,10 @@ namespace Host;
 /// glyphs, a white block that plain shapes sample (raylib's shape calls are pointed at it too), and anti-aliased
 /// quarter discs and rings that round corners and circles are cut from, so a run of shapes and text is one
 /// batch. Circles and filled corners of any radius scale the nearest larger quarter disc down (at most 8 %), so an
-/// animated radius never makes a texture; ring corners are made once per radius and thickness into the page.
+/// animated radius never makes a texture. Ring corners of every thickness for the exact radii are made with the page;
+/// a larger ring scales the one of the next made radius down, made once into the page on first use. Writing into
+/// the page while it is being drawn from makes the software rasteriser finish the frame so far first, so an outline
+/// whose radius animates must find its ring already there.
 /// Text is drawn glyph by glyph from the face size nearest above the requested size.
 /// </summary>
 public sealed partial class RaylibGraphics
@@ -27,8 +30,9 @@ public sealed partial class RaylibGraphics
     private Rectangle _white;
     private int[] _discRadii = [];
     private RaylibAtlas.Cell[] _discs = [];
-    // Ring corners by radius << 16 | thickness, made on first use; sized so adding one never grows the table.
-    private const int MaxRings = 512;
+    // Ring corners by radius << 16 | thickness in quarter texels: the exact radii's with the page, larger made
+    // radii's on first use; sized so adding one never grows the table.
+    private const int MaxRings = 1024;
     private readonly Dictionary<int, RaylibAtlas.Cell> _rings = new(MaxRings);
     private readonly byte[] _ringCoverage = new byte[(MaxCoverageRadius + 2) * (MaxCoverageRadius + 2)];
     private uint _boundTexture;
@@ -447,11 +451,16 @@ public sealed partial class RaylibGraphics
             if (ri > radii[^1]) radii.Add(ri);
             if (ri >= MaxCoverageRadius) break;
         }
-        int n = radii.Count + 1;
+        // Rings of radius r and thickness 1..r-1 for every exact radius (a thicker one is the disc).
+        var rings = new List<(int R, int T)>();
+        for (int r = 2; r <= ExactDiscRadii; r++)
+            for (int t = 1; t < r; t++) rings.Add((r, t));
+        int n = radii.Count + 1 + rings.Count;
         var widths = new int[n];
         var heights = new int[n];
         widths[0] = heights[0] = 4;
         for (int i = 0; i < radii.Count; i++) widths[i + 1] = heights[i + 1] = radii[i] + 2;
+        for (int i = 0; i < rings.Count; i++) widths[radii.Count + 1 + i] = heights[radii.Count + 1 + i] = rings[i].R + 2;
         var cells = new RaylibAtlas.Cell[n];
         atlas.PlaceBand(widths, heights, cells);
         for (int y = 0; y < 4; y++)
@@ -462,12 +471,20 @@ public sealed partial class RaylibGraphics
             for (int y = 0; y < r + 2; y++)
                 for (int x = 0; x < r + 2; x++) atlas.Write(cells[i + 1], x, y, QuarterTexel(r, 0, x, y));
         }
+        for (int i = 0; i < rings.Count; i++)
+        {
+            var (r, t) = rings[i];
+            var cell = cells[radii.Count + 1 + i];
+            for (int y = 0; y < r + 2; y++)
+                for (int x = 0; x < r + 2; x++) atlas.Write(cell, x, y, QuarterTexel(r, t, x, y));
+            _rings[RingKey(r, 4 * t)] = cell;
+        }
         atlas.UploadBand();
         _atlas = atlas;
         _page0 = atlas.Texture(0);
         _white = new Rectangle(cells[0].X + 1.5f, cells[0].Y + 1.5f, 1f, 1f);
         _discRadii = radii.ToArray();
-        _discs = cells[1..];
+        _discs = cells[1..(radii.Count + 1)];
         Raylib.SetShapesTexture(_page0, _white);
     }
 
@@ -476,7 +493,7 @@ public sealed partial class RaylibGraphics
     /// the first row and column repeat their neighbours (the disc's other side), so scaling never bleeds dark.
     /// A thickness above 0 leaves a ring of that width.
     /// </summary>
-    private static byte QuarterTexel(int r, int thickness, int x, int y)
+    private static byte QuarterTexel(int r, float thickness, int x, int y)
     {
         float dx = Math.Max(x - 1, 0) + 0.5f, dy = Math.Max(y - 1, 0) + 0.5f;
         float d = MathF.Sqrt(dx * dx + dy * dy);
@@ -489,14 +506,19 @@ public sealed partial class RaylibGraphics
     private Rectangle DiscSource(float radius)
     {
         if (_atlas is null) CreateAtlas();
+        var cell = _discs[DiscIndex(radius)];
+        return new Rectangle(cell.X + 1, cell.Y + 1, cell.Width - 2, cell.Height - 2);
+    }
+
+    private int DiscIndex(float radius)
+    {
         int lo = 0, hi = _discRadii.Length - 1;
         while (lo < hi)
         {
             int mid = (lo + hi) / 2;
             if (_discRadii[mid] >= radius - 0.01f) hi = mid; else lo = mid + 1;
         }
-        var cell = _discs[lo];
-        return new Rectangle(cell.X + 1, cell.Y + 1, cell.Width - 2, cell.Height - 2);
+        return lo;
     }
 
     private void Corners(Rectangle src, float x, float y, float w, float h, float r, RlColor c)
@@ -507,17 +529,32 @@ public sealed partial class RaylibGraphics
         Quarter(src, x + w - r, y + h - r, 1, 1, r, c);
     }
 
+    private static int RingKey(int radius, int quarterTexels) => radius << 16 | quarterTexels;
+
+    /// <summary>
+    /// The ring corner drawn for a radius and thickness: the exact one up to <see cref="ExactDiscRadii"/>; beyond, the
+    /// ring of the next made radius with its thickness grown to match (to a quarter texel), which the quarter scales
+    /// back down, so there are only so many ring corners whatever radii an animation passes through.
+    /// </summary>
     private bool TryRing(int radius, int thickness, out Rectangle source)
     {
         source = default;
         if (thickness >= radius) { source = DiscSource(radius); return _discRadii[^1] >= radius; }
-        int key = radius << 16 | thickness;
+        if (radius > MaxCoverageRadius) return false;
+        if (_atlas is null) CreateAtlas();
+        int made = radius, quarters = 4 * thickness;
+        if (radius > ExactDiscRadii)
+        {
+            made = _discRadii[DiscIndex(radius)];
+            quarters = Math.Clamp((int)MathF.Round(4f * thickness * made / radius), 4, 4 * (made - 1));
+        }
+        int key = RingKey(made, quarters);
         if (!_rings.TryGetValue(key, out var cell))
         {
-            if (radius > MaxCoverageRadius || _rings.Count >= MaxRings) return false;
-            int size = radius + 2;
+            if (_rings.Count >= MaxRings) return false;
+            int size = made + 2;
             for (int y = 0; y < size; y++)
-                for (int x = 0; x < size; x++) _ringCoverage[y * size + x] = QuarterTexel(radius, thickness, x, y);
+                for (int x = 0; x < size; x++) _ringCoverage[y * size + x] = QuarterTexel(made, quarters / 4f, x, y);
             if (!Atlas.TryAdd(size, size, _ringCoverage.AsSpan(0, size * size), out cell)) cell = default;
             // A full page is remembered too, so the fall-back does not retry every frame.
             _rings[key] = cell;

@@ -107,6 +107,8 @@ public sealed class ShapeRenderer : Renderer3D
     /// </summary>
     private void Reserve(in Shape3D shape, int sign)
     {
+        // Sizing for drawings that will never happen would be most of a headless run's meshing.
+        if (!Graphics.Backend.DrawsFrames) return;
         var probe = ShapeMesher.Probe();
         ShapeMesher.Mesh(shape, Matrix4x4.Identity, 0, default, 0f, probe);
         _needVertices += sign * probe.VertexCount;
@@ -240,6 +242,7 @@ public sealed class ShapeRenderer : Renderer3D
     /// </summary>
     public void Prepare()
     {
+        if (!Graphics.Backend.DrawsFrames) return;
         var c = CacheFor(0);
         c.Main.Clear();
         c.Alpha.Clear();

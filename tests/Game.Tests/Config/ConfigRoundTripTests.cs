@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Host;
 using Zarn.Content;
 
@@ -26,6 +27,21 @@ public class ConfigRoundTripTests
         var second = JsonSerializer.Deserialize(written, type, ConfigJson.Options)!;
 
         Assert.Equal(written, JsonSerializer.Serialize(second, type, ConfigJson.Options));
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void A_shipped_asset_reads_through_contracts_made_at_build_time_exactly_as_through_reflection(string file)
+    {
+        var type = ConfigLoader.AssetType(file)!;
+        var text = File.ReadAllText(Path.Combine(ConfigTestKit.ShippedFolder, file));
+        var reflection = new JsonSerializerOptions(ConfigJson.Options) { TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
+
+        // An asset missing from the build-time list would still load, by reflection, at start-up's expense.
+        Assert.Same(ConfigJsonContext.Default, ConfigJson.Options.GetTypeInfo(type).OriginatingResolver);
+        var generated = JsonSerializer.Deserialize(text, type, ConfigJson.Options)!;
+        var reflected = JsonSerializer.Deserialize(text, type, reflection)!;
+        Assert.Equal(JsonSerializer.Serialize(reflected, type, reflection), JsonSerializer.Serialize(generated, type, reflection));
     }
 
     [Theory]

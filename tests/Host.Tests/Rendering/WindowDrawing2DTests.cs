@@ -96,7 +96,7 @@ public class WindowDrawing2DTests
         }
 
         // Outlines: a ring of the given width inside the edge, the middle left empty.
-        foreach (var (w, h, r, t) in new[] { (200, 100, 20f, 3f), (160, 160, 80f, 6f), (300, 50, 10f, 1f) })
+        foreach (var (w, h, r, t) in new[] { (200, 100, 20f, 3f), (160, 160, 80f, 6f), (300, 50, 10f, 1f), (240, 120, 37f, 2f), (300, 300, 131f, 3f) })
         {
             var f = Draw(gfx, g => g.DrawRoundedRectOutline(new RectF(250, 200, w, h), r, t, white));
             float expected = RoundedArea(w, h, r) - RoundedArea(w - 2 * t, h - 2 * t, r - t), area = f.Sum(0, 0, W, H);
@@ -163,5 +163,22 @@ public class WindowDrawing2DTests
         gfx.Counters.Reset();
         Draw(gfx, Hud);
         Assert.True(gfx.Counters.TextureSwitches <= 1, $"{gfx.Counters.TextureSwitches} texture switches in one frame of shapes and text");
+
+        // An outline whose radius and width animate (a card turning over) writes nothing into the page while it is
+        // drawn from, within the exact radii; beyond them it lands on the few rings of the radii the page holds.
+        int before = gfx.Atlas.CellsAdded;
+        Draw(gfx, g =>
+        {
+            for (float r = 1f; r <= 24.4f; r += 0.37f)
+                for (float t = 1f; t <= 6f; t += 0.5f) g.DrawRoundedRectOutline(new RectF(100, 100, 60, 60), r, t, white);
+        });
+        Assert.Equal(before, gfx.Atlas.CellsAdded);
+        Draw(gfx, g =>
+        {
+            for (float r = 25f; r <= 250f; r += 0.13f) g.DrawRoundedRectOutline(new RectF(100, 50, 500, 500), r, 2f + r % 3f, white);
+        });
+        // Four widths over about 30 made radii, a width matched within a quarter texel at most three ways per radius.
+        int added = gfx.Atlas.CellsAdded - before;
+        Assert.True(added <= 4 * 30 * 3, $"an outline animated from radius 25 to 250 made {added} ring corners");
     }
 }
