@@ -29,23 +29,6 @@ public record struct LightSetup
         Rim = 0.18f,
     };
 
-    /// <summary>Below this per-component difference two setups light every face to the same byte colour.</summary>
-    public const float Tolerance = 1e-4f;
-
-    /// <summary>
-    /// Equal within <see cref="Tolerance"/>: a light or camera direction recomputed every frame from the same
-    /// transforms differs in the last bits, and an exact comparison would re-light every still object each frame.
-    /// </summary>
-    public readonly bool NearlyEquals(in LightSetup o) =>
-        Near(ToLight, o.ToLight) && Near(Key, o.Key) && Near(SkyAmbient, o.SkyAmbient) && Near(GroundAmbient, o.GroundAmbient) &&
-        Near(ToViewer, o.ToViewer) && MathF.Abs(Rim - o.Rim) <= Tolerance;
-
-    private static bool Near(Vector3 a, Vector3 b)
-    {
-        var d = Vector3.Abs(a - b);
-        return d.X <= Tolerance && d.Y <= Tolerance && d.Z <= Tolerance;
-    }
-
     /// <summary>Lit colour of a surface with the given world normal.</summary>
     public readonly Color Shade(Color c, Vector3 n)
     {

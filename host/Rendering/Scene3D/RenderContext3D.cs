@@ -9,9 +9,6 @@ namespace Host;
 /// </summary>
 public sealed class RenderContext3D
 {
-    /// <summary>Cameras beyond this many in one frame draw without the per-renderer geometry cache.</summary>
-    public const int CachedCameraSlots = 2;
-
     private readonly TriangleBuffer[] _triangles = { new(16384), new(1024), new(2048) };
     // Vertices per blend (opaque, alpha, additive) a window reserves at its first frame: a crowded fight's size (a
     // volley of glowing shots is tens of thousands of additive vertices), so the first big volley does not grow
@@ -20,6 +17,14 @@ public sealed class RenderContext3D
     private bool _reserved;
     private readonly List<QuadGroup> _quadGroups = new();
     private int _quadGroupCount;
+    // Quads live in fixed-size chunks shared by every texture and blend: a group takes one more when it fills up, so
+    // memory follows the frame's quads in all (a window reserves a crowded fight's) however they split between
+    // groups, and nothing grows while a fight's effects shift from one texture to another.
+    internal const int QuadChunk = 1000;
+    private const int WindowQuadChunks = 16;
+    private const int WindowQuadGroups = 8;
+    private readonly List<Quad3D[]> _quadChunks = new();
+    private int _quadChunksUsed;
     private readonly List<(MeshHandle mesh, Matrix4x4 world)> _meshes = new();
     private Vector3[] _linePoints = new Vector3[256];
     private Color[] _lineColors = new Color[128];
@@ -32,16 +37,8 @@ public sealed class RenderContext3D
     /// <summary>World direction of the screen's right and up, for camera-facing quads.</summary>
     public Vector3 CameraRight { get; private set; }
     public Vector3 CameraUp { get; private set; }
-    /// <summary>The camera's place in this frame's camera order (used to key per-camera caches).</summary>
-    public int CameraSlot { get; private set; }
-
     /// <summary>Which triangles this camera cannot see (their backs face it).</summary>
     public BackFaceCull Cull { get; private set; }
-
-    /// <summary>The camera in this slot moved since its last frame: geometry culled for it will not be reused.</summary>
-    public bool ViewMoved { get; private set; }
-
-    private readonly BackFaceCull[] _lastCull = new BackFaceCull[CachedCameraSlots];
 
     public TriangleBuffer Opaque => _triangles[(int)BlendMode3D.Opaque];
     public TriangleBuffer Translucent => _triangles[(int)BlendMode3D.Alpha];
@@ -52,15 +49,12 @@ public sealed class RenderContext3D
     /// <summary>The backend being drawn to.</summary>
     public IGraphics Graphics { get; private set; } = Host.Graphics.Backend;
 
-    internal void Begin(IGraphics graphics, in CameraView view, in LightSetup light, int cameraSlot, RenderStats3D stats)
+    internal void Begin(IGraphics graphics, in CameraView view, in LightSetup light, RenderStats3D stats)
     {
         Graphics = graphics;
         View = view;
         Light = light;
-        CameraSlot = cameraSlot;
         Cull = new BackFaceCull(view);
-        ViewMoved = !Cull.SameAs(_lastCull[cameraSlot]);
-        _lastCull[cameraSlot] = Cull;
         _stats = stats;
         var inv = Matrix4x4.Invert(view.View, out var camWorld) ? camWorld : Matrix4x4.Identity;
         CameraRight = Vector3.Normalize(new Vector3(inv.M11, inv.M12, inv.M13));
@@ -71,8 +65,11 @@ public sealed class RenderContext3D
         {
             _reserved = true;
             for (int i = 0; i < _triangles.Length; i++) _triangles[i].EnsureFree(WindowReserve[i]);
+            while (_quadChunks.Count < WindowQuadChunks) _quadChunks.Add(new Quad3D[QuadChunk]);
+            while (_quadGroups.Count < WindowQuadGroups) _quadGroups.Add(new QuadGroup());
         }
         _quadGroupCount = 0;
+        _quadChunksUsed = 0;
         _meshes.Clear();
         _lineCount = 0;
     }
@@ -94,8 +91,15 @@ public sealed class RenderContext3D
     public void AddQuad(in Quad3D quad, TextureHandle texture, BlendMode3D blend)
     {
         var g = Group(texture, blend);
-        if (g.Count == g.Quads.Length) Array.Resize(ref g.Quads, g.Quads.Length * 2);
-        g.Quads[g.Count++] = quad;
+        int at = g.Count % QuadChunk;
+        if (at == 0)
+        {
+            if (g.ChunkCount == g.Chunks.Length) Array.Resize(ref g.Chunks, g.Chunks.Length * 2);
+            if (_quadChunksUsed == _quadChunks.Count) _quadChunks.Add(new Quad3D[QuadChunk]);
+            g.Chunks[g.ChunkCount++] = _quadChunksUsed++;
+        }
+        _quadChunks[g.Chunks[g.ChunkCount - 1]][at] = quad;
+        g.Count++;
     }
 
     /// <summary>A camera-facing quad of <paramref name="size"/> world units turned by <paramref name="rotation"/> radians.</summary>
@@ -164,7 +168,11 @@ public sealed class RenderContext3D
             {
                 var grp = _quadGroups[q];
                 if (grp.Blend != blend || grp.Count == 0) continue;
-                g.DrawQuads(grp.Quads.AsSpan(0, grp.Count), grp.Texture, blend);
+                for (int k = 0; k < grp.ChunkCount; k++)
+                {
+                    int n = Math.Min(QuadChunk, grp.Count - k * QuadChunk);
+                    g.DrawQuads(_quadChunks[grp.Chunks[k]].AsSpan(0, n), grp.Texture, blend);
+                }
                 if (_stats is not null) _stats.Quads += grp.Count;
             }
         }
@@ -183,6 +191,7 @@ public sealed class RenderContext3D
         ng.Texture = texture;
         ng.Blend = blend;
         ng.Count = 0;
+        ng.ChunkCount = 0;
         return ng;
     }
 
@@ -210,8 +219,9 @@ public sealed class RenderContext3D
     {
         public TextureHandle Texture;
         public BlendMode3D Blend;
-        // Room for a busy frame's particles of one texture; growing mid-fight would allocate.
-        public Quad3D[] Quads = new Quad3D[1024];
+        /// <summary>The chunks this group's quads fill, in order.</summary>
+        public int[] Chunks = new int[WindowQuadChunks];
+        public int ChunkCount;
         public int Count;
     }
 }

@@ -85,7 +85,7 @@ public sealed class RenderWorld3D : IFrameSystem, IRenderPass
             var light = MainLight;
             var setup = light is not null && light.IsActiveAndEnabled ? light.ToSetup() : LightSetup.Default;
             setup.ToViewer = -view.Forward;
-            _context.Begin(graphics, view, setup, Math.Min(ci, RenderContext3D.CachedCameraSlots - 1), LastFrame);
+            _context.Begin(graphics, view, setup, LastFrame);
             int mask = cam.CullingMask;
             for (int i = 0; i < _renderers.Count; i++)
             {

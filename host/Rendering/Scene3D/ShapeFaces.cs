@@ -192,14 +192,6 @@ public readonly struct BackFaceCull
     /// <summary>False for the default value: nothing is left out.</summary>
     public bool Active { get; }
 
-    /// <summary>Whether both leave out the same triangles (the camera stood still, up to rounding).</summary>
-    public bool SameAs(in BackFaceCull o)
-    {
-        if (Active != o.Active || _orthographic != o._orthographic) return false;
-        var d = Vector3.Abs(_orthographic ? _forward - o._forward : _eye - o._eye);
-        return d.X <= LightSetup.Tolerance && d.Y <= LightSetup.Tolerance && d.Z <= LightSetup.Tolerance;
-    }
-
     /// <summary>Whether the counter-clockwise triangle a, b, c shows its back (or only its edge) to the camera.</summary>
     public bool Hides(Vector3 a, Vector3 b, Vector3 c)
     {

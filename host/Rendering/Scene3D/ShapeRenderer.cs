@@ -4,11 +4,10 @@ namespace Host;
 
 /// <summary>
 /// Draws a list of <see cref="Shape3D"/>s placed relative to its object, coloured through a <see cref="Material"/>.
-/// The shapes are meshed once in the object's own space (again only when a shape changes); each frame that needs
-/// them, those faces are moved to the world and lit, one light evaluation per face. Lit geometry is also cached per
-/// camera and rebuilt only when the transform, the shapes, the material, the light or the outline changed, so
-/// still objects cost a copy per frame; an object that moved since its last frame is lit straight into the frame
-/// instead (no cache to rebuild and copy, none to grow).
+/// The shapes are meshed once in the object's own space (again only when a shape changes); each frame, those faces
+/// are moved to the world, lit (one light evaluation per face) and culled against the camera straight into the
+/// frame. Lit copies are not kept: the fight's camera follows the player, so the frames that set the budget see
+/// every object from a new place anyway.
 /// </summary>
 public sealed class ShapeRenderer : Renderer3D
 {
@@ -33,8 +32,6 @@ public sealed class ShapeRenderer : Renderer3D
     private Vector3 _localCenter;
     private float _localRadius;
     private bool _boundsDirty = true;
-    private Cache[]? _cache;
-    private int _seenVersion0 = -1, _seenVersion1 = -1;
 
     /// <summary>The material shared with other renderers (null: a neutral default).</summary>
     public Material? Material
@@ -182,73 +179,19 @@ public sealed class ShapeRenderer : Renderer3D
             shellWidth = Quantize(outline.Width * ctx.WorldPerPixelAt(world.Translation));
             shellColor = outline.Color;
         }
-        int slot = ctx.CameraSlot;
-        int version = Transform.Version;
-        var c = _cache?[slot];
-        var cull = ctx.Cull;
         var main = mat.IsTranslucent && Blend == BlendMode3D.Opaque ? ctx.Translucent : ctx.Triangles(Blend);
-        if (c is not null && c.Valid && c.TransformVersion == version && c.ShapesVersion == _shapesVersion && ReferenceEquals(c.Material, mat) &&
-            c.MaterialVersion == mat.Version && c.Light.NearlyEquals(ctx.Light) && c.ShellWidth == shellWidth && c.ShellColor == shellColor &&
-            c.Blend == Blend && c.Cull.SameAs(cull))
-        {
-            main.Append(c.Main);
-            if (c.Alpha.Count > 0) ctx.Translucent.Append(c.Alpha);
-            if (c.Shell.Count > 0) ctx.Opaque.Append(c.Shell);
-            return;
-        }
-        // Moved since the last frame it was drawn, or seen by a moving camera (which culls other faces next frame):
-        // likely moving on (a projectile, a walking mech, a followed fight), so its faces go straight into the frame
-        // rather than into a cache that the next frame throws away (and no cache is grown).
-        bool moved = version != SeenVersion(slot) || ctx.ViewMoved;
-        SetSeenVersion(slot, version);
-        if (moved)
-        {
-            if (c is not null) c.Valid = false;
-            Emit(main, ctx.Translucent, ctx.Opaque, world, mat, ctx.Light, shellWidth, shellColor, cull);
-            return;
-        }
-        c = CacheFor(slot);
-        c.Main.Clear();
-        c.Alpha.Clear();
-        c.Shell.Clear();
-        Emit(c.Main, c.Alpha, c.Shell, world, mat, ctx.Light, shellWidth, shellColor, cull);
-        c.Valid = true;
-        c.TransformVersion = version;
-        c.ShapesVersion = _shapesVersion;
-        c.Material = mat;
-        c.MaterialVersion = mat.Version;
-        c.Light = ctx.Light;
-        c.ShellWidth = shellWidth;
-        c.ShellColor = shellColor;
-        c.Blend = Blend;
-        c.Cull = cull;
-        main.Append(c.Main);
-        if (c.Alpha.Count > 0) ctx.Translucent.Append(c.Alpha);
-        if (c.Shell.Count > 0) ctx.Opaque.Append(c.Shell);
-    }
-
-    private int SeenVersion(int slot) => slot == 0 ? _seenVersion0 : _seenVersion1;
-
-    private void SetSeenVersion(int slot, int version)
-    {
-        if (slot == 0) _seenVersion0 = version;
-        else _seenVersion1 = version;
+        Emit(main, ctx.Translucent, ctx.Opaque, world, mat, ctx.Light, shellWidth, shellColor, ctx.Cull);
     }
 
     /// <summary>
-    /// Sizes the main camera's geometry cache for the shapes held now (lit by the default light, with a shell when
-    /// outlined), so the renderer's first drawings allocate nothing. For renderers built while a scene loads and
-    /// shown only later in the fight (a wreck).
+    /// Meshes the shapes held now (and their shell when outlined), so the renderer's first drawing does only the
+    /// per-frame work. For renderers built while a scene loads and shown only later in the fight (a wreck).
     /// </summary>
     public void Prepare()
     {
         if (!Graphics.Backend.DrawsFrames) return;
-        var c = CacheFor(0);
-        c.Main.Clear();
-        c.Alpha.Clear();
-        c.Shell.Clear();
-        Emit(c.Main, c.Alpha, c.Shell, Transform.LocalToWorld, _material ?? FallbackMaterial, LightSetup.Default, Outlined ? 0.01f : 0f, default);
-        c.Valid = false;
+        Faces();
+        if (Outlined) ShellFaces(0.01f);
     }
 
     private void Emit(TriangleBuffer mainDst, TriangleBuffer alphaDst, TriangleBuffer shellDst, in Matrix4x4 world, Material mat,
@@ -307,27 +250,4 @@ public sealed class ShapeRenderer : Renderer3D
     }
 
     private static float Quantize(float w) => MathF.Round(w * 500f) / 500f;
-
-    private Cache CacheFor(int slot)
-    {
-        _cache ??= new Cache[RenderContext3D.CachedCameraSlots];
-        return _cache[slot] ??= new Cache();
-    }
-
-    private sealed class Cache
-    {
-        public readonly TriangleBuffer Main = new(96);
-        public readonly TriangleBuffer Alpha = new(3);
-        public readonly TriangleBuffer Shell = new(96);
-        public bool Valid;
-        public int TransformVersion;
-        public int ShapesVersion;
-        public Material? Material;
-        public int MaterialVersion;
-        public LightSetup Light;
-        public float ShellWidth;
-        public Color ShellColor;
-        public BlendMode3D Blend;
-        public BackFaceCull Cull;
-    }
 }

@@ -76,6 +76,7 @@ public class WindowFrameAllocationTests
         Assert.True(s.TextCalls >= s.Frames * 20, $"only {s.TextCalls} text runs in {s.Frames} frames");
         string split = $"over {s.Frames} frames: update {s.Update} B, 3D {s.World3D} B, HUD {s.Hud} B";
         Assert.True(s.Hud == 0, "the HUD pass allocated " + split);
+        Assert.True(s.World3D == 0, "the 3D pass allocated " + split);
     }
 
     // Between events (a death brings a new mech whose renderers mesh their faces) the drawing holds still: everyone

@@ -93,6 +93,40 @@ public sealed class ParticleSystemTests
         Assert.Equal(0, g.Stats3D.Quads[(int)BlendMode3D.Additive]);
     }
 
+    // A fight's effects shift between textures (muzzle dots, then blast rings): the frame's quads must fit in what
+    // the busiest earlier frame needed in all, however they split between textures and blends.
+    [Fact]
+    public void Quads_moving_from_one_texture_to_another_draw_without_allocating()
+    {
+        using var h = new HeadlessHarness();
+        var cam = new SceneObject("Cam").AddComponent<Camera3D>();
+        cam.Transform.Position = new Vector3(0, 0, 10);
+        ParticleSystem Held(TextureHandle texture)
+        {
+            var ps = Burst(900, 0, looping: false);
+            ps.Lifetime = new FloatRange(100f, 100f);
+            ps.Speed = new FloatRange(0f, 0f);
+            ps.Texture = texture;
+            return ps;
+        }
+        var dots = Held(BuiltinTextures3D.SoftDot);
+        var rings = Held(BuiltinTextures3D.SoftRing);
+        var moreRings = Held(BuiltinTextures3D.SoftRing);
+        var g = (HeadlessGraphics)Graphics.Backend;
+        dots.Emit(900);
+        rings.Emit(900);
+        for (int i = 0; i < 3; i++) { h.Step(); FrameRenderer.Render(h.World, g); }
+
+        dots.Clear();
+        moreRings.Emit(900);
+        g.Stats3D.Reset();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step();
+        FrameRenderer.Render(h.World, g);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1800, g.Stats3D.Quads[(int)BlendMode3D.Additive]);
+    }
+
     [Fact]
     public void Effects_do_not_draw_from_the_games_random_sequence()
     {

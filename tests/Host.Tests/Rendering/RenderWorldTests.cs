@@ -181,12 +181,12 @@ public sealed class RenderWorldTests
 
         for (int i = 0; i < 4; i++)
         {
-            // Moving back and forth over the same spot: lit straight into the frame, no cache.
+            // Moving back and forth over the same spot.
             mover.Transform.Position = new Vector3(i % 2 == 0 ? -2.9f : -3f, 0f, 0f);
             Assert.Equal(still, DrawFrame(g));
         }
         Assert.Equal(stillColour, Capture(g));
-        // Stopped: the next frames come from the cache, with the same faces.
+        // Stopped: the next frames draw the same faces.
         Assert.Equal(still, DrawFrame(g));
         Assert.Equal(still, DrawFrame(g));
         Assert.Equal(stillColour, Capture(g));

@@ -169,7 +169,7 @@ public sealed class ShapeRendererCacheTests
         var changed = Build("Changed", new Material("m", Colours), outlineWidth: 2.5f);
         var fresh = Build("Fresh", new Material("m", Colours), outlineWidth: 2.5f);
         fresh.SceneObject.SetActive(false);
-        // Drawn still (cached) or walking (straight into the frame) before the change.
+        // Drawn still or walking before the change.
         for (int i = 0; i < 3; i++)
         {
             if (moving) changed.Transform.Position = new Vector3(0.1f * i, 0f, 0f);
