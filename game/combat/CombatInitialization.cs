@@ -107,6 +107,8 @@ public partial class CombatInitialization : Component
             int want = (description.Size * mechs + PoolsSizedForMechs - 1) / PoolsSizedForMechs;
             // One wheel trail per mech for the match, a fire per wreck; a forty-mech fight has up to ~35 death blasts at once.
             if (description.Tag is CombatPawnVisual.TrailVfx or MechWreck.FireVfx or CombatPawn.DeathVfx) want = Math.Max(want, mechs);
+            // A flame or a beam stays on its gun while it fires: up to about two per mech (18 at ten mechs, 73 at forty).
+            if (Configs.GetProjectile(description.Tag) is { } p && (p.Range == 0f || p.Speed == 0f)) want = Math.Max(want, 2 * mechs);
             pool.Reserve(want);
         }
     }

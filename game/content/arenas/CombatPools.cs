@@ -40,8 +40,8 @@ public static class CombatPools
             {
                 if (p is null || string.IsNullOrEmpty(p.UID)) continue;
                 bool attached = p.Range == 0f || p.Speed == 0f;
-                // Sized for ten mechs firing at once (a crowded fight grew the flames to 18), so no pool grows mid-fight.
-                Add(ProjectileTemplates.For(p), attached ? 20 : 24, ResizePolicy.GROW);
+                // Sized for ten mechs firing at once (a crowded fight grew the flames to 14), so no pool grows mid-fight.
+                Add(ProjectileTemplates.For(p), attached ? 16 : 24, ResizePolicy.GROW);
             }
         }
 
