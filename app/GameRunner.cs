@@ -129,7 +129,7 @@ public static class GameRunner
         Time.UseWallClock = true;
         var world = Engine.World;
         var smoke = o.Smoke ? SmokeDriver.Install() : null;
-        var compaction = new HeapCompaction(world);
+        var compaction = new HeapCompaction(world, notAfter: FirstScene);
         if (config is not null) ConfigLoader.UseShared(config);
         world.Scenes.LoadSceneNow(startScene);
         var stats = new FrameStats(o.Frames ?? 100_000);
