@@ -50,6 +50,10 @@ public static class GameRunner
         foreach (var line in store.OpenReport) fileLog.Write(new LogEntry(LogLevel.Warning, line, null));
         Prefs.Use(store);
 
+        // A window run reads its configuration while the window and the sound device open.
+        bool windowed = !o.Headless && o.BenchFrames is null && o.BenchReplay is null;
+        var config = windowed ? ConfigLoader.LoadSharedInBackground() : null;
+
         Rng.Seed(o.Seed ?? Environment.TickCount);
         Application.ResetQuit();
         SceneCatalog.RegisterAll();
@@ -80,7 +84,7 @@ public static class GameRunner
                 Console.Error.WriteLine("Run it on a desktop, under a virtual screen (xvfb-run -a dotnet run --project app), or with --headless.");
                 return 4;
             }
-            rc = RunWindowed(o, startScene);
+            rc = RunWindowed(o, startScene, config);
         }
         Application.RaiseQuitting();
         Prefs.Save();
@@ -112,7 +116,7 @@ public static class GameRunner
         return smoke?.ExitCode ?? Application.ExitCode;
     }
 
-    private static int RunWindowed(GameOptions o, string startScene)
+    private static int RunWindowed(GameOptions o, string startScene, Task<ConfigAssets>? config)
     {
         // The window opens at the player's stored size unless the command line names one.
         var (width, height) = o.ResolutionGiven ? (o.Width, o.Height) : Zarn.PlayerSettings.WindowSize;
@@ -125,7 +129,8 @@ public static class GameRunner
         Time.UseWallClock = true;
         var world = Engine.World;
         var smoke = o.Smoke ? SmokeDriver.Install() : null;
-        var compaction = new HeapCompaction(world);
+        var compaction = new HeapCompaction(world, notAfter: FirstScene);
+        if (config is not null) ConfigLoader.UseShared(config);
         world.Scenes.LoadSceneNow(startScene);
         var stats = new FrameStats(o.Frames ?? 100_000);
         var sw = new Stopwatch();

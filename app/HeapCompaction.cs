@@ -15,7 +15,14 @@ public sealed class HeapCompaction
 {
     private bool _sceneLoaded, _matchRunning;
 
-    public HeapCompaction(World world) => world.Scenes.SceneLoaded += _ => _sceneLoaded = true;
+    /// <param name="world">The world whose scene loads and match starts are watched.</param>
+    /// <param name="notAfter">
+    /// A scene whose load is not followed by a collection: the loading scene, the process's first, has nothing of an
+    /// earlier scene to give back (its own garbage goes with the lobby's collection), and a collection on the very
+    /// first frame only lengthens the start-up.
+    /// </param>
+    public HeapCompaction(World world, string? notAfter = null) =>
+        world.Scenes.SceneLoaded += name => _sceneLoaded = name != notAfter;
 
     /// <summary>Call once per frame, after the frame is drawn.</summary>
     public void AfterFrame()

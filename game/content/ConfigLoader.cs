@@ -81,6 +81,23 @@ public static partial class ConfigLoader
     }
 
     /// <summary>
+    /// Starts reading <see cref="DefaultFolder"/> on a worker thread, for a start-up with other waiting to do
+    /// meanwhile (the window and the sound device open on the main thread); <see cref="UseShared"/> hands the result
+    /// to the world. Problems are logged as they are found, as on the main thread.
+    /// </summary>
+    public static Task<ConfigAssets> LoadSharedInBackground() => Task.Run(() => Load(DefaultFolder));
+
+    /// <summary>
+    /// Makes <paramref name="loading"/>'s result this world's <see cref="Shared"/> configuration, waiting for it if it
+    /// is not ready; a load that failed leaves <see cref="Shared"/> to read the folder itself.
+    /// </summary>
+    public static void UseShared(Task<ConfigAssets> loading)
+    {
+        try { Engine.Services.Get<SharedAssets>().Assets = loading.GetAwaiter().GetResult(); }
+        catch (Exception e) { Log.Error($"Reading the configuration in the background failed ({e.GetType().Name}: {e.Message}); it is read again."); }
+    }
+
+    /// <summary>
     /// Forgets <see cref="Shared"/> so the next use in this world reads the folder again. Tests need not call it:
     /// each test's world reads its own.
     /// </summary>

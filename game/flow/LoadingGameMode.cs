@@ -36,6 +36,9 @@ public sealed class LoadingGameMode : AManager<LoadingGameMode>
 
     public bool TermsShown { get; private set; }
 
+    /// <summary>True once the bar's steps run (from the second frame): work done from then on hides in their timing.</summary>
+    public bool StepsStarted { get; private set; }
+
     public void Load()
     {
         ZarnGameInstance.I.StartUp();
@@ -46,6 +49,7 @@ public sealed class LoadingGameMode : AManager<LoadingGameMode>
     private IEnumerator LoadingSequence()
     {
         yield return null;
+        StepsStarted = true;
         var clock = SceneObject.World.Clock;
         for (int i = 0; i <= 10; i++)
         {

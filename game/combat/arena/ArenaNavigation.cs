@@ -9,8 +9,9 @@ namespace Zarn;
 /// the arena is built. The experience scatter samples it and the AI agents walk it.
 /// </summary>
 /// <remarks>
-/// A mesh answers queries without changing, so the world keeps the last one built and an arena laid out the same
-/// way again (the next match in it) takes that one instead of filling its tables anew (about 10 ms a match).
+/// A mesh answers queries without changing, so the world keeps the meshes it built (one per arena layout, a few at
+/// most) and an arena laid out the same way again (a later match in it) takes its mesh instead of filling its
+/// tables anew (about 10 ms a match; matches move from arena to arena, so the last mesh alone rarely fits).
 /// </remarks>
 public class ArenaNavigation : Component
 {
@@ -24,16 +25,16 @@ public class ArenaNavigation : Component
     /// <summary>Builds the mesh; a bad obstacle description is reported and leaves the arena without one.</summary>
     public bool Build(NavBounds bounds, IReadOnlyList<NavObstacle> obstacles, float agentRadius = DefaultAgentRadius)
     {
-        var last = SceneObject.World.Services.Get<LastBuiltMesh>();
-        if (last.Mesh is not null && last.Matches(bounds, obstacles, agentRadius))
+        var built = SceneObject.World.Services.Get<BuiltMeshes>();
+        if (built.Find(bounds, obstacles, agentRadius) is { } known)
         {
-            Mesh = last.Mesh;
+            Mesh = known;
             return true;
         }
         try
         {
             Mesh = NavMesh.Build(bounds, obstacles, agentRadius);
-            last.Remember(Mesh, bounds, obstacles, agentRadius);
+            built.Remember(Mesh, bounds, obstacles, agentRadius);
             return true;
         }
         catch (ArgumentException e)
@@ -52,29 +53,40 @@ public class ArenaNavigation : Component
         return false;
     }
 
-    private sealed class LastBuiltMesh
+    private sealed class BuiltMeshes
     {
-        private readonly List<NavObstacle> _obstacles = new();
-        private NavBounds _bounds;
-        private float _radius;
+        /// <summary>More than the shipped arenas; a mesh is a few megabytes.</summary>
+        private const int Capacity = 4;
 
-        public NavMesh? Mesh { get; private set; }
+        private readonly List<Built> _meshes = new();
 
-        public bool Matches(NavBounds bounds, IReadOnlyList<NavObstacle> obstacles, float radius)
+        private sealed class Built(NavMesh mesh, NavBounds bounds, float radius, IReadOnlyList<NavObstacle> obstacles)
         {
-            if (bounds != _bounds || !radius.Equals(_radius) || obstacles.Count != _obstacles.Count) return false;
-            for (int i = 0; i < obstacles.Count; i++)
-                if (!Same(obstacles[i], _obstacles[i])) return false;
-            return true;
+            public readonly NavMesh Mesh = mesh;
+            public readonly NavBounds Bounds = bounds;
+            public readonly float Radius = radius;
+            public readonly NavObstacle[] Obstacles = obstacles.ToArray();
+
+            public bool Matches(NavBounds bounds, IReadOnlyList<NavObstacle> obstacles, float radius)
+            {
+                if (bounds != Bounds || !radius.Equals(Radius) || obstacles.Count != Obstacles.Length) return false;
+                for (int i = 0; i < obstacles.Count; i++)
+                    if (!Same(obstacles[i], Obstacles[i])) return false;
+                return true;
+            }
+        }
+
+        public NavMesh? Find(NavBounds bounds, IReadOnlyList<NavObstacle> obstacles, float radius)
+        {
+            foreach (var b in _meshes)
+                if (b.Matches(bounds, obstacles, radius)) return b.Mesh;
+            return null;
         }
 
         public void Remember(NavMesh mesh, NavBounds bounds, IReadOnlyList<NavObstacle> obstacles, float radius)
         {
-            Mesh = mesh;
-            _bounds = bounds;
-            _radius = radius;
-            _obstacles.Clear();
-            for (int i = 0; i < obstacles.Count; i++) _obstacles.Add(obstacles[i]);
+            if (_meshes.Count == Capacity) _meshes.RemoveAt(0);
+            _meshes.Add(new Built(mesh, bounds, radius, obstacles));
         }
 
         private static bool Same(in NavObstacle a, in NavObstacle b) =>

@@ -23,7 +23,7 @@ public class SafeAreaVisual : Component
 
     protected override void LateUpdate()
     {
-        if (Zone == null) return;
+        if (Zone == null || !Graphics.Backend.DrawsFrames) return;
         float r = Zone.CurrentRadius();
         if (MathF.Abs(r - _drawnRadius) < 0.02f) return;
         _drawnRadius = r;

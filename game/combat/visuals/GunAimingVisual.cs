@@ -67,6 +67,8 @@ public class GunAimingVisual : Component
             }
         }
         bool ai = MComp != null && MComp.bAIControlled;
+        // Meshed now: the player's lines first show mid-fight, when it first aims.
+        if (!ai) Lines?.Prepare();
         AimingLineParent?.SetActive(false);
         Enabled = !ai;
     }

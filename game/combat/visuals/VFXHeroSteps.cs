@@ -20,7 +20,7 @@ public class VFXHeroSteps : Component
     protected override void LateUpdate()
     {
         var target = FollowMe;
-        if (target is null) return;
+        if (target is null || !Graphics.Backend.DrawsFrames) return;
         var p = target.Position;
         Transform.Position = new Vector3(p.X, p.Y, p.Z + FloorLift);
         if (Particles != null)

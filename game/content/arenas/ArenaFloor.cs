@@ -12,16 +12,30 @@ public readonly record struct FloorPlan(Vector2 HalfSize, float TileSize, Color 
 /// <summary>
 /// The arena's ground as five big quads: the tiled floor is one quad wearing a repeating texture of two by two
 /// tiles with their seams, the plain ground outside it four flat ones. Lit once per light (<see cref="Bake"/>), as the
-/// baked arena mesh is, so it costs twenty vertices a frame whatever the arena's size.
+/// baked arena mesh is, so it costs twenty vertices a frame whatever the arena's size. The texture is as fine as the
+/// view needs (about a texel a pixel where the camera looks, <see cref="TextureSideFor"/>): a software rasteriser
+/// samples a texture squeezed to half its size at a good deal more cost than one drawn near its own size, and the
+/// floor covers the whole screen.
 /// </summary>
 public sealed class ArenaFloor : Renderer3D
 {
-    /// <summary>Texture side: one period of the pattern (two tiles), fine enough that a seam spans several texels.</summary>
-    public const int TexturePixels = 512;
+    /// <summary>The finest texture side: one period of the pattern (two tiles), fine enough that a seam spans several texels.</summary>
+    public const int MaxTexturePixels = 512;
+    public const int MinTexturePixels = 64;
+    /// <summary>Texels a screen pixel a new texture is made with at least.</summary>
+    public const float TexelsPerPixel = 0.9f;
+    /// <summary>Below this many texels a pixel the texture is made finer; at this many on half its side, coarser.</summary>
+    public const float CoarsestTexelsPerPixel = 0.8f;
+    public const float FinestHalvedTexelsPerPixel = 1f;
 
     private readonly Quad3D[] _quads = new Quad3D[5];
+    // The period painted at every side the texture may take, at the bake: a change of size mid-fight (the first fight
+    // frame, a window resized) neither paints nor allocates, it only remakes the texture.
+    private readonly byte[]?[] _periods = new byte[]?[BitOperations.Log2(MaxTexturePixels) + 1];
     private byte[]? _pixels;
     private bool _pixelsDirty;
+    private bool _baked;
+    private long _sizedAtFrame = -1;
     private TextureHandle _texture = TextureHandle.None;
     private IGraphics? _textureOwner;
 
@@ -29,6 +43,9 @@ public sealed class ArenaFloor : Renderer3D
 
     /// <summary>The floor's lit colours under the last baked light: the two tiles and the seam.</summary>
     public (Color A, Color B, Color Seam) LitTiles { get; private set; }
+
+    /// <summary>The side of the texture the floor quad wears now.</summary>
+    public int TexturePixels { get; private set; } = MaxTexturePixels;
 
     /// <summary>The texture the floor quad wears (none until first drawn).</summary>
     public TextureHandle Texture => _texture;
@@ -73,9 +90,35 @@ public sealed class ArenaFloor : Renderer3D
         _quads[3] = Flat(new Vector2(h.X, -h.Y), new Vector2(ox, h.Y), gz, ground);
         _quads[4] = Flat(new Vector2(-ox, -h.Y), new Vector2(-h.X, h.Y), gz, ground);
 
-        _pixels ??= new byte[TexturePixels * TexturePixels * 4];
-        PaintPeriod(_pixels, p, LitTiles.A, LitTiles.B, LitTiles.Seam);
+        for (int side = MinTexturePixels; side <= MaxTexturePixels; side *= 2)
+            PaintPeriod(_periods[BitOperations.Log2((uint)side)] ??= new byte[side * side * 4], side, p, LitTiles.A, LitTiles.B, LitTiles.Seam);
+        _baked = true;
+        UseTextureSide(TexturePixels);
+    }
+
+    /// <summary>Wears the period painted at <paramref name="side"/> texels (a power of two, clamped to the sizes allowed); the texture is remade at the next drawing.</summary>
+    public void UseTextureSide(int side)
+    {
+        side = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Clamp(side, MinTexturePixels, MaxTexturePixels));
+        TexturePixels = side;
+        if (!_baked) return;
+        _pixels = _periods[BitOperations.Log2((uint)side)];
         _pixelsDirty = true;
+    }
+
+    /// <summary>
+    /// The side the texture should have for a view showing <paramref name="pixelsPerUnit"/> screen pixels a world
+    /// unit where it looks, given the side it has: unchanged while it stays between a little blurred and twice as
+    /// fine as needed, so a camera moving about a threshold does not remake it back and forth.
+    /// </summary>
+    public static int TextureSideFor(float period, float pixelsPerUnit, int current)
+    {
+        float pixels = MathF.Max(1f, period * pixelsPerUnit);
+        bool tooCoarse = current < MaxTexturePixels && current < CoarsestTexelsPerPixel * pixels;
+        bool tooFine = current > MinTexturePixels && current / 2 >= FinestHalvedTexelsPerPixel * pixels;
+        if (!tooCoarse && !tooFine) return current;
+        int side = (int)BitOperations.RoundUpToPowerOf2((uint)MathF.Ceiling(TexelsPerPixel * pixels));
+        return Math.Clamp(side, MinTexturePixels, MaxTexturePixels);
     }
 
     /// <summary>A flat upward face's colour, as the baked mesh lights it.</summary>
@@ -99,9 +142,8 @@ public sealed class ArenaFloor : Renderer3D
 
     /// <summary>One period of the pattern: two by two tiles, seams of the given width on every tile edge, each
     /// texel coloured by how much of it the seams cover.</summary>
-    private static void PaintPeriod(byte[] px, in FloorPlan p, Color a, Color b, Color seam)
+    private static void PaintPeriod(byte[] px, int n, in FloorPlan p, Color a, Color b, Color seam)
     {
-        int n = TexturePixels;
         float period = 2f * p.TileSize, texel = period / n, half = 0.5f * p.SeamWidth;
         for (int j = 0; j < n; j++)
         {
@@ -140,6 +182,17 @@ public sealed class ArenaFloor : Renderer3D
     protected override void Render(RenderContext3D ctx)
     {
         if (_pixels is null) return;
+        var view = ctx.View;
+        // Where the camera looks: the middle of the screen on the floor.
+        float depth = view.Forward.Z < -1e-3f ? (ArenaArt.FloorZ - view.Position.Z) / view.Forward.Z : 0f;
+        // The frame's first view decides; another view drawing the floor in the same frame must not make it flip sizes.
+        long frame = SceneObject.World.Clock.FrameCount;
+        if (depth > 0f && frame != _sizedAtFrame)
+        {
+            _sizedAtFrame = frame;
+            int side = TextureSideFor(2f * Plan.TileSize, 1f / view.WorldUnitsPerPixel(depth), TexturePixels);
+            if (side != TexturePixels) UseTextureSide(side);
+        }
         if (_pixelsDirty || !ReferenceEquals(_textureOwner, ctx.Graphics))
         {
             Release();

@@ -50,6 +50,8 @@ public sealed class ArenaStaticMesh : Component
 
     protected override void LateUpdate()
     {
+        // Nothing here is ever drawn in a headless run: no walls to mesh, no floor to paint.
+        if (!Graphics.Backend.DrawsFrames) return;
         var light = RenderWorld3D.Of(SceneObject.World).MainLight;
         if (_baked && ReferenceEquals(light, _bakedFor)) return;
         Bake(light);

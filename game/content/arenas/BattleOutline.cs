@@ -24,6 +24,7 @@ public sealed class BattleOutline : Component
 
     protected override void LateUpdate()
     {
+        if (!Graphics.Backend.DrawsFrames) return;
         var pawn = _visual?.MyPawn;
         var mech = _visual?.MyMech;
         if (pawn is null || mech is null || mech.AllParts.Count == 0) return;

@@ -70,7 +70,7 @@ public class DamageNumbers : Component
 
     private void Add(Vector3 world, int delta, int index)
     {
-        if (delta == 0 || Canvas == null) return;
+        if (delta == 0 || Canvas == null || !Host.Graphics.Backend.DrawsFrames) return;
         ref var e = ref _entries[_next];
         _next = (_next + 1) % Capacity;
         e.Label ??= MakeLabel(Canvas);
@@ -87,7 +87,7 @@ public class DamageNumbers : Component
     /// <summary>Makes every label of the ring now, hidden, so the first hits of a fight create nothing.</summary>
     public void Prepare()
     {
-        if (Canvas == null) return;
+        if (Canvas == null || !Host.Graphics.Backend.DrawsFrames) return;
         for (int i = 0; i < _entries.Length; i++)
         {
             if (_entries[i].Label != null) continue;

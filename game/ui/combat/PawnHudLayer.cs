@@ -106,7 +106,7 @@ public class PawnHudLayer : Component, IColourSchemeAware
     {
         var cam = Camera3D.Main;
         var g = Host.Graphics.Backend;
-        if (cam == null || g == null || Canvas == null) return;
+        if (cam == null || g == null || Canvas == null || !g.DrawsFrames) return;
         // The canvas keeps its reference shape by scaling to the tighter side: at any window shape one canvas
         // unit is this many pixels, and the canvas' origin is the window's top left.
         float scale = Canvas.ComputeScaleFactor(g.ScreenWidth, g.ScreenHeight);

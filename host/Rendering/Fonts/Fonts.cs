@@ -15,20 +15,30 @@ public static class Fonts
     private static readonly byte[]?[] Bytes = new byte[]?[3];
     private static readonly bool[] Loaded = new bool[3];
     private static IGraphics? _backend;
+    private static readonly FontWeight[] Weights = [FontWeight.Regular, FontWeight.SemiBold, FontWeight.Bold];
+    private static int _prepared;
 
     public static FontHandle Regular => Get(FontWeight.Regular);
     public static FontHandle SemiBold => Get(FontWeight.SemiBold);
     public static FontHandle Bold => Get(FontWeight.Bold);
 
-    public static FontHandle Get(FontWeight weight)
+    // The backend in use; a new one starts with nothing loaded.
+    private static IGraphics Backend()
     {
         var backend = Graphics.Backend;
         if (!ReferenceEquals(backend, _backend))
         {
             Array.Clear(Loaded);
             Array.Clear(Handles);
+            _prepared = 0;
             _backend = backend;
         }
+        return backend;
+    }
+
+    public static FontHandle Get(FontWeight weight)
+    {
+        var backend = Backend();
         int i = (int)weight;
         if (Loaded[i]) return Handles[i];
         Loaded[i] = true;
@@ -52,14 +62,27 @@ public static class Fonts
     }
 
     /// <summary>
-    /// Loads every weight now (reading a face and building its atlases takes tens of milliseconds and allocates the
-    /// file's bytes), so a screen that shows its first bold label mid-fight does not stall on it.
+    /// Loads every weight at every size now (reading a face and building its atlases takes tens of milliseconds and
+    /// allocates the file's bytes), so a screen that shows its first bold label mid-fight does not stall on it.
     /// </summary>
     public static void Preload()
     {
-        Get(FontWeight.Regular);
-        Get(FontWeight.SemiBold);
-        Get(FontWeight.Bold);
+        while (PrepareNext()) { }
+    }
+
+    /// <summary>
+    /// Makes one more weight and size ready (a backend may rasterise a size only when text of it is first measured
+    /// or drawn); false when all are. A few milliseconds each, for work spread over frames that have time to spare.
+    /// </summary>
+    public static bool PrepareNext()
+    {
+        var backend = Backend();
+        if (_prepared >= Weights.Length * AtlasSizes.Length) return false;
+        var font = Get(Weights[_prepared / AtlasSizes.Length]);
+        // Measuring a glyph of the size is what makes it.
+        backend.GetGlyphAdvance(font, 'A', AtlasSizes[_prepared % AtlasSizes.Length]);
+        _prepared++;
+        return true;
     }
 
     /// <summary>The file a weight was read from, or null for the built-in font (or before first use).</summary>

@@ -9,10 +9,10 @@ namespace Host;
 /// glyphs, a white block that plain shapes sample (raylib's shape calls are pointed at it too), and anti-aliased
 /// quarter discs and rings that round corners and circles are cut from, so a run of shapes and text is one
 /// batch. Circles and filled corners of any radius scale the nearest larger quarter disc down (at most 8 %), so an
-/// animated radius never makes a texture. Ring corners of every thickness for the exact radii are made with the page;
-/// a larger ring scales the one of the next made radius down, made once into the page on first use. Writing into
-/// the page while it is being drawn from makes the software rasteriser finish the frame so far first, so an outline
-/// whose radius animates must find its ring already there.
+/// animated radius never makes a texture. Ring corners of every thickness for the exact radii are made with the
+/// page; a larger ring is made into the page once its outline has stood still for a frame, and scales the ring of
+/// the next made radius down while it moves. Writing into the page while it is being drawn from makes the software
+/// rasteriser finish the frame so far first, so an outline whose radius animates must find its ring already there.
 /// Text is drawn glyph by glyph from the face size nearest above the requested size.
 /// </summary>
 public sealed partial class RaylibGraphics
@@ -35,6 +35,10 @@ public sealed partial class RaylibGraphics
     private const int MaxRings = 1024;
     private readonly Dictionary<int, RaylibAtlas.Cell> _rings = new(MaxRings);
     private readonly byte[] _ringCoverage = new byte[(MaxCoverageRadius + 2) * (MaxCoverageRadius + 2)];
+    // Exact large rings asked for but not made, in this frame and the one before.
+    private int[] _askedNow = new int[64], _askedBefore = new int[64];
+    private int _askedNowCount, _askedBeforeCount;
+    private long _askedFrame = -1;
     private uint _boundTexture;
     private int[] _codepointScratch = new int[256];
 
@@ -532,9 +536,10 @@ public sealed partial class RaylibGraphics
     private static int RingKey(int radius, int quarterTexels) => radius << 16 | quarterTexels;
 
     /// <summary>
-    /// The ring corner drawn for a radius and thickness: the exact one up to <see cref="ExactDiscRadii"/>; beyond, the
-    /// ring of the next made radius with its thickness grown to match (to a quarter texel), which the quarter scales
-    /// back down, so there are only so many ring corners whatever radii an animation passes through.
+    /// The ring corner drawn for a radius and thickness: the exact one up to <see cref="ExactDiscRadii"/>. Beyond, a
+    /// still outline gets its exact ring once it has been asked for two frames running; until then, and for a
+    /// radius that moves every frame, the ring of the next made radius with its thickness grown to match (to a
+    /// quarter texel), which the quarter scales back down, so an animation passes through only so many rings.
     /// </summary>
     private bool TryRing(int radius, int thickness, out Rectangle source)
     {
@@ -542,26 +547,48 @@ public sealed partial class RaylibGraphics
         if (thickness >= radius) { source = DiscSource(radius); return _discRadii[^1] >= radius; }
         if (radius > MaxCoverageRadius) return false;
         if (_atlas is null) CreateAtlas();
-        int made = radius, quarters = 4 * thickness;
-        if (radius > ExactDiscRadii)
+        int exact = RingKey(radius, 4 * thickness);
+        if (!_rings.TryGetValue(exact, out var cell))
         {
-            made = _discRadii[DiscIndex(radius)];
-            quarters = Math.Clamp((int)MathF.Round(4f * thickness * made / radius), 4, 4 * (made - 1));
-        }
-        int key = RingKey(made, quarters);
-        if (!_rings.TryGetValue(key, out var cell))
-        {
-            if (_rings.Count >= MaxRings) return false;
-            int size = made + 2;
-            for (int y = 0; y < size; y++)
-                for (int x = 0; x < size; x++) _ringCoverage[y * size + x] = QuarterTexel(made, quarters / 4f, x, y);
-            if (!Atlas.TryAdd(size, size, _ringCoverage.AsSpan(0, size * size), out cell)) cell = default;
-            // A full page is remembered too, so the fall-back does not retry every frame.
-            _rings[key] = cell;
+            if (radius <= ExactDiscRadii || !AskedLastFrame(exact) || !TryMakeRing(radius, 4 * thickness, out cell))
+            {
+                int made = _discRadii[DiscIndex(radius)];
+                int quarters = Math.Clamp((int)MathF.Round(4f * thickness * made / radius), 4, 4 * (made - 1));
+                int key = RingKey(made, quarters);
+                if (!_rings.TryGetValue(key, out cell) && !TryMakeRing(made, quarters, out cell)) return false;
+            }
         }
         if (cell.IsEmpty || cell.Page != 0) return false;
         source = new Rectangle(cell.X + 1, cell.Y + 1, cell.Width - 2, cell.Height - 2);
         return true;
+    }
+
+    private bool TryMakeRing(int radius, int quarters, out RaylibAtlas.Cell cell)
+    {
+        cell = default;
+        if (_rings.Count >= MaxRings) return false;
+        int size = radius + 2;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++) _ringCoverage[y * size + x] = QuarterTexel(radius, quarters / 4f, x, y);
+        if (!Atlas.TryAdd(size, size, _ringCoverage.AsSpan(0, size * size), out cell)) cell = default;
+        // A full page is remembered too, so the fall-back does not retry every frame.
+        _rings[RingKey(radius, quarters)] = cell;
+        return true;
+    }
+
+    /// <summary>Whether an exact ring not made yet was asked for in the frame before this one (and notes it for this one).</summary>
+    private bool AskedLastFrame(int key)
+    {
+        if (_askedFrame != _frame)
+        {
+            if (_askedFrame == _frame - 1) (_askedBefore, _askedNow, _askedBeforeCount) = (_askedNow, _askedBefore, _askedNowCount);
+            else _askedBeforeCount = 0;
+            _askedNowCount = 0;
+            _askedFrame = _frame;
+        }
+        if (Array.IndexOf(_askedBefore, key, 0, _askedBeforeCount) >= 0) return true;
+        if (_askedNowCount < _askedNow.Length && Array.IndexOf(_askedNow, key, 0, _askedNowCount) < 0) _askedNow[_askedNowCount++] = key;
+        return false;
     }
 
     /// <summary>

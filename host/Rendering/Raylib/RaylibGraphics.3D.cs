@@ -72,6 +72,7 @@ public sealed partial class RaylibGraphics
         Rlgl.MultMatrixf((float*)&look);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        RaylibBlend3D.BeginView();
         _in3D = true;
     }
 
@@ -148,6 +149,8 @@ public sealed partial class RaylibGraphics
         if (pairs == 0) return;
         Counters.Draws++;
         Counters.Vertices += pairs * 2;
+        // Lines may be see-through; the view draws opaque by default.
+        Rlgl.EnableColorBlend();
         Rlgl.Begin((int)DrawMode.Lines);
         for (int i = 0; i < pairs; i++)
         {
@@ -160,6 +163,7 @@ public sealed partial class RaylibGraphics
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
     }
 
     public unsafe MeshHandle CreateMesh(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Color> colors)
@@ -198,7 +202,7 @@ public sealed partial class RaylibGraphics
     public void End3D()
     {
         if (!_in3D) return;
-        Rlgl.DrawRenderBatchActive();
+        RaylibBlend3D.EndView();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);

@@ -204,11 +204,12 @@ public sealed unsafe class RaylibReplay : IDisposable
         Rlgl.MultMatrixf((float*)&look);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        RaylibBlend3D.BeginView();
     }
 
     private static void End3D()
     {
-        Rlgl.DrawRenderBatchActive();
+        RaylibBlend3D.EndView();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -269,6 +270,8 @@ public sealed unsafe class RaylibReplay : IDisposable
     {
         var positions = CollectionsMarshal.AsSpan(_list.Positions);
         var colors = CollectionsMarshal.AsSpan(_list.Colors);
+        // Lines may be see-through; the view draws opaque by default.
+        Rlgl.EnableColorBlend();
         Rlgl.Begin((int)DrawMode.Lines);
         for (int i = 0; i < c.Count; i++)
         {
@@ -281,6 +284,7 @@ public sealed unsafe class RaylibReplay : IDisposable
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
     }
 
     private void TexturedPolygon(in DrawCommand c)

@@ -7,7 +7,7 @@ namespace Host;
 /// baked meshes and lines. The pass submits them after every renderer has run (opaque, then translucent, then
 /// additive), so draw order between renderers does not matter.
 /// </summary>
-public sealed class RenderContext3D
+public sealed class RenderContext3D : ITriangleSink
 {
     private readonly TriangleBuffer[] _triangles = { new(16384), new(1024), new(2048) };
     // Vertices per blend (opaque, alpha, additive) a window reserves at its first frame: a crowded fight's size (a
@@ -32,6 +32,11 @@ public sealed class RenderContext3D
     private int _lineCount;
     private readonly Vector4[] _planes = new Vector4[6];
     private RenderStats3D? _stats;
+
+    public RenderContext3D(ShapeFacesLibrary shapeFaces) => ShapeFaces = shapeFaces;
+
+    /// <summary>The world's meshed faces, shared between shape renderers with the same shapes.</summary>
+    public ShapeFacesLibrary ShapeFaces { get; }
 
     public CameraView View { get; private set; }
     public LightSetup Light { get; private set; }
@@ -66,6 +71,8 @@ public sealed class RenderContext3D
         {
             _reserved = true;
             for (int i = 0; i < _triangles.Length; i++) _triangles[i].EnsureFree(WindowReserve[i]);
+            // Opaque triangles draw in any order, so a crowd past the reserve draws what it has and carries on.
+            Opaque.Sink = this;
             while (_quadChunks.Count < WindowQuadChunks) _quadChunks.Add(new Quad3D[QuadChunk]);
             while (_quadGroups.Count < WindowQuadGroups) _quadGroups.Add(new QuadGroup());
         }
@@ -178,6 +185,12 @@ public sealed class RenderContext3D
             }
         }
         if (_lineCount > 0) g.DrawLines3D(_linePoints.AsSpan(0, _lineCount * 2), _lineColors.AsSpan(0, _lineCount));
+    }
+
+    void ITriangleSink.Drain(TriangleBuffer full)
+    {
+        Graphics.DrawTriangles(full.Positions, full.Colors, BlendMode3D.Opaque);
+        if (_stats is not null) _stats.Triangles += full.TriangleCount;
     }
 
     private QuadGroup Group(TextureHandle texture, BlendMode3D blend)

@@ -11,7 +11,9 @@ public sealed class RenderWorld3D : IFrameSystem, IRenderPass
     private readonly List<Renderer3D> _renderers = new();
     private readonly List<Camera3D> _cameras = new();
     private readonly List<Light> _lights = new();
-    private readonly RenderContext3D _context = new();
+    private readonly RenderContext3D _context;
+
+    public RenderWorld3D() => _context = new RenderContext3D(ShapeFaces);
 
     public int RenderOrder => 0;
 
@@ -39,6 +41,9 @@ public sealed class RenderWorld3D : IFrameSystem, IRenderPass
 
     /// <summary>The first enabled light, or null (the default lighting is used).</summary>
     public Light? MainLight => _lights.Count > 0 ? _lights[0] : null;
+
+    /// <summary>Meshed faces of this world's shape renderers, shared between those with the same shapes.</summary>
+    public ShapeFacesLibrary ShapeFaces { get; } = new();
 
     /// <summary>Counts of the last drawn frame (all cameras together).</summary>
     public RenderStats3D LastFrame { get; } = new();

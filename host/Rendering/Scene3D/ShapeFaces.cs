@@ -14,6 +14,9 @@ public sealed class ShapeFaces
     private const float MinArea = 1e-9f;
 
     private Vector3[] _positions;
+    // Per vertex, how it moves per unit of growth (outline shells), while _grows.
+    private Vector3[] _growth = Array.Empty<Vector3>();
+    private bool _grows;
     private Face[] _faces;
     private int _faceCount;
     private int _open = -1;
@@ -40,6 +43,7 @@ public sealed class ShapeFaces
 
     public void Clear()
     {
+        _grows = false;
         VertexCount = 0;
         _faceCount = 0;
         _open = -1;
@@ -85,14 +89,32 @@ public sealed class ShapeFaces
     }
 
     /// <summary>
+    /// Lets these faces grow toward <paramref name="wider"/>, the same shapes meshed <paramref name="delta"/> wider,
+    /// each corner along a straight line (true); false, and no growth, when the two hold different faces.
+    /// </summary>
+    public bool SetGrowth(ShapeFaces wider, float delta)
+    {
+        _grows = false;
+        if (wider.VertexCount != VertexCount || wider._faceCount != _faceCount) return false;
+        for (int i = 0; i < _faceCount; i++)
+            if (wider._faces[i].Start != _faces[i].Start || wider._faces[i].Count != _faces[i].Count) return false;
+        if (_growth.Length < VertexCount) _growth = new Vector3[VertexCount];
+        for (int v = 0; v < VertexCount; v++) _growth[v] = (wider._positions[v] - _positions[v]) / delta;
+        _grows = true;
+        return true;
+    }
+
+    /// <summary>
     /// Appends the faces moved by <paramref name="world"/> and lit by <paramref name="light"/>. A face's colour and
     /// emission come from <paramref name="styles"/> by its shape when given (else its own); those whose colour is
     /// see-through go to <paramref name="translucent"/> when given. With <paramref name="flat"/> every face is that
-    /// colour unlit (an outline shell), and only shapes whose style is outlined are drawn.
+    /// colour unlit (an outline shell), and only shapes whose style is outlined are drawn. Faces that grow (see
+    /// <see cref="SetGrowth"/>) are first grown by <paramref name="grow"/>.
     /// </summary>
     public void LightInto(in Matrix4x4 world, in LightSetup light, ReadOnlySpan<ShapeStyle> styles, TriangleBuffer dst,
-        TriangleBuffer? translucent = null, Color? flat = null, in BackFaceCull cull = default)
+        TriangleBuffer? translucent = null, Color? flat = null, in BackFaceCull cull = default, float grow = 0f)
     {
+        var growth = grow != 0f && _grows ? _growth : null;
         bool identity = world.IsIdentity;
         // Area normals move with the cofactor of the linear part: rows r2×r3, r3×r1, r1×r2 (exact for any affine map).
         var r1 = new Vector3(world.M11, world.M12, world.M13);
@@ -130,6 +152,12 @@ public sealed class ShapeFaces
             for (int v = f.Start; v < end; v += 3)
             {
                 Vector3 a = pos[v], b = pos[v + 1], c = pos[v + 2];
+                if (growth is not null)
+                {
+                    a += grow * growth[v];
+                    b += grow * growth[v + 1];
+                    c += grow * growth[v + 2];
+                }
                 if (!identity)
                 {
                     a = Vector3.Transform(a, world);

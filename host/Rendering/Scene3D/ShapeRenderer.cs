@@ -17,12 +17,10 @@ public sealed class ShapeRenderer : Renderer3D
     private int _count;
     private int _shapesVersion;
     private int _geometryVersion;
-    private readonly ShapeFaces _faces = new();
-    private int _facesVersion = -1;
-    private readonly ShapeFaces _shellFaces = new();
-    private int _needVertices, _needFaces, _needShellVertices, _needShellFaces;
-    private int _shellVersion = -1;
-    private float _shellFacesWidth;
+    private SharedShapeFaces? _shared;
+    // Counted as a holder of _shared (drawn or prepared with it), rather than having only warmed it.
+    private bool _holds;
+    private int _sharedVersion = -1;
     private ShapeStyle[] _styles = new ShapeStyle[8];
     private int _stylesVersion = -1;
     private Material? _stylesMaterial;
@@ -59,7 +57,6 @@ public sealed class ShapeRenderer : Renderer3D
             Array.Resize(ref _styles, _shapes.Length);
         }
         _shapes[_count] = shape;
-        Reserve(shape, 1);
         Changed();
         return _count++;
     }
@@ -69,9 +66,7 @@ public sealed class ShapeRenderer : Renderer3D
     public void SetShape(int index, in Shape3D shape)
     {
         if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
-        Reserve(_shapes[index], -1);
         _shapes[index] = shape;
-        Reserve(shape, 1);
         Changed();
     }
 
@@ -86,7 +81,6 @@ public sealed class ShapeRenderer : Renderer3D
     public void Clear()
     {
         _count = 0;
-        _needVertices = _needFaces = _needShellVertices = _needShellFaces = 0;
         Changed();
     }
 
@@ -95,28 +89,6 @@ public sealed class ShapeRenderer : Renderer3D
         _shapesVersion++;
         _geometryVersion++;
         _boundsDirty = true;
-    }
-
-    /// <summary>
-    /// Keeps the meshed faces' arrays big enough for the shapes held (a shape added counts once, one replaced is
-    /// taken back), so that meshing at the first frame a renderer is seen (a pooled shot fired mid-fight) or after
-    /// a shape is replaced by a like one allocates nothing.
-    /// </summary>
-    private void Reserve(in Shape3D shape, int sign)
-    {
-        // Sizing for drawings that will never happen would be most of a headless run's meshing.
-        if (!Graphics.Backend.DrawsFrames) return;
-        var probe = ShapeMesher.Probe();
-        ShapeMesher.Mesh(shape, Matrix4x4.Identity, 0, default, 0f, probe);
-        _needVertices += sign * probe.VertexCount;
-        _needFaces += sign * probe.FaceCount;
-        probe.Clear();
-        ShapeMesher.MeshShell(shape, Matrix4x4.Identity, 0, 0.01f, default, probe);
-        _needShellVertices += sign * probe.VertexCount;
-        _needShellFaces += sign * probe.FaceCount;
-        if (sign < 0) return;
-        _faces.Reserve(_needVertices, _needFaces);
-        _shellFaces.Reserve(_needShellVertices, _needShellFaces);
     }
 
     /// <summary>A sphere in the object's local space that holds every shape.</summary>
@@ -180,47 +152,54 @@ public sealed class ShapeRenderer : Renderer3D
             shellColor = outline.Color;
         }
         var main = mat.IsTranslucent && Blend == BlendMode3D.Opaque ? ctx.Translucent : ctx.Triangles(Blend);
-        Emit(main, ctx.Translucent, ctx.Opaque, world, mat, ctx.Light, shellWidth, shellColor, ctx.Cull);
+        Emit(Shared(ctx.ShapeFaces), main, ctx.Translucent, ctx.Opaque, world, mat, ctx.Light, shellWidth, shellColor, ctx.Cull);
     }
 
     /// <summary>
-    /// Meshes the shapes held now (and their shell when outlined), so the renderer's first drawing does only the
-    /// per-frame work. For renderers built while a scene loads and shown only later in the fight (a wreck).
+    /// Meshes the shapes held now (and their shell when outlined), or finds them meshed, so the renderer's first
+    /// drawing does only the per-frame work. For renderers built while a scene loads and shown only later in the
+    /// fight (a wreck).
     /// </summary>
     public void Prepare()
     {
-        if (!Graphics.Backend.DrawsFrames) return;
-        Faces();
-        if (Outlined) ShellFaces(0.01f);
+        if (_count > 0 && Graphics.Backend.DrawsFrames) Shared(RenderWorld3D.Of(SceneObject.World).ShapeFaces);
     }
 
-    private void Emit(TriangleBuffer mainDst, TriangleBuffer alphaDst, TriangleBuffer shellDst, in Matrix4x4 world, Material mat,
-        in LightSetup light, float shellWidth, Color shellColor, in BackFaceCull cull = default)
+    // Built and put away before it is ever drawn (a pool's shots, made while the scene loads): its faces are meshed
+    // now, not at the first frame it shows in the fight. Nothing is held until it draws, so a renderer that is
+    // drawn and reshaped alone still reshapes in place.
+    protected override void OnRendererDisabled()
+    {
+        // Meshing for drawings that will never happen would be most of a headless run's meshing.
+        if (_count > 0 && !_holds && !SceneObject.IsDestroyed && Graphics.Backend.DrawsFrames) _shared = RenderWorld3D.Of(SceneObject.World).ShapeFaces.Warm(_shapes, _count);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_holds) _shared?.Library.Release(_shared);
+        _shared = null;
+        _holds = false;
+        _sharedVersion = -1;
+    }
+
+    private void Emit(SharedShapeFaces shared, TriangleBuffer mainDst, TriangleBuffer alphaDst, TriangleBuffer shellDst, in Matrix4x4 world,
+        Material mat, in LightSetup light, float shellWidth, Color shellColor, in BackFaceCull cull)
     {
         var styles = Styles(mat);
-        Faces().LightInto(world, light, styles, mainDst, alphaDst, null, cull);
-        if (shellWidth > 0f) ShellFaces(shellWidth).LightInto(world, default, styles, shellDst, null, shellColor, cull);
+        shared.Faces.LightInto(world, light, styles, mainDst, alphaDst, null, cull);
+        if (shellWidth <= 0f) return;
+        var shell = shared.Shell(shellWidth, out float grow);
+        shell.LightInto(world, default, styles, shellDst, null, shellColor, cull, grow);
     }
 
-    /// <summary>Every shape meshed in the object's own space, unlit.</summary>
-    private ShapeFaces Faces()
+    /// <summary>The faces of the shapes held now, shared with every renderer holding the same shapes.</summary>
+    private SharedShapeFaces Shared(ShapeFacesLibrary library)
     {
-        if (_facesVersion == _geometryVersion) return _faces;
-        _faces.Clear();
-        for (int i = 0; i < _count; i++) ShapeMesher.Mesh(_shapes[i], Matrix4x4.Identity, i, default, 0f, _faces);
-        _facesVersion = _geometryVersion;
-        return _faces;
-    }
-
-    private ShapeFaces ShellFaces(float width)
-    {
-        var f = _shellFaces;
-        if (_shellVersion == _geometryVersion && _shellFacesWidth == width) return f;
-        f.Clear();
-        for (int i = 0; i < _count; i++) ShapeMesher.MeshShell(_shapes[i], Matrix4x4.Identity, i, width, default, f);
-        _shellVersion = _geometryVersion;
-        _shellFacesWidth = width;
-        return f;
+        if (_holds && _shared is not null && _sharedVersion == _geometryVersion) return _shared;
+        _shared = library.Acquire(_shapes, _count, _shared, _holds);
+        _holds = true;
+        _sharedVersion = _geometryVersion;
+        return _shared;
     }
 
     /// <summary>Each shape's colour under the material (see-through ones apart, only solid ones outlined).</summary>

@@ -27,10 +27,24 @@ public sealed class TriangleBuffer
 
     public void Clear() => Count = 0;
 
+    /// <summary>
+    /// Where a full buffer hands its triangles on (drawn there and then) instead of growing; null: it grows. For a
+    /// batch whose order does not matter (opaque triangles under a depth test), so a crowd bigger than any reserve
+    /// allocates nothing.
+    /// </summary>
+    public ITriangleSink? Sink { get; set; }
+
     public void EnsureFree(int vertices)
     {
         int need = Count + vertices;
         if (need <= _positions.Length) return;
+        if (Sink is not null && Count > 0)
+        {
+            Sink.Drain(this);
+            Count = 0;
+            if (vertices <= _positions.Length) return;
+            need = vertices;
+        }
         int cap = Math.Max(need, _positions.Length * 2);
         Array.Resize(ref _positions, cap);
         Array.Resize(ref _colors, cap);
@@ -65,4 +79,10 @@ public sealed class TriangleBuffer
         colors[..n].CopyTo(_colors.AsSpan(Count));
         Count += n;
     }
+}
+
+/// <summary>Takes a full <see cref="TriangleBuffer"/>'s triangles (see <see cref="TriangleBuffer.Sink"/>).</summary>
+public interface ITriangleSink
+{
+    void Drain(TriangleBuffer full);
 }

@@ -59,17 +59,26 @@ public class ArenaFloorTests
         var ground = light.Shade(look.FloorB.Scaled(0.72f), Vector3.UnitZ);
 
         Assert.True(floor.Quads.Length <= 5, $"{floor.Quads.Length} ground quads");
-        var rng = new Random(5);
-        for (int k = 0; k < 400; k++)
+        // Every texture size a window may pick: seams as sharp as a texel allows (all seam wherever a texel lies
+        // inside one), tiles clean beyond them.
+        float seamHalf = 0.5f * floor.Plan.SeamWidth;
+        foreach (int side in new[] { 512, 256, 128 })
         {
-            var p = new Vector2((float)(rng.NextDouble() * 2 - 1) * half.X, (float)(rng.NextDouble() * 2 - 1) * half.Y);
-            Assert.True(UvAt(floor.Quads[0], p, out var uv), $"{p} is off the floor quad");
-            var texel = floor.Texel(uv.X, uv.Y);
-            float gx = (p.X + half.X) / tile, gy = (p.Y + half.Y) / tile;
-            float toSeam = MathF.Min(MathF.Abs(gx - MathF.Round(gx)), MathF.Abs(gy - MathF.Round(gy))) * tile;
-            string where = $"{scene} floor at {p}";
-            if (toSeam < 0.02f) Near(seam, texel, where);
-            else if (toSeam > 0.05f) Near((((int)MathF.Floor(gx) + (int)MathF.Floor(gy)) & 1) == 0 ? a : b, texel, where);
+            floor.UseTextureSide(side);
+            Assert.Equal(side, floor.TexturePixels);
+            float texelSize = 2f * tile / side;
+            var rng = new Random(5);
+            for (int k = 0; k < 400; k++)
+            {
+                var p = new Vector2((float)(rng.NextDouble() * 2 - 1) * half.X, (float)(rng.NextDouble() * 2 - 1) * half.Y);
+                Assert.True(UvAt(floor.Quads[0], p, out var uv), $"{p} is off the floor quad");
+                var texel = floor.Texel(uv.X, uv.Y);
+                float gx = (p.X + half.X) / tile, gy = (p.Y + half.Y) / tile;
+                float toSeam = MathF.Min(MathF.Abs(gx - MathF.Round(gx)), MathF.Abs(gy - MathF.Round(gy))) * tile;
+                string where = $"{scene} floor at {p}, {side} texels";
+                if (toSeam < seamHalf - texelSize - 0.002f) Near(seam, texel, where);
+                else if (toSeam > seamHalf + texelSize + 0.002f) Near((((int)MathF.Floor(gx) + (int)MathF.Floor(gy)) & 1) == 0 ? a : b, texel, where);
+            }
         }
         // Beyond the walls, on every side and in the corners: one of the plain quads, nothing else.
         foreach (var p in new[] { new Vector2(0f, half.Y + 5f), new Vector2(0f, -half.Y - 5f), new Vector2(half.X + 5f, 0f),
@@ -85,6 +94,20 @@ public class ArenaFloorTests
             Assert.True(covering == 1 && !UvAt(floor.Quads[0], p, out _), $"{scene}: {covering} ground quads at {p}");
         }
     }
+
+    [Theory]
+    // period, screen pixels a world unit where the camera looks, the side the texture has, the side it should have
+    [InlineData(8f, 31.3f, 512, 256)] // a 1280×720 window: about a texel a pixel
+    [InlineData(6f, 31.3f, 512, 256)]
+    [InlineData(10f, 31.3f, 512, 512)] // half the side would blur it
+    [InlineData(8f, 47f, 512, 512)] // 1920×1080
+    [InlineData(8f, 47f, 256, 512)] // the window grew
+    [InlineData(8f, 33f, 256, 256)] // a camera coming a little closer keeps it
+    [InlineData(8f, 15f, 512, 128)] // the world drawn at half resolution
+    [InlineData(6f, 400f, 256, 512)] // no finer than the finest
+    [InlineData(6f, 1f, 128, 64)] // no coarser than the coarsest
+    public void The_floor_texture_is_about_as_fine_as_the_view_needs_and_keeps_its_size_near_a_threshold(float period, float pixelsPerUnit, int current, int expected) =>
+        Assert.Equal(expected, ArenaFloor.TextureSideFor(period, pixelsPerUnit, current));
 
     [Theory]
     [MemberData(nameof(Arenas))]

@@ -22,6 +22,30 @@ public class ArenaSceneTests
         return h;
     }
 
+    [Fact]
+    public void Matches_moving_between_arenas_take_each_arenas_mesh_again_and_never_another_arenas()
+    {
+        using var h = new HeadlessHarness(7);
+        SceneCatalog.RegisterAll();
+        var names = ArenaCatalog.Names.ToArray();
+        Assert.True(names.Length >= 2, "the reuse across arenas needs two arenas");
+        var first = new Dictionary<string, Host.Navigation.NavMesh>();
+        // Every arena once, then all of them again in reverse, as matches move from arena to arena.
+        foreach (var scene in names.Concat(names.Reverse()))
+        {
+            h.World.Scenes.LoadSceneNow(scene);
+            var mesh = h.World.FindObjectOfType<ArenaNavigation>()!.Mesh;
+            Assert.NotNull(mesh);
+            if (first.TryGetValue(scene, out var earlier)) Assert.Same(earlier, mesh);
+            else
+            {
+                Assert.DoesNotContain(first.Values, m => ReferenceEquals(m, mesh));
+                first[scene] = mesh!;
+            }
+            foreach (var p in LayoutOf(scene).SpawnPoints) Assert.True(mesh!.IsWalkable(p), $"{scene}: {p} is not on the walkable floor");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Arenas))]
     public void Every_spawn_point_and_heal_lies_on_walkable_floor_clear_of_the_obstacles(string scene)

@@ -173,12 +173,25 @@ public class WindowDrawing2DTests
                 for (float t = 1f; t <= 6f; t += 0.5f) g.DrawRoundedRectOutline(new RectF(100, 100, 60, 60), r, t, white);
         });
         Assert.Equal(before, gfx.Atlas.CellsAdded);
-        Draw(gfx, g =>
+        for (float r = 25f; r <= 250f; r += 0.5f)
         {
-            for (float r = 25f; r <= 250f; r += 0.13f) g.DrawRoundedRectOutline(new RectF(100, 50, 500, 500), r, 2f + r % 3f, white);
-        });
+            gfx.BeginFrame(new Color(0, 0, 0));
+            gfx.DrawRoundedRectOutline(new RectF(100, 50, 500, 500), r, 2f + r % 3f, white);
+            gfx.EndFrame();
+        }
         // Four widths over about 30 made radii, a width matched within a quarter texel at most three ways per radius.
         int added = gfx.Atlas.CellsAdded - before;
         Assert.True(added <= 4 * 30 * 3, $"an outline animated from radius 25 to 250 made {added} ring corners");
+
+        // A large outline standing still gets its own exact ring on its second frame, and only once.
+        var still = new RectF(200, 100, 300, 300);
+        int[] made = new int[4];
+        for (int i = 0; i < made.Length; i++)
+        {
+            Draw(gfx, g => g.DrawRoundedRectOutline(still, 58f, 3f, white));
+            made[i] = gfx.Atlas.CellsAdded;
+        }
+        Assert.Equal(made[0] + 1, made[1]);
+        Assert.Equal(made[1], made[3]);
     }
 }
