@@ -90,6 +90,28 @@ public sealed class GOPool
         return go;
     }
 
+    /// <summary>
+    /// Builds a growing pool up to <paramref name="capacity"/> objects now, each handed out once and taken back so
+    /// its first-use set-up is done too: for a crowd bigger than the pool was sized for, while a match loads rather
+    /// than one object at a time mid-fight. A reusing pool keeps its size. Returns the objects added.
+    /// </summary>
+    public int Reserve(int capacity)
+    {
+        int from = ObjectsInUse.Length;
+        if (Resize != ResizePolicy.GROW || capacity <= from) return 0;
+        IncreaseInUseArray(capacity);
+        for (int id = from; id < capacity; id++) AddObject(id);
+        int idle = AvailableObjects.Count;
+        var taken = new List<SceneObject>(idle);
+        for (int i = 0; i < idle; i++)
+        {
+            var so = Get(new Vector3(0f, 0f, -100f), Quaternion.Identity, true);
+            if (so != null) taken.Add(so);
+        }
+        foreach (var so in taken) so.PoolDestroy();
+        return capacity - from;
+    }
+
     /// <summary>Sets the active state of the object in <paramref name="PObject"/>'s slot; nothing when the slot is empty.</summary>
     public void SetActive(PoolObject PObject, bool bActive)
     {

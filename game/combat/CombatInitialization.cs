@@ -1,5 +1,6 @@
 using System.Collections;
 using Host;
+using LumoPlugin;
 
 namespace Zarn;
 
@@ -57,10 +58,59 @@ public partial class CombatInitialization : Component
         for (int i = 0; i < players.Count; i++)
             yield return InitPlayer(list, players[i], i == 0);
         PostInitCombat(list);
+        ReservePoolsFor(list);
         float elapsed = Time.RealtimeSinceStartup - LoadingStartTime;
         float minimum = Configs.GetHintMinDuration();
         if (minimum > elapsed) yield return Wait.RealSeconds(minimum - elapsed);
         OnEndInit(list);
+    }
+
+    /// <summary>The crowd the combat pools are sized for; a bigger one gets more objects while it loads.</summary>
+    public const int PoolsSizedForMechs = 10;
+
+    /// <summary>
+    /// Grows the growing pools for a roster above <see cref="PoolsSizedForMechs"/> in proportion to the crowd, and
+    /// the per-mech ones (wheel trails, wreck fires, death blasts) to one per mech. Otherwise a forty-mech fight
+    /// built hundreds of projectiles, blasts and fires one by one in its first seconds.
+    /// </summary>
+    public static void ReservePoolsFor(List<CombatPawnController> Roster)
+    {
+        int mechs = Roster.Count;
+        if (mechs <= PoolsSizedForMechs || !TheObjectPool.Exist) return;
+        // Only what this roster's guns fire (and the blasts it leaves): a pool per shipped projectile is made for
+        // every match, and growing the unused ones would only cost memory.
+        var fired = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var c in Roster)
+        {
+            var guns = c != null && c.Pawn != null && c.Pawn.FirePower != null ? c.Pawn.FirePower.Guns : null;
+            if (guns is null) continue;
+            foreach (var gun in guns)
+                if (gun.GunData?.Shots is { } shots)
+                    foreach (var shot in shots)
+                        if (Configs.GetProjectile(shot?.BulletUID) is { UID: { } uid } p)
+                        {
+                            fired.Add(uid);
+                            if (!string.IsNullOrEmpty(p.SpawnOnDestroy)) fired.Add(p.SpawnOnDestroy);
+                        }
+        }
+        var shotPools = new HashSet<string>(StringComparer.Ordinal);
+        if (Configs.I.AllProjectiles?.AllProjectiles is { } all)
+            foreach (var p in all)
+            {
+                if (p?.UID is { } uid) shotPools.Add(uid);
+                if (!string.IsNullOrEmpty(p?.SpawnOnDestroy)) shotPools.Add(p.SpawnOnDestroy);
+            }
+        foreach (var description in TheObjectPool.I.Pools)
+        {
+            var pool = TheObjectPool.GetPool(description.Tag);
+            if (pool is null || (shotPools.Contains(description.Tag) && !fired.Contains(description.Tag))) continue;
+            int want = (description.Size * mechs + PoolsSizedForMechs - 1) / PoolsSizedForMechs;
+            // One wheel trail per mech for the match, a fire per wreck; a forty-mech fight has up to ~35 death blasts at once.
+            if (description.Tag is CombatPawnVisual.TrailVfx or MechWreck.FireVfx or CombatPawn.DeathVfx) want = Math.Max(want, mechs);
+            // A flame or a beam stays on its gun while it fires: up to about two per mech (18 at ten mechs, 73 at forty).
+            if (Configs.GetProjectile(description.Tag) is { } p && (p.Range == 0f || p.Speed == 0f)) want = Math.Max(want, 2 * mechs);
+            pool.Reserve(want);
+        }
     }
 
     /// <summary>Every combatant exists before any starting effect is applied.</summary>

@@ -167,6 +167,15 @@ public partial class Configs : AManager<Configs>
     public static List<FSkill>? GetSkillsForSelection(int Amount, int Level, Dictionary<string, int>? OwnedSkills, int OwnedActiveSkillsAmount) =>
         C?.AllSkills?.GetRandom(Amount, Level, OwnedSkills, OwnedActiveSkillsAmount);
 
+    /// <summary>The same offer drawn into the caller's lists; false (lists untouched) without a catalogue.</summary>
+    public static bool DrawSkillsForSelection(List<FSkill> Offer, List<FSkill> Scratch, int Amount, int Level, Dictionary<string, int>? OwnedSkills, int OwnedActiveSkillsAmount)
+    {
+        var skills = C?.AllSkills;
+        if (skills is null) return false;
+        skills.DrawOffer(Offer, Scratch, Amount, Level, OwnedSkills, OwnedActiveSkillsAmount);
+        return true;
+    }
+
     public static IReadOnlyList<Color>? GetSkillsColorsByType(FSkill.EType Type) => C?.AllSkills?.GetColors(Type);
 
     public static FLootBox? GetBox(string? UID) => C?.LootBoxes?.GetBox(UID);

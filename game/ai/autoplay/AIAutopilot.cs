@@ -1,4 +1,3 @@
-using System.Collections;
 using Host;
 
 namespace Zarn;
@@ -24,6 +23,8 @@ public class AIAutopilot : AIController
 
     private bool _piloting;
     private Sequence? _aim;
+    private Sequence? _aimRun;
+    private RepeatRoutine? _aimRoutine;
     private readonly Wait _aimWait = Wait.Seconds(0.5f);
 
     public override CombatPawn? ControlledPawn => Host != null ? Host.Pawn : null;
@@ -79,8 +80,7 @@ public class AIAutopilot : AIController
             select.Pick(Rng.Range(0, select.SkillButtons.Count));
             return;
         }
-        int level = host.Pawn.Levels != null ? host.Pawn.Levels.CurrentLevel : 0;
-        ChooseSkill(Configs.GetSkillsForSelection(3, level, host.SkillsTable, host.ActiveSkills?.Count ?? 0));
+        ChooseSkill(DrawReusedOffer(host));
     }
 
     private void StartPiloting(CombatPawn pawn)
@@ -94,7 +94,12 @@ public class AIAutopilot : AIController
         }
         StartThinking();
         _aim?.Stop();
-        _aim = IsActiveAndEnabled ? StartSequence(AimLoop()) : null;
+        if (IsActiveAndEnabled)
+        {
+            _aimRoutine ??= new RepeatRoutine(AimPass, _aimWait);
+            _aim = _aimRun = RestartSequence(_aimRun, _aimRoutine.Rewound());
+        }
+        else _aim = null;
     }
 
     private void StopPiloting()
@@ -105,12 +110,10 @@ public class AIAutopilot : AIController
         StopThinking();
     }
 
-    private IEnumerator AimLoop()
+    // The aim loop restarts whenever the pilot takes over again (every revive), on the sequence it ran on before.
+    private bool AimPass()
     {
-        while (true)
-        {
-            UpdateAimTracking();
-            yield return _aimWait;
-        }
+        UpdateAimTracking();
+        return true;
     }
 }

@@ -20,9 +20,35 @@ public partial class CombatPawnController
     public virtual void PleaseSelectTheSkill()
     {
         if (Pawn == null) return;
+        if (!KeepsSkillOffers)
+        {
+            SkillSelectRoutine(DrawReusedOffer(this));
+            return;
+        }
         int level = Pawn.Levels != null ? Pawn.Levels.CurrentLevel : 0;
         var offer = Configs.GetSkillsForSelection(3, level, SkillsTable, ActiveSkills?.Count ?? 0);
         SkillSelectRoutine(offer);
+    }
+
+    /// <summary>
+    /// Whether <see cref="SkillSelectRoutine"/> keeps the offer it is handed beyond the call (the player's cards
+    /// do). One that does not is handed a list this controller reuses at every level-up.
+    /// </summary>
+    protected virtual bool KeepsSkillOffers => false;
+
+    private List<FSkill>? _offer;
+    private List<FSkill>? _offerCandidates;
+
+    /// <summary>
+    /// An offer of up to three skills for <paramref name="owner"/>'s level and skills, drawn into this controller's
+    /// own list: good until its next draw, so only for a choice made at once. None without a catalogue.
+    /// </summary>
+    protected List<FSkill>? DrawReusedOffer(CombatPawnController owner)
+    {
+        _offer ??= new List<FSkill>(3);
+        _offerCandidates ??= new List<FSkill>();
+        int level = owner.Pawn != null && owner.Pawn.Levels != null ? owner.Pawn.Levels.CurrentLevel : 0;
+        return Configs.DrawSkillsForSelection(_offer, _offerCandidates, 3, level, owner.SkillsTable, owner.ActiveSkills?.Count ?? 0) ? _offer : null;
     }
 
     /// <summary>Shows or makes the choice; the base does nothing (the player shows the roulette, the AI picks).</summary>

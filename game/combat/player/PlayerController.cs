@@ -232,6 +232,9 @@ public class PlayerController : CombatPawnController
 
     public override void SkillSelectRoutine(List<FSkill>? Skills) => SkillSelect?.Show(Skills);
 
+    // The cards hold the offer while they spin and while a newer one waits.
+    protected override bool KeepsSkillOffers => true;
+
     public void SkillSelect_EventSkillSelected(FSkill SkillData)
     {
         OnSkillSelected(SkillData);

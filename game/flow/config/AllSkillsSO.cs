@@ -72,7 +72,20 @@ public sealed record AllSkillsSO
     {
         var offer = new List<FSkill>();
         if (Amount <= 0 || Skills is null) return offer;
-        var candidates = GetSkillsForLevel(Level, OwnedSkills, OwnedActiveSkillsAmount);
+        DrawOffer(offer, new List<FSkill>(), Amount, Level, OwnedSkills, OwnedActiveSkillsAmount);
+        return offer;
+    }
+
+    /// <summary>
+    /// The same draw as <see cref="GetRandom(int, int, Dictionary{string, int}?, int)"/> into the caller's lists
+    /// (both cleared first), for a caller that draws an offer at every level-up and keeps no offer it hands out.
+    /// </summary>
+    public void DrawOffer(List<FSkill> offer, List<FSkill> candidates, int Amount, int Level, Dictionary<string, int>? OwnedSkills, int OwnedActiveSkillsAmount)
+    {
+        offer.Clear();
+        candidates.Clear();
+        if (Amount <= 0 || Skills is null) return;
+        CollectSkillsForLevel(candidates, Level, OwnedSkills, OwnedActiveSkillsAmount);
         // Fewer candidates than places is normal late in a match (most skills taken): the offer is just shorter.
         for (int i = 0; i < Amount && candidates.Count > 0; i++)
         {
@@ -81,7 +94,6 @@ public sealed record AllSkillsSO
             offer.Add(drawn);
             candidates.Remove(drawn);
         }
-        return offer;
     }
 
     /// <summary>
@@ -91,9 +103,16 @@ public sealed record AllSkillsSO
     public List<FSkill> GetSkillsForLevel(int Level, Dictionary<string, int>? OwnedSkills, int OwnedActiveSkillsAmount)
     {
         var result = new List<FSkill>();
-        if (Skills is null) return result;
-        foreach (var s in Skills)
+        CollectSkillsForLevel(result, Level, OwnedSkills, OwnedActiveSkillsAmount);
+        return result;
+    }
+
+    private void CollectSkillsForLevel(List<FSkill> result, int Level, Dictionary<string, int>? OwnedSkills, int OwnedActiveSkillsAmount)
+    {
+        if (Skills is null) return;
+        for (int k = 0; k < Skills.Count; k++)
         {
+            var s = Skills[k];
             if (s is null) continue;
             if (Level >= 0 && Level < s.UnlockLevel) continue;
             if (OwnedSkills is not null && s.UID is not null && OwnedSkills.TryGetValue(s.UID, out int owned) && owned >= s.MaxAmount) continue;
@@ -105,7 +124,6 @@ public sealed record AllSkillsSO
             }
             result.Add(s);
         }
-        return result;
     }
 
     /// <summary>

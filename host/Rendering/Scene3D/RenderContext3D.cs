@@ -12,8 +12,9 @@ public sealed class RenderContext3D : ITriangleSink
     private readonly TriangleBuffer[] _triangles = { new(16384), new(1024), new(2048) };
     // Vertices per blend (opaque, alpha, additive) a window reserves at its first frame: a crowded fight's size (a
     // volley of glowing shots is tens of thousands of additive vertices), so the first big volley does not grow
-    // them mid-match. Headless worlds (tests, the match runner) keep the small start.
-    private static readonly int[] WindowReserve = { 65536, 8192, 65536 };
+    // them mid-match; a forty-mech fight passed 8192 translucent ones. A world whose frames nobody draws (the match
+    // runner) keeps the small start; a headless world that draws (a test of the window's frame) reserves as a window.
+    private static readonly int[] WindowReserve = { 65536, 16384, 65536 };
     private bool _reserved;
     private readonly List<QuadGroup> _quadGroups = new();
     private int _quadGroupCount;
@@ -66,7 +67,7 @@ public sealed class RenderContext3D : ITriangleSink
         CameraUp = Vector3.Normalize(new Vector3(inv.M21, inv.M22, inv.M23));
         ExtractPlanes(view.ViewProjection);
         for (int i = 0; i < _triangles.Length; i++) _triangles[i].Clear();
-        if (!_reserved && graphics.IsWindowed)
+        if (!_reserved && (graphics.IsWindowed || graphics.DrawsFrames))
         {
             _reserved = true;
             for (int i = 0; i < _triangles.Length; i++) _triangles[i].EnsureFree(WindowReserve[i]);

@@ -55,6 +55,37 @@ public class SkillTests
         Assert.DoesNotContain("DASH", seen);
     }
 
+    // An opponent draws its offers into lists it keeps; from the same random state that must be the very draw a new
+    // list gets, at every level and with skills owned, and drawing again must not allocate.
+    [Fact]
+    public void An_offer_drawn_into_kept_lists_is_the_same_draw_and_allocates_nothing()
+    {
+        using var h = new HeadlessHarness(5);
+        ConfigLoader.EnsureConfigs();
+        var owned = new Dictionary<string, int> { ["DAMAGE_UP"] = 3, ["DASH"] = 1, ["MINES"] = 1 };
+        var offer = new List<FSkill>(3);
+        var candidates = new List<FSkill>(64);
+        var fresh = new List<string>();
+        var kept = new List<string>();
+        for (int level = 0; level <= 8; level++)
+        {
+            for (int active = 0; active <= 4; active += 4)
+            {
+                Rng.Seed(100 * level + active);
+                foreach (var s in Configs.GetSkillsForSelection(3, level, owned, active)!) fresh.Add(s.UID!);
+                Rng.Seed(100 * level + active);
+                Assert.True(Configs.DrawSkillsForSelection(offer, candidates, 3, level, owned, active));
+                foreach (var s in offer) kept.Add(s.UID!);
+            }
+        }
+        Assert.Equal(fresh, kept);
+        Assert.True(fresh.Count >= 20, "the shipped catalogue offered almost nothing");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Configs.DrawSkillsForSelection(offer, candidates, 3, 1 + i % 8, owned, i % 5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static RecordingController Shipped(EffectsFixture f)
     {
         ConfigLoader.EnsureConfigs();

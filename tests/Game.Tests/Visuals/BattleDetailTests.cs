@@ -113,4 +113,21 @@ public class BattleDetailTests
         }
         Assert.True(battleTotal <= 0.6f * lobbyTotal, $"the field draws {battleTotal} vertices against {lobbyTotal} as lobby models");
     }
+    public static TheoryData<string, Shape3D, float, int, float, bool> WindowSizes => new()
+    {
+        // name, a lobby shape, screen pixels a part unit, the sides, chamfer and outline the fight draws it with
+        { "a barrel at 1920×1080", Shape3D.Cylinder(Vector3.Zero, 0.5f, 1f, Paint.Fixed(Color.White), 24), 48f, 8, 0f, true },
+        { "the same barrel at 1280×720", Shape3D.Cylinder(Vector3.Zero, 0.5f, 1f, Paint.Fixed(Color.White), 24), 32f, 7, 0f, true },
+        { "a chamfer four pixels wide at 1080", Shape3D.Box(Vector3.Zero, new Vector3(1f, 0.09f, 0.09f), Paint.Fixed(Color.White), 0.08f), 48f, 0, 0.08f, true },
+        { "the same box at 720: chamfer and shell too thin to show", Shape3D.Box(Vector3.Zero, new Vector3(1f, 0.09f, 0.09f), Paint.Fixed(Color.White), 0.08f), 32f, 0, 0f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void A_smaller_window_gets_the_sides_chamfers_and_shells_its_pixels_show(string name, Shape3D lobby, float pixelsPerUnit, int sides, float bevel, bool outlined)
+    {
+        var b = BattleDetail.Simplified(lobby, pixelsPerUnit);
+        Assert.True((lobby.Kind == ShapeKind.Box || b.Segments == sides) && b.Bevel == bevel && !b.NoOutline == outlined,
+            $"{name}: {b.Segments} sides, chamfer {b.Bevel}, outline {!b.NoOutline}");
+    }
 }
