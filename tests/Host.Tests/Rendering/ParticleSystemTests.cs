@@ -24,6 +24,9 @@ public sealed class ParticleSystemTests
         h.Step(60);
         Assert.Equal(32, ps.Capacity);
         Assert.InRange(ps.AliveCount, 1, 32);
+        // Settled first, as in ShapeRendererCacheTests: finalizers left pending by the window tests made the count jump.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++) ps.Simulate(1f / 60f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

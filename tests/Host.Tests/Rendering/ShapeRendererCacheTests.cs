@@ -203,6 +203,11 @@ public sealed class ShapeRendererCacheTests
         late.SceneObject.SetActive(false);
         for (int i = 0; i < 30; i++) { walker.Transform.Position = new Vector3(i * 0.01f, 0, 0); h.Step(); FrameRenderer.Render(h.World, g); }
 
+        // The heap settled first: with finalizers pending from the window tests earlier in the run, a collection inside
+        // the measured frames made the thread's count jump by a few kilobytes (about half the full runs) though the
+        // same frames alone allocate nothing.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         long before = GC.GetAllocatedBytesForCurrentThread();
         if (when == "first drawn mid-fight") late.SceneObject.SetActive(true);
         for (int i = 0; i < 10; i++)
