@@ -48,16 +48,8 @@ public class DrawnOrNotMatchTests
             gm.CState!.CStatistics!.ElapsedTime, frames, trail.ToString());
     }
 
-    public static TheoryData<string, int> SeededArenas()
-    {
-        var data = new TheoryData<string, int>();
-        int seed = 3;
-        foreach (var name in Zarn.Content.Arenas.ArenaCatalog.Names) data.Add(name, seed++);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(SeededArenas))]
+    [MemberData(nameof(AutoplayMatchTests.SeededArenas), MemberType = typeof(AutoplayMatchTests))]
     public void A_seeded_match_plays_the_same_whether_its_frames_are_drawn_or_not(string scene, int seed)
     {
         var drawn = Play(scene, seed, drawn: true);

@@ -1,7 +1,4 @@
 using Host;
-using Zarn;
-using Zarn.Content;
-using Zarn.Content.Hud;
 
 namespace Game.Tests.Hud;
 
@@ -19,16 +16,7 @@ public class WindowFrameAllocationTests
     private static Split Measure(int mechs, int warmupSeconds, int frames, bool nobodyDies = false)
     {
         using var h = new HeadlessHarness(7);
-        var gfx = new HeadlessGraphics(1280, 720);
-        Graphics.Use(gfx);
-        SceneCatalog.RegisterAll();
-        CombatHudHook.Install();
-        AutoplayDirector.Install();
-        h.World.Scenes.LoadSceneNow(Zarn.Content.Arenas.PolygonArena.Name);
-        // The window benchmark's fight: the whole field at once, fallen opponents coming back.
-        SustainedFight.Install(mechs);
-        var gm = h.World.FindObjectOfType<CombatGameMode>()!;
-        Assert.True(h.StepUntil(() => gm.CState is { bRunning: true }, 3600), "the fight never began");
+        var (gfx, gm) = Match.SustainedFightScene.Start(h, mechs);
         var state = gm.CState!;
         var healths = nobodyDies ? state.AllControllers.Select(c => c.Pawn!.Health!).ToArray() : [];
         var passes = new List<IRenderPass>();

@@ -1,8 +1,5 @@
 using Host;
 using LumoPlugin;
-using Zarn;
-using Zarn.Content;
-using Zarn.Content.Hud;
 
 namespace Game.Tests.Match;
 
@@ -17,14 +14,7 @@ public class CrowdPoolTests
     public void No_pool_grows_in_the_first_twenty_seconds_of_a_crowded_fight(int mechs)
     {
         using var h = new HeadlessHarness(7);
-        Graphics.Use(new HeadlessGraphics(1280, 720));
-        SceneCatalog.RegisterAll();
-        CombatHudHook.Install();
-        AutoplayDirector.Install();
-        h.World.Scenes.LoadSceneNow(Zarn.Content.Arenas.PolygonArena.Name);
-        SustainedFight.Install(mechs);
-        var gm = h.World.FindObjectOfType<CombatGameMode>()!;
-        Assert.True(h.StepUntil(() => gm.CState is { bRunning: true }, 3600), "the fight never began");
+        var (_, gm) = SustainedFightScene.Start(h, mechs);
         var pools = TheObjectPool.I.Pools.Select(d => TheObjectPool.GetPool(d.Tag)!).ToArray();
         var atStart = pools.Select(p => p.Capacity).ToArray();
         int peakInUse = 0;

@@ -1,7 +1,5 @@
 using Host;
 using Zarn;
-using Zarn.Content;
-using Zarn.Content.Hud;
 
 namespace Game.Tests.Visuals;
 
@@ -16,15 +14,7 @@ public class SharedPartFacesTests
     public void Mechs_built_for_respawns_mesh_nothing_new_and_like_parts_share_one_copy()
     {
         using var h = new HeadlessHarness(7);
-        var gfx = new HeadlessGraphics(1280, 720);
-        Graphics.Use(gfx);
-        SceneCatalog.RegisterAll();
-        CombatHudHook.Install();
-        AutoplayDirector.Install();
-        h.World.Scenes.LoadSceneNow(Zarn.Content.Arenas.PolygonArena.Name);
-        SustainedFight.Install(10);
-        var gm = h.World.FindObjectOfType<CombatGameMode>()!;
-        Assert.True(h.StepUntil(() => gm.CState is { bRunning: true }, 3600), "the fight never began");
+        var (gfx, gm) = Match.SustainedFightScene.Start(h, 10);
         var state = gm.CState!;
         var library = RenderWorld3D.Of(h.World).ShapeFaces;
         var passes = new List<IRenderPass>();
